@@ -1,0 +1,119 @@
+using Engine.Scene;
+
+namespace Engine.Core;
+
+public sealed partial class GameWorld
+{
+    /// <summary>True while <see cref="RunFrame"/> is running.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledSeconds"/> real time:
+    /// 1. input is folded into this frame's snapshot, services begin the frame (screen-UI pointer events);
+    /// 2. first-frame moments of components that have not had one;
+    /// 3. the physics steps the game clock owes (each: every-physics-step moments, then the services' step);
+    /// 4. every-frame moments, resumed routines, after-frame moments, then services advance (animation);
+    /// 5. the GUI pass, then <paramref name="draw"/> (the backend paints the scene, screen UI and GUI commands);
+    /// 6. removals that are due, services end the frame, a pending scene load.
+    /// </summary>
+    public void RunFrame(float unscaledSeconds, Action? draw = null)
+    {
+        if (InFrame) throw new InvalidOperationException("RunFrame cannot be called from inside a frame.");
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(unscaledSeconds);
+            Input.BeginFrame();
+            foreach (var s in _services) s.OnFrameBegin();
+
+            RunFirstFrames();
+            RunPhysicsSteps();
+
+            RunMoment(_frameSteps, static c => ((IFrameStep)c).OnFrame(), "OnFrame");
+            Routines.ResumeDue();
+            RunMoment(_afterFrameSteps, static c => ((IAfterFrameStep)c).OnAfterFrame(), "OnAfterFrame");
+            foreach (var s in _services) s.OnFrameAdvance();
+
+            foreach (var s in _services) s.OnGuiBegin();
+            RunMoment(_guiPasses, static c => ((IGuiPass)c).OnGui(), "OnGui");
+            foreach (var s in _services) s.OnGuiEnd();
+            draw?.Invoke();
+
+            ProcessRemovals();
+            foreach (var s in _services) s.OnFrameEnd();
+            LoadPendingScene();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    private void RunFirstFrames()
+    {
+        // Components created by a first-frame moment get theirs in the same step, before any other moment runs.
+        bool progressed = true;
+        while (progressed && _awaitingFirstFrame.Count > 0)
+        {
+            progressed = false;
+            var batch = _awaitingFirstFrame.ToArray();
+            _awaitingFirstFrame.Clear();
+            foreach (var c in batch)
+            {
+                if (c.IsRemoved) continue;
+                if (!c.IsActiveAndEnabled)
+                {
+                    _awaitingFirstFrame.Add(c);
+                    continue;
+                }
+                c.HasStarted = true;
+                progressed = true;
+                try
+                {
+                    c.OnFirstFrame();
+                }
+                catch (Exception e)
+                {
+                    ReportFault(c, "OnFirstFrame", e);
+                }
+            }
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        int steps = Time.TakePhysicsSteps();
+        for (int i = 0; i < steps; i++)
+        {
+            Time.EnterPhysicsStep();
+            try
+            {
+                RunMoment(_physicsSteps, static c => ((IPhysicsStep)c).OnPhysicsStep(), "OnPhysicsStep");
+                foreach (var s in _services) s.OnPhysicsStep(GameTime.PhysicsStep);
+            }
+            finally
+            {
+                Time.LeavePhysicsStep();
+            }
+        }
+    }
+
+    private void RunMoment(List<Component> list, Action<Component> moment, string name)
+    {
+        // Components added during the pass wait for the next frame: they have not had their first frame yet.
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.HasStarted || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                moment(c);
+            }
+            catch (Exception e)
+            {
+                ReportFault(c, name, e);
+            }
+        }
+    }
+}

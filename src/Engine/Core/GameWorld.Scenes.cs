@@ -1,0 +1,59 @@
+using Engine.Scene;
+
+namespace Engine.Core;
+
+public sealed partial class GameWorld
+{
+    private int _pendingScene = -1;
+
+    /// <summary>
+    /// Loads the scene named <paramref name="name"/>: at the end of the current frame, or at once when called outside
+    /// a frame. Every object not kept across loads is removed first. An unknown name is logged and ignored.
+    /// </summary>
+    public void LoadScene(string name)
+    {
+        int index = Scenes.IndexOf(name);
+        if (index < 0)
+        {
+            Log.Error($"Scene '{name}' is not registered.");
+            return;
+        }
+        LoadScene(index);
+    }
+
+    /// <summary>Loads the scene with build index <paramref name="index"/>, as <see cref="LoadScene(string)"/> does.</summary>
+    public void LoadScene(int index)
+    {
+        if (Scenes.NameAt(index) is null)
+        {
+            Log.Error($"There is no scene with build index {index}.");
+            return;
+        }
+        _pendingScene = index;
+        if (!InFrame) LoadPendingScene();
+    }
+
+    private void LoadPendingScene()
+    {
+        if (_pendingScene < 0) return;
+        int index = _pendingScene;
+        _pendingScene = -1;
+        foreach (var obj in _objects.ToArray())
+        {
+            if (obj.Exists && obj.Transform.Parent is null && !obj.KeptAcrossLoads) Remove(obj);
+        }
+        ProcessRemovals();
+        string name = Scenes.NameAt(index)!;
+        foreach (var s in _services) s.OnSceneLoading(name);
+        Scenes.ActiveName = name;
+        Scenes.ActiveIndex = index;
+        try
+        {
+            Scenes.BuilderAt(index)(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Building scene '{name}' threw {e.GetType().Name}: {e.Message}");
+        }
+    }
+}

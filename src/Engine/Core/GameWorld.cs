@@ -1,0 +1,167 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Routines;
+using Engine.Scene;
+
+namespace Engine.Core;
+
+/// <summary>
+/// One running game: its objects, clocks, random generator, log, input, scenes and engine services. Nothing in the
+/// engine is global, so tests can run many worlds side by side. A backend (or the headless host) calls
+/// <see cref="RunFrame"/> once per frame.
+/// </summary>
+public sealed partial class GameWorld
+{
+    private readonly List<SceneObject> _objects = [];
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _frameSteps = [];
+    private readonly List<Component> _physicsSteps = [];
+    private readonly List<Component> _afterFrameSteps = [];
+    private readonly List<Component> _guiPasses = [];
+    private readonly List<Component> _awaitingFirstFrame = [];
+    private readonly List<WorldService> _services = [];
+    private readonly Dictionary<Type, WorldService> _servicesByKind = [];
+    private long _nextObjectId;
+    private long _nextComponentOrder;
+
+    /// <summary>Creates an empty world whose random generator starts from <paramref name="seed"/>.</summary>
+    public GameWorld(int seed = 0)
+    {
+        Random = new EngineRandom(seed);
+        Log = new DevLog(() => Time.FrameCount);
+        Routines = new RoutineScheduler(this);
+    }
+
+    /// <summary>Clocks and the time scale.</summary>
+    public GameTime Time { get; } = new();
+
+    /// <summary>The one random generator.</summary>
+    public EngineRandom Random { get; }
+
+    /// <summary>The developer log.</summary>
+    public DevLog Log { get; }
+
+    /// <summary>This frame's input.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>The drawing surface size.</summary>
+    public Screen Screen { get; } = new();
+
+    /// <summary>Layer names.</summary>
+    public Layers Layers { get; } = new();
+
+    /// <summary>Registered scenes and the loaded one.</summary>
+    public SceneRegistry Scenes { get; } = new();
+
+    /// <summary>Running routines.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Every live object (children included), in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>
+    /// The service of kind <typeparamref name="T"/>, created on first request. Services run their frame hooks in the
+    /// order they were first requested.
+    /// </summary>
+    public T Service<T>() where T : WorldService, new()
+    {
+        if (_servicesByKind.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var service = new T();
+        service.Attach(this);
+        _servicesByKind[typeof(T)] = service;
+        _services.Add(service);
+        return service;
+    }
+
+    /// <summary>The service of kind <typeparamref name="T"/> if it has been created, else null.</summary>
+    public T? ExistingService<T>() where T : WorldService =>
+        _servicesByKind.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Creates an empty, active root object at the origin.</summary>
+    public SceneObject CreateObject(string name)
+    {
+        var obj = new SceneObject(name, this);
+        _objects.Add(obj);
+        return obj;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="template"/> (a template or a live object) into this world at a world position and
+    /// rotation (the template's own local placement when not given), optionally under <paramref name="parent"/>. Created and
+    /// enabled moments of the copy run at once; first-frame moments wait for the next frame so the caller can set
+    /// fields first.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
+    {
+        var (root, created) = new TemplateCopier().Copy(template, this);
+        if (parent is not null) root.Transform.SetParent(parent, keepWorldPlacement: false);
+        if (position is { } p) root.Transform.Position = p;
+        if (rotation is { } r) root.Transform.Rotation = r;
+        foreach (var component in created) ComponentAdded(component);
+        return root;
+    }
+
+    /// <summary>Schedules the removal of <paramref name="obj"/> and everything below it: at the end of this frame, or after <paramref name="delaySeconds"/> of game time.</summary>
+    public void Remove(SceneObject obj, float delaySeconds = 0f)
+    {
+        if (!obj.Exists || obj.World != this) return;
+        if (delaySeconds > 0f && float.IsFinite(delaySeconds))
+        {
+            _delayedRemovals.Add((obj, Time.GameClock + delaySeconds));
+            return;
+        }
+        if (obj.IsBeingRemoved) return;
+        obj.IsBeingRemoved = true;
+        _pendingRemovals.Add(obj);
+    }
+
+    /// <summary>Schedules the removal of one component at the end of this frame.</summary>
+    public void Remove(Component component)
+    {
+        if (component.IsRemoved || component.PendingRemoval) return;
+        component.PendingRemoval = true;
+        _pendingComponentRemovals.Add(component);
+    }
+
+    /// <summary>Writes an exception thrown by a component's moment to the log, naming the object and component.</summary>
+    internal void ReportFault(Component component, string moment, Exception e)
+    {
+        string where = e.StackTrace?.Split('\n').FirstOrDefault()?.Trim() ?? "";
+        Log.Error($"{moment} of {component.GetType().Name} on '{component.Object.Name}' threw {e.GetType().Name}: {e.Message} {where}".TrimEnd());
+    }
+
+    internal long NextObjectId() => ++_nextObjectId;
+
+    internal void ComponentAdded(Component component)
+    {
+        component.Order = ++_nextComponentOrder;
+        _components.Add(component);
+        if (component is IFrameStep) _frameSteps.Add(component);
+        if (component is IPhysicsStep) _physicsSteps.Add(component);
+        if (component is IAfterFrameStep) _afterFrameSteps.Add(component);
+        if (component is IGuiPass) _guiPasses.Add(component);
+        _awaitingFirstFrame.Add(component);
+        try
+        {
+            component.OnCreated();
+        }
+        catch (Exception e)
+        {
+            ReportFault(component, "OnCreated", e);
+        }
+        if (component.IsActiveAndEnabled) EnabledStateChanged(component, true);
+    }
+
+    internal void EnabledStateChanged(Component component, bool enabled)
+    {
+        try
+        {
+            if (enabled) component.OnEnabled();
+            else component.OnDisabled();
+        }
+        catch (Exception e)
+        {
+            ReportFault(component, enabled ? "OnEnabled" : "OnDisabled", e);
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using Engine.Core;
+using Engine.Scene;
+
+namespace Engine.Routines;
+
+/// <summary>
+/// Runs the routines of one world. A routine runs at once up to its first wait when started, then resumes in the
+/// routine phase of the frame (after the every-frame moments) once its wait is over, in the order routines were
+/// started. Routines of inactive or removed objects stop.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    // Note: float rounding of the game clock must not push a wait that ends exactly on a frame into the next one.
+    private const float ClockTolerance = 1e-5f;
+
+    private readonly GameWorld _world;
+    private readonly List<Routine> _routines = [];
+
+    internal RoutineScheduler(GameWorld world) => _world = world;
+
+    /// <summary>Routines waiting to resume.</summary>
+    public int Count => _routines.Count;
+
+    internal Routine Start(Component owner, IEnumerator<Wait> steps)
+    {
+        var routine = new Routine(owner, steps);
+        if (owner.IsRemoved || !owner.Object.ActiveInHierarchy)
+        {
+            routine.Stop();
+            return routine;
+        }
+        if (Advance(routine)) _routines.Add(routine);
+        return routine;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _routines)
+        {
+            if (r.Owner == owner) r.Stop();
+        }
+    }
+
+    internal void StopAll(SceneObject obj)
+    {
+        foreach (var r in _routines)
+        {
+            if (r.Owner.Object == obj) r.Stop();
+        }
+    }
+
+    /// <summary>Resumes every routine whose wait is over. Routines started during this phase wait for their own time.</summary>
+    internal void ResumeDue()
+    {
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning) continue;
+            if (r.Owner.IsRemoved || !r.Owner.Object.ActiveInHierarchy)
+            {
+                r.Stop();
+                continue;
+            }
+            if (_world.Time.FrameCount < r.ResumeFrame || _world.Time.GameClock + ClockTolerance < r.ResumeAt) continue;
+            if (!Advance(r)) r.Finish();
+        }
+        _routines.RemoveAll(r => !r.IsRunning);
+    }
+
+    private bool Advance(Routine routine)
+    {
+        bool more;
+        try
+        {
+            more = routine.Steps.MoveNext();
+        }
+        catch (Exception e)
+        {
+            _world.ReportFault(routine.Owner, "routine", e);
+            more = false;
+        }
+        if (!more || !routine.IsRunning)
+        {
+            routine.Finish();
+            return false;
+        }
+        var wait = routine.Steps.Current;
+        routine.ResumeFrame = _world.Time.FrameCount + 1;
+        routine.ResumeAt = _world.Time.GameClock + Math.Max(0f, wait.Seconds);
+        return true;
+    }
+}

@@ -1,0 +1,29 @@
+namespace Engine.Scene;
+
+/// <summary>A component with an every-frame moment. Runs in step 4 of the frame, in component creation order, after the component's first-frame moment.</summary>
+public interface IFrameStep
+{
+    /// <summary>Called once every frame while the component is enabled and its object active.</summary>
+    void OnFrame();
+}
+
+/// <summary>A component with an every-physics-step moment. Runs before each fixed 0.02 s physics step; none runs while the time scale is 0.</summary>
+public interface IPhysicsStep
+{
+    /// <summary>Called before each physics step; the frame time reads as the step length here.</summary>
+    void OnPhysicsStep();
+}
+
+/// <summary>A component with an after-frame moment: runs after every-frame moments and resumed routines, before animation advances.</summary>
+public interface IAfterFrameStep
+{
+    /// <summary>Called once every frame after the every-frame moments.</summary>
+    void OnAfterFrame();
+}
+
+/// <summary>A component that draws in the immediate-mode GUI pass (step 5 of the frame, in creation order).</summary>
+public interface IGuiPass
+{
+    /// <summary>Called once every frame in the GUI pass.</summary>
+    void OnGui();
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Scene;
+
+/// <summary>
+/// A thing in a scene (or, while it belongs to no world, a template): name, tag, layer, active flag,
+/// transform and an ordered list of components.
+/// </summary>
+/// <remarks>
+/// Objects are created by <see cref="GameWorld.CreateObject"/> or by copying a template with
+/// <see cref="GameWorld.Instantiate"/>. A template is built with <see cref="SceneObject(string)"/>: it belongs to no
+/// world and its components never run. Removal (<see cref="Remove"/>) takes effect at the end of the frame; from
+/// then on <see cref="Exists"/> is false and the object must not be used again.
+/// </remarks>
+public sealed class SceneObject
+{
+    /// <summary>The tag of objects nobody tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> _components = [];
+    private int _layer;
+
+    /// <summary>Builds a template: an object that belongs to no world. Add components and children to shape it.</summary>
+    public SceneObject(string name) : this(name, null)
+    {
+    }
+
+    internal SceneObject(string name, GameWorld? world)
+    {
+        Name = name;
+        World = world;
+        Transform = new Transform(this);
+        Id = world?.NextObjectId() ?? 0;
+    }
+
+    /// <summary>The object's name; finding by name compares it exactly.</summary>
+    public string Name { get; set; }
+
+    /// <summary>The object's tag; <see cref="Untagged"/> by default.</summary>
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>Physics and rendering layer, 0 to 31.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value lies outside 0 to 31.</exception>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and < Layers.Count ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+    }
+
+    /// <summary>The world running this object; null for a template.</summary>
+    public GameWorld? World { get; }
+
+    /// <summary>Creation number within its world; orders objects stably (0 for templates).</summary>
+    public long Id { get; }
+
+    /// <summary>Placement and hierarchy.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>Components in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf { get; private set; } = true;
+
+    /// <summary>True when this object and all its ancestors are active; only such objects run.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    /// <summary>Whether this object is a template (belongs to no world).</summary>
+    public bool IsTemplate => World is null;
+
+    /// <summary>False once the object has been removed. Templates always exist.</summary>
+    public bool Exists { get; private set; } = true;
+
+    /// <summary>True while a removal is pending for the end of this frame.</summary>
+    public bool IsBeingRemoved { get; internal set; }
+
+    internal bool KeptAcrossLoads { get; set; }
+
+    /// <summary>Sets the active flag. Deactivation disables the components below and stops their routines; activation enables them again.</summary>
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active) return;
+        ActiveSelf = active;
+        RefreshActivation();
+    }
+
+    /// <summary>Adds a fresh component of kind <typeparamref name="T"/>. On a live object its created and enabled moments run at once.</summary>
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Adds a fresh component of <paramref name="kind"/>, which must derive from <see cref="Component"/> and have a parameterless constructor.</summary>
+    public Component AddComponent(Type kind) => AddComponent((Component)Activator.CreateInstance(kind)!);
+
+    /// <summary>The first component of kind <typeparamref name="T"/> (derived kinds and interfaces included), or null. Removed components are not returned.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T match && !c.IsRemoved) return match;
+        }
+        return null;
+    }
+
+    /// <summary>Whether this object carries a component of kind <typeparamref name="T"/>.</summary>
+    public bool HasComponent<T>() where T : class => GetComponent<T>() is not null;
+
+    /// <summary>All components of kind <typeparamref name="T"/>, in order.</summary>
+    public List<T> GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        foreach (var c in _components)
+        {
+            if (c is T match && !c.IsRemoved) result.Add(match);
+        }
+        return result;
+    }
+
+    /// <summary>The first component of kind <typeparamref name="T"/> on this object or below it (depth first, in child order).</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.Object.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>All components of kind <typeparamref name="T"/> on this object and below it, depth first.</summary>
+    public List<T> GetComponentsInChildren<T>() where T : class
+    {
+        var result = new List<T>();
+        CollectInChildren(result);
+        return result;
+    }
+
+    /// <summary>The first component of kind <typeparamref name="T"/> on this object or its ancestors.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.Object.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Removes this object and everything below it at the end of this frame, or <paramref name="delaySeconds"/> of game time later.</summary>
+    public void Remove(float delaySeconds = 0f) => LiveWorld().Remove(this, delaySeconds);
+
+    /// <summary>Keeps this object's whole hierarchy (from its root) alive across scene loads.</summary>
+    public void KeepAcrossLoads() => Transform.Root.Object.KeptAcrossLoads = true;
+
+    /// <summary>Creates a child object under this one, at its origin.</summary>
+    public SceneObject CreateChild(string name, Vector3 localPosition = default)
+    {
+        var child = World is null ? new SceneObject(name) : World.CreateObject(name);
+        child.Transform.SetParent(Transform, keepWorldPlacement: false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => Name;
+
+    internal Component AddComponent(Component component, bool runMoments = true)
+    {
+        if (!Exists) throw new InvalidOperationException($"'{Name}' has been removed; components cannot be added to it.");
+        component.Attach(this);
+        _components.Add(component);
+        if (runMoments) World?.ComponentAdded(component);
+        return component;
+    }
+
+    internal void SetActiveSilently(bool active)
+    {
+        ActiveSelf = active;
+        ActiveInHierarchy = active && (Transform.Parent?.Object.ActiveInHierarchy ?? true);
+    }
+
+    internal void ComponentRemoved(Component component) => _components.Remove(component);
+
+    internal void ParentChanged() => RefreshActivation();
+
+    internal void MarkRemoved() => Exists = false;
+
+    private void RefreshActivation()
+    {
+        bool active = ActiveSelf && (Transform.Parent?.Object.ActiveInHierarchy ?? true);
+        if (active == ActiveInHierarchy) return;
+        ActiveInHierarchy = active;
+        if (!active) World?.Routines.StopAll(this);
+        foreach (var c in _components)
+        {
+            if (World is not null && c.Enabled && !c.IsRemoved) World.EnabledStateChanged(c, active);
+        }
+        foreach (var child in Transform.Children) child.Object.RefreshActivation();
+    }
+
+    private void CollectInChildren<T>(List<T> result) where T : class
+    {
+        result.AddRange(GetComponents<T>());
+        foreach (var child in Transform.Children) child.Object.CollectInChildren(result);
+    }
+
+    private GameWorld LiveWorld() =>
+        World ?? throw new InvalidOperationException($"'{Name}' is a template; only objects in a world can be removed.");
+}
+
+/// <summary>Null-safe existence tests for references that may point at removed objects.</summary>
+public static class Existence
+{
+    /// <summary>True when <paramref name="obj"/> is set and has not been removed.</summary>
+    public static bool IsAlive(this SceneObject? obj) => obj is not null && obj.Exists;
+
+    /// <summary>True when <paramref name="component"/> is set and neither it nor its object has been removed.</summary>
+    public static bool IsAlive(this Component? component) => component is not null && !component.IsRemoved && component.Object.Exists;
+}
