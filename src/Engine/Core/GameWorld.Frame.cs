@@ -35,7 +35,7 @@ public sealed partial class GameWorld
             foreach (var s in _services) s.OnFrameAdvance();
 
             foreach (var s in _services) s.OnGuiBegin();
-            RunMoment(_guiPasses, static c => ((IGuiPass)c).OnGui(), "OnGui");
+            RunGuiPass();
             foreach (var s in _services) s.OnGuiEnd();
             draw?.Invoke();
 
@@ -46,6 +46,25 @@ public sealed partial class GameWorld
         finally
         {
             InFrame = false;
+        }
+    }
+
+    private void RunGuiPass()
+    {
+        int count = _guiPasses.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _guiPasses[i];
+            if (!c.HasStarted || !c.IsActiveAndEnabled) continue;
+            foreach (var s in _services) s.OnGuiMomentBegin();
+            try
+            {
+                ((IGuiPass)c).OnGui();
+            }
+            catch (Exception e)
+            {
+                ReportFault(c, "OnGui", e);
+            }
         }
     }
 

@@ -32,6 +32,11 @@ public abstract class WorldService
     {
     }
 
+    /// <summary>Step 5, before each component's GUI moment: reset per-moment GUI state (skin, colour, matrix).</summary>
+    protected internal virtual void OnGuiMomentBegin()
+    {
+    }
+
     /// <summary>Step 5, after the GUI moments, before the backend draws.</summary>
     protected internal virtual void OnGuiEnd()
     {
