@@ -43,6 +43,7 @@ public class InputStateTests
         host.Input.FeedMousePosition(new Vector2(110, 95));
         host.Run(1);
         Assert.Equal(new Vector2(10, -5), host.Input.MouseDelta);
+        Assert.Equal((1f, 0.5f), (host.Input.MouseAxisX, host.Input.MouseAxisY));
 
         host.Run(1);
 
