@@ -28,6 +28,8 @@ public sealed partial class ImmediateGui : WorldService
     private bool _inPass;
     private bool _sawPass;
     private bool _releaseTaken;
+    private Color _color = Color.White;
+    private Matrix3x2 _matrix = Matrix3x2.Identity;
 
     /// <summary>This frame's commands in paint order (the previous frame's until the GUI pass begins).</summary>
     public IReadOnlyList<GuiCommand> Commands => _commands;
@@ -43,14 +45,34 @@ public sealed partial class ImmediateGui : WorldService
     public GuiSkin Skin
     {
         get => _skin ?? DefaultSkin;
-        set => _skin = value is null ? null : Bind(value);
+        set
+        {
+            CatchUp();
+            _skin = value is null ? null : Bind(value);
+        }
     }
 
     /// <summary>The global colour: multiplies everything drawn after it (alpha included). Reset to white before every GUI moment.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            CatchUp();
+            _color = value;
+        }
+    }
 
     /// <summary>The GUI matrix applied to everything drawn after it (p' = p × Matrix, screen pixels). Reset to identity before every GUI moment.</summary>
-    public Matrix3x2 Matrix { get; set; } = Matrix3x2.Identity;
+    public Matrix3x2 Matrix
+    {
+        get => _matrix;
+        set
+        {
+            CatchUp();
+            _matrix = value;
+        }
+    }
 
     /// <summary>Measures text for <see cref="CalcSize"/> and for the styles of skins drawn with; the headless metric unless the backend sets its own.</summary>
     public ITextMeasurer TextMeasurer
@@ -112,21 +134,22 @@ public sealed partial class ImmediateGui : WorldService
     private void ResetMomentState()
     {
         _skin = null;
-        Color = Color.White;
-        Matrix = Matrix3x2.Identity;
+        _color = Color.White;
+        _matrix = Matrix3x2.Identity;
     }
 
     private void EnsureDrawing()
     {
-        if (_inPass) return;
-        // Note: a service first requested inside the pass missed its OnGuiBegin; it begins here instead.
-        if (!_sawPass && World.InFrame)
-        {
-            _sawPass = true;
-            BeginPass();
-            return;
-        }
-        throw new InvalidOperationException("GUI drawing calls are only valid during the GUI pass (IGuiPass.OnGui).");
+        CatchUp();
+        if (!_inPass) throw new InvalidOperationException("GUI drawing calls are only valid during the GUI pass (IGuiPass.OnGui).");
+    }
+
+    /// <summary>Begins the pass late for a service first requested inside it, which missed its OnGuiBegin.</summary>
+    private void CatchUp()
+    {
+        if (_inPass || _sawPass || !World.InFrame) return;
+        _sawPass = true;
+        BeginPass();
     }
 
     private GuiSkin Bind(GuiSkin skin)
