@@ -107,5 +107,5 @@ public class NavigationGridTests
     [InlineData(0f)]
     [InlineData(-1f)]
     public void Bake_Throws_WhenTheCellSizeIsNotPositive(float cellSize) =>
-        Assert.Throws<ArgumentException>(() => NavigationGrid.Bake(Ground, [], new NavigationBakeSettings(CellSize: cellSize)));
+        Assert.Throws<ArgumentException>(() => NavigationGrid.Bake(Ground, Array.Empty<AxisBox>(), new NavigationBakeSettings(CellSize: cellSize)));
 }
