@@ -1,20 +1,13 @@
-using Engine.Scene;
-using Game.Control;
-
 namespace Game.Characters;
 
 /// <summary>A boss's death: one random drop and the score, no quest event.</summary>
-public class EnemyBossDie : CharacterDie
+public class EnemyBossDie : LootingDie
 {
-    public SceneObject?[] ItemDropAfterDead = [];
-    public int score = 1;
-
     public override void OnDead()
     {
         DropItem();
-        var manager = World.FindFirst<GameManager2>();
-        if (manager is not null) manager.Score += score;
+        AddScore();
     }
 
-    public void DropItem() => LootDrop.Drop(this, ItemDropAfterDead);
+    public void DropItem() => DropLoot();
 }

@@ -103,16 +103,10 @@ public class DeathBehaviourTests
         return enemy;
     }
 
-    private static CharacterDie AddDeath(SceneObject obj, string kind, int score, SceneObject?[] loot)
+    private static LootingDie AddDeath(SceneObject obj, string kind, int score, SceneObject?[] loot)
     {
-        if (kind == nameof(EnemyDie))
-        {
-            var enemy = obj.AddComponent<EnemyDie>();
-            (enemy.score, enemy.ItemDropAfterDead) = (score, loot);
-            return enemy;
-        }
-        var boss = obj.AddComponent<EnemyBossDie>();
-        (boss.score, boss.ItemDropAfterDead) = (score, loot);
-        return boss;
+        LootingDie death = kind == nameof(EnemyDie) ? obj.AddComponent<EnemyDie>() : obj.AddComponent<EnemyBossDie>();
+        (death.score, death.ItemDropAfterDead) = (score, loot);
+        return death;
     }
 }
