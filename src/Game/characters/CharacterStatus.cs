@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Audio;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
 
@@ -70,6 +71,7 @@ public class CharacterStatus : Component, IFrameStep
     public int ApplayDamage(int damage, Vector3 dirdamge, SceneObject? attacker)
     {
         if (HP <= 0) return 0;
+        HitSound.PlayRandom(World, SoundHit, Transform.Position);
         GetComponent<CharacterSystem>()?.GotHit(1.0f);
         killer = attacker;
         velocityDamage = dirdamge;
@@ -129,6 +131,7 @@ public class CharacterStatus : Component, IFrameStep
         foreach (var child in dst.Children)
         {
             var match = src.Find(child.Object.Name);
+            child.Object.GetComponent<RigidBody>()?.AddForce(velocityDamage / 3f);
             if (match is not null) CopyTransformsRecurse(match, child);
         }
     }

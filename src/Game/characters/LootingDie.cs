@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Scene;
 using Game.Control;
 
@@ -20,6 +21,14 @@ public abstract class LootingDie : CharacterDie
         var chosen = ItemDropAfterDead[World.Random.Range(0, ItemDropAfterDead.Length)];
         if (chosen is null) return;
         var drop = World.Instantiate(chosen, Transform.Position + new Vector3(0f, 2f, 0f), Transform.Rotation);
+        var body = drop.GetComponent<RigidBody>();
+        if (body is not null)
+        {
+            // Note: thrown up and away from the way the character faced, tumbling.
+            var away = (-Transform.Forward + Transform.Up) * 100f;
+            body.AddForce(away);
+            body.AddTorque(away);
+        }
         drop.Remove(DropLifetime);
     }
 
