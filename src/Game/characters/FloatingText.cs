@@ -21,6 +21,7 @@ public class FloatingText : Component, IFrameStep
     {
         timeTemp = World.Time.GameClock;
         Object.Remove(LifeTime);
+        if (Position3D) FollowOnScreen();
     }
 
     public void OnFrame()
@@ -35,5 +36,14 @@ public class FloatingText : Component, IFrameStep
         {
             alpha = 1f - (now - timeTemp) / LifeTime;
         }
+        if (Position3D) FollowOnScreen();
+    }
+
+    private void FollowOnScreen()
+    {
+        var camera = World.MainCamera();
+        if (camera is null) return;
+        var p = camera.WorldToScreenPoint(Transform.Position);
+        Position = new Vector2(p.X, World.Screen.Height - p.Y);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
 using Engine.Hosting;
 using Engine.Scene;
 using Game.Characters;
@@ -26,6 +28,26 @@ public class CharacterStatusDamageTests
 
         Assert.Equal(dealt, target.ApplayDamage(damage, Vector3.Zero, null));
         Assert.Equal(hpAfter, target.HP);
+    }
+
+    [Fact]
+    public void ApplayDamage_PlaysARandomHitSoundAtTheCharacter()
+    {
+        var clips = new[] { new SoundClip("a", new float[10]), null, new SoundClip("c", new float[10]) };
+        var target = _host.World.Character(position: new Vector3(1f, 2f, 3f), setup: s =>
+        {
+            s.HP = 1000;
+            s.SoundHit = clips;
+        });
+        var predicted = new EngineRandom(0);
+
+        for (int i = 0; i < 30; i++) target.ApplayDamage(1, Vector3.Zero, null);
+
+        var expected = Enumerable.Range(0, 30).Select(_ => clips[predicted.Range(0, 3)]).OfType<SoundClip>().ToList();
+        var played = _host.World.Audio().Played;
+        Assert.Equal(expected, played.Select(p => p.Clip));
+        Assert.All(played, p => Assert.Equal(new Vector3(1f, 2f, 3f), p.Position));
+        Assert.InRange(played.Count, 10, 29);
     }
 
     [Fact]

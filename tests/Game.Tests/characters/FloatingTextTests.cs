@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Rendering;
 using Game.Characters;
 using Game.Tests.Fixtures;
 
@@ -68,5 +69,36 @@ public class FloatingTextTests
         Assert.True(heights[peak] < pathPoints[peak]);
         Assert.True(heights[^1] < heights[peak + 2]);
         Assert.Equal(new Vector2(1f, 2f), new Vector2(obj.Transform.Position.X, obj.Transform.Position.Z));
+    }
+
+    [Fact]
+    public void Frame_FollowsTheObjectOnScreen_WhenPosition3DIsSet()
+    {
+        var camera = _host.World.CreateObject("camera").AddComponent<Camera>();
+        camera.Object.Tag = Camera.MainCameraTag;
+        var text = _host.World.CreateObject("text").AddComponent<FloatingText>();
+        text.Position3D = true;
+        text.Transform.Position = new Vector3(0f, 0f, 10f);
+
+        _host.Run(1);
+        Assert.Equal(new Vector2(480f, 320f), text.Position);
+
+        text.Transform.Position = camera.ScreenToWorldPoint(new Vector3(100f, 600f, 10f));
+        _host.Run(1);
+        Assert.Equal(100f, text.Position.X, 2);
+        Assert.Equal(40f, text.Position.Y, 2);
+    }
+
+    [Fact]
+    public void Frame_StaysAtItsScreenPosition_WhenPosition3DIsClear()
+    {
+        _host.World.CreateObject("camera").AddComponent<Camera>();
+        var text = _host.World.CreateObject("text").AddComponent<FloatingText>();
+        text.Position = new Vector2(12f, 34f);
+        text.Transform.Position = new Vector3(0f, 0f, 10f);
+
+        _host.Run(2);
+
+        Assert.Equal(new Vector2(12f, 34f), text.Position);
     }
 }
