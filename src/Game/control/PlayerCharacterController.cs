@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Scene;
 using Game.Characters;
 using Game.Control.Joystick;
@@ -69,5 +70,6 @@ public class PlayerCharacterController : Component, IFrameStep
         character?.Move(direction);
     }
 
-    private Vector3 CameraRight() => Vector3.UnitX;
+    // Note: a scene without a main camera steers along the world's axes.
+    private Vector3 CameraRight() => World.MainCamera()?.Transform.Right ?? Vector3.UnitX;
 }
