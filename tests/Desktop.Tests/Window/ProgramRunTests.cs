@@ -56,6 +56,27 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [WindowFact]
+    public void ScriptedClick_OnTheBladeButton_OpensBladesTitleScene()
+    {
+        string script = Path.Combine(_folder, "click-blade.txt");
+        string snapshot = Path.Combine(_folder, "clicked.json");
+        // The Blade button fills (120, 230)-(460, 380) of the 960 x 640 launcher.
+        File.WriteAllText(script, $"""
+            3 mouse 290 305
+            4 button left down
+            5 button left up
+            10 snapshot {snapshot}
+            10 quit
+            """);
+
+        var run = AppRunner.Run(["--script", script, "--fixed-dt", "0.02"]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var json = JsonDocument.Parse(File.ReadAllText(snapshot));
+        Assert.Equal(SceneCatalog.Mainmenu, json.RootElement.GetProperty("scene").GetString());
+    }
+
+    [WindowFact]
     public void DrawnPicture_AgreesWithWorldToScreenPoint_AndIsNotMirrored()
     {
         string shot = Path.Combine(_folder, "sandbox.png");
