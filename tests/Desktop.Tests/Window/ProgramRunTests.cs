@@ -55,8 +55,10 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Equal((960, 640), (PngImage.Read(shot).Width, PngImage.Read(shot).Height));
     }
 
-    [WindowFact]
-    public void ScriptedClick_OnTheBladeButton_OpensBladesTitleScene()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ScriptedClick_OnTheBladeButton_OpensBladesTitleScene(bool phone)
     {
         string script = Path.Combine(_folder, "click-blade.txt");
         string snapshot = Path.Combine(_folder, "clicked.json");
@@ -69,7 +71,7 @@ public sealed class ProgramRunTests : IDisposable
             10 quit
             """);
 
-        var run = AppRunner.Run(["--script", script, "--fixed-dt", "0.02"]);
+        var run = AppRunner.Run(phone ? ["--script", script, "--fixed-dt", "0.02", "--phone"] : ["--script", script, "--fixed-dt", "0.02"]);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         using var json = JsonDocument.Parse(File.ReadAllText(snapshot));
@@ -97,6 +99,19 @@ public sealed class ProgramRunTests : IDisposable
             var (r, _, b) = image[(int)p.X, image.Height - 1 - (int)p.Y];
             Assert.True(redder ? r > b + 40 : b > r + 40, $"{name} at ({p.X:F0}, {p.Y:F0}) shows r={r} b={b}");
         }
+    }
+
+    [WindowFact]
+    public void Fullscreen_FillsTheMonitor_InsteadOfTheWindowSize()
+    {
+        string shot = Path.Combine(_folder, "full.png");
+
+        var run = AppRunner.Run(["--fullscreen", "--frames", "10", "--screenshot", shot]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var image = PngImage.Read(shot);
+        Assert.True(image.Width * image.Height > 960 * 640, $"full screen gave {image.Width}x{image.Height}");
+        Assert.True(image.DistinctSampledColors() > 20);
     }
 
     [Fact]
