@@ -22,7 +22,7 @@ internal sealed partial class SceneRenderer
             if (!label.FaceCamera && Vector3.Dot(label.Transform.Forward, label.Anchor - eye) < 0f) continue;
             float size = label.LineHeight * focal / screen.Z;
             if (size < 4f) continue;
-            size = MathF.Min(size, 256f);
+            size = MathF.Min(size, MathF.Max(4f, label.FontSize));
             var lines = label.Text.Split('\n');
             float lineHeight = FontCache.LineHeight(size);
             float top = height - screen.Y - lines.Length * lineHeight * 0.5f;

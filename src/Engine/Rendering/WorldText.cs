@@ -18,8 +18,8 @@ public sealed class WorldText : Component
     /// <summary>Height of one line in world units, before the object's scale.</summary>
     public float CharacterSize = 0.5f;
 
-    /// <summary>Font size in points the glyphs are rendered from; larger is sharper close up.</summary>
-    public int FontSize = 32;
+    /// <summary>Largest height in screen pixels a line is drawn at: closer than that, the label stops growing.</summary>
+    public int FontSize = 96;
 
     /// <summary>True: always turned towards the camera. False: faces along the object's forward axis (readable from behind it).</summary>
     public bool FaceCamera = true;

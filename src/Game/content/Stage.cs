@@ -72,7 +72,7 @@ public static class Stage
         label.Text = text;
         label.CharacterSize = size;
         label.Color = color;
-        label.FontSize = 64;
+        label.FontSize = 128;
         return label;
     }
 
