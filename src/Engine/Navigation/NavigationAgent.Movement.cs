@@ -11,6 +11,9 @@ public sealed partial class NavigationAgent
     /// <summary>Closer than this to a corner counts as reaching it.</summary>
     private const float CornerReach = 0.05f;
 
+    /// <summary>A jump of the object's position between steps farther than this means it was placed anew.</summary>
+    private const float TeleportDistance = 0.5f;
+
     /// <summary>How far a destination may move before the path is searched again, on areas that do not say.</summary>
     private const float NudgeDistance = 0.25f;
 
@@ -25,6 +28,7 @@ public sealed partial class NavigationAgent
         var from = Flat(Transform.Position);
         var to = Flat(_destination);
         _searchedTarget = to;
+        _placedAt = from;
         _arrived = false;
         if (area is null)
         {
@@ -67,6 +71,8 @@ public sealed partial class NavigationAgent
         var area = World.Navigation().Area;
         var position = Transform.Position;
         var flat = Flat(position);
+        // Note: game code may place the object directly (a blink); a path from the old place would lead through walls.
+        if (HasPath && Vector3.DistanceSquared(flat, _placedAt) > TeleportDistance * TeleportDistance) Repath();
         var next = flat;
         var heading = Vector3.Zero;
         float targetSpeed = 0f;
@@ -94,6 +100,7 @@ public sealed partial class NavigationAgent
         if (area is not null) next = Slide(area, flat, next);
         Velocity = (next - flat) / dt;
         Transform.Position = new Vector3(next.X, position.Y, next.Z);
+        _placedAt = next;
         if (UpdateRotation && heading.LengthSquared() > 0f && !_arrived) Turn(heading, dt);
     }
 

@@ -251,4 +251,20 @@ public class NavigationAgentTests
 
         Assert.True(Flat(agent.Transform.Position, hero) < 0.2f, $"agent at {agent.Transform.Position}, hero at {hero}");
     }
+
+    [Fact]
+    public void Agent_PlacedDirectlyAcrossTheWall_FindsItsWayFromTheNewPlace()
+    {
+        var f = new NavigationFixture(Wall);
+        var agent = f.Agent(new Vector3(0f, 0f, -5f));
+        var target = new Vector3(0f, 0f, -8f);
+        agent.SetDestination(target);
+        f.Run(5);
+
+        agent.Transform.Position = new Vector3(0f, 0f, 5f);
+        float walked = f.RunWalking(agent, () => Flat(agent.Transform.Position, target) < 0.1f);
+
+        Assert.True(Flat(agent.Transform.Position, target) < 0.1f, $"agent stopped at {agent.Transform.Position}");
+        Assert.InRange(walked, 0f, 1.3f * ShortestAroundWall(new Vector3(0f, 0f, 5f), target));
+    }
 }
