@@ -188,10 +188,13 @@ public sealed partial class NavigationAgent
 
     private static Vector3 Rotated(float degrees) => Vector3.Transform(Vector3.UnitX, Rotations.AngleAxis(degrees, Vector3.UnitY));
 
-    /// <summary>Moves as far as the walkable ground allows, sliding along an obstacle edge when the straight move is blocked.</summary>
+    /// <summary>
+    /// Moves as far as the walkable ground allows, sliding along an obstacle edge when the straight move is blocked.
+    /// Note: an agent that stands off the walkable ground (placed too close to a wall) moves freely until it is back on it.
+    /// </summary>
     private static Vector3 Slide(INavigationArea area, Vector3 from, Vector3 to)
     {
-        if (area.IsWalkable(to)) return to;
+        if (area.IsWalkable(to) || !area.IsWalkable(from)) return to;
         var alongX = new Vector3(to.X, 0f, from.Z);
         var alongZ = new Vector3(from.X, 0f, to.Z);
         if (area.IsWalkable(alongX)) return alongX;

@@ -267,4 +267,17 @@ public class NavigationAgentTests
         Assert.True(Flat(agent.Transform.Position, target) < 0.1f, $"agent stopped at {agent.Transform.Position}");
         Assert.InRange(walked, 0f, 1.3f * ShortestAroundWall(new Vector3(0f, 0f, 5f), target));
     }
+
+    [Fact]
+    public void Agent_StartingWithinAWallsClearance_WalksOutAndArrives()
+    {
+        var f = new NavigationFixture(Wall);
+        var agent = f.Agent(new Vector3(0f, 0f, -0.4f));
+        var target = new Vector3(0f, 0f, -6f);
+
+        Assert.True(agent.SetDestination(target));
+        f.Run(100);
+
+        Assert.True(Flat(agent.Transform.Position, target) < 0.1f, $"agent stopped at {agent.Transform.Position}");
+    }
 }
