@@ -17,6 +17,9 @@ public sealed partial class NavigationAgent
     /// <summary>How far a destination may move before the path is searched again, on areas that do not say.</summary>
     private const float NudgeDistance = 0.25f;
 
+    /// <summary>Share of the remaining way a destination may move before the path is searched again.</summary>
+    private const float NudgeShare = 0.25f;
+
     /// <summary>
     /// Finds the path to the destination again from the current position; returns whether one exists.
     /// Note: snaps both ends onto walkable ground, so a destination inside an obstacle leads to its nearest free point.
@@ -51,14 +54,18 @@ public sealed partial class NavigationAgent
 
     /// <summary>
     /// Follows a destination that moved only a little (a chased target, set every frame) by moving the path's end
-    /// instead of searching again; false when a new search is needed.
+    /// instead of searching again: allowed while it stays within a cell or a quarter of the way left of the place last
+    /// searched for, and the last leg to it stays clear. False when a new search is needed.
     /// </summary>
     private bool TryNudgeDestination(Vector3 target)
     {
         var area = World.Navigation().Area;
         var end = Flat(target);
-        float nudge = area is NavigationGrid grid ? grid.CellSize : NudgeDistance;
-        if (Vector3.DistanceSquared(_searchedTarget, end) > nudge * nudge || (area is not null && !area.IsWalkable(end))) return false;
+        float cell = area is NavigationGrid grid ? grid.CellSize : NudgeDistance;
+        float allowed = MathF.Max(cell, NudgeShare * RemainingDistance);
+        if (Vector3.DistanceSquared(_searchedTarget, end) > allowed * allowed) return false;
+        var legStart = _corners.Count > 1 ? _corners[^2] : Flat(Transform.Position);
+        if (area is not null && (!area.IsWalkable(end) || Vector3.DistanceSquared(Flat(area.MoveAlong(legStart, end)), end) > 1e-6f)) return false;
         _destination = target;
         _corners[^1] = end;
         _pathTarget = end;
@@ -83,7 +90,7 @@ public sealed partial class NavigationAgent
             float free = remaining - StoppingDistance;
             if (free <= CornerReach || CrowdedAtGoal(all, remaining)) _arrived = true;
             else if (free > CornerReach + Radius) _arrived = false;
-            heading = HeadingAlongPath(flat);
+            heading = HeadingAlongPath(flat, area);
             if (!_arrived)
             {
                 // Brake so that the agent can halt at the stopping distance at its deceleration.
@@ -105,11 +112,22 @@ public sealed partial class NavigationAgent
     }
 
     /// <summary>The direction from <paramref name="flat"/> towards the next corner not yet reached.</summary>
-    private Vector3 HeadingAlongPath(Vector3 flat)
+    private Vector3 HeadingAlongPath(Vector3 flat, INavigationArea? area)
     {
-        while (_nextCorner < _corners.Count - 1 && Vector3.Distance(flat, _corners[_nextCorner]) <= CornerReach) _nextCorner++;
+        while (_nextCorner < _corners.Count - 1 && (Vector3.Distance(flat, _corners[_nextCorner]) <= CornerReach || CanCutCorner(flat, area))) _nextCorner++;
         var toCorner = _corners[_nextCorner] - flat;
         return toCorner.LengthSquared() > 1e-10f ? Vector3.Normalize(toCorner) : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Whether the agent, near its next corner, already sees the corner after it. Note: agents crowding round one
+    /// corner cannot all stand on it; without this they would jam there, each waiting to reach it.
+    /// </summary>
+    private bool CanCutCorner(Vector3 flat, INavigationArea? area)
+    {
+        if (Vector3.Distance(flat, _corners[_nextCorner]) > 2f * Radius + CornerReach) return false;
+        var after = _corners[_nextCorner + 1];
+        return area is null || Vector3.DistanceSquared(Flat(area.MoveAlong(flat, after)), after) < 1e-6f;
     }
 
     /// <summary>The point <paramref name="distance"/> further along the path, passing corners on the way.</summary>

@@ -280,4 +280,21 @@ public class NavigationAgentTests
 
         Assert.True(Flat(agent.Transform.Position, target) < 0.1f, $"agent stopped at {agent.Transform.Position}");
     }
+
+    [Fact]
+    public void Crowd_RoundingOneCorner_DoesNotJam()
+    {
+        var f = new NavigationFixture(Wall);
+        var target = new Vector3(0f, 0f, 5f);
+        var crowd = new List<NavigationAgent>();
+        for (int i = 0; i < 12; i++) crowd.Add(f.Agent(new Vector3(-3f + (i % 4) * 1.2f, 0f, -3f - (i / 4) * 1.2f)));
+
+        for (int frame = 0; frame < 600; frame++)
+        {
+            foreach (var agent in crowd) agent.SetDestination(target);
+            f.Run(1);
+        }
+
+        foreach (var agent in crowd) Assert.True(Flat(agent.Transform.Position, target) < 3f, $"agent left at {agent.Transform.Position}");
+    }
 }
