@@ -75,10 +75,10 @@ public sealed partial class AnimationController
         EnsureBound();
         var p = Graph?.FindParameter(name);
         if (p is not null && (p.Kind == kind || p.Kind == alsoAccepted)) return true;
-        if (_reportedUnknown.Add(name) && IsActiveAndEnabled)
+        if (_reportedUnknown.Add(name) && Object.World is { } world)
         {
             string problem = p is null ? "does not exist" : $"is a {p.Kind}, not a {kind}";
-            World.Log.Warning($"Animation parameter '{name}' on '{Object.Name}' {problem}.");
+            world.Log.Warning($"Animation parameter '{name}' on '{Object.Name}' {problem}.");
         }
         return false;
     }

@@ -307,4 +307,17 @@ public class AnimationControllerTests
         Assert.True(b.IsInState("Idle"));
         Assert.Equal(2f, a.Transform.Find("Arm")!.LocalPosition.X, 3);
     }
+
+    [Fact]
+    public void ParametersOnATemplate_AreWrittenWithoutThrowing_EvenUnknownOnes()
+    {
+        var template = new Engine.Scene.SceneObject("Zombie");
+        var controller = template.AddComponent<AnimationController>();
+        controller.Graph = DeathGraph();
+
+        controller.SetInteger("Die", 2);
+        controller.SetBool("Fly", true);
+
+        Assert.Equal(2, controller.GetInteger("Die"));
+    }
 }

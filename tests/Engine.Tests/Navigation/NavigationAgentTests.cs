@@ -297,4 +297,15 @@ public class NavigationAgentTests
 
         foreach (var agent in crowd) Assert.True(Flat(agent.Transform.Position, target) < 3f, $"agent left at {agent.Transform.Position}");
     }
+
+    [Fact]
+    public void AgentOnATemplate_RefusesDestinationsAndWarps_WithoutThrowing()
+    {
+        var template = new Engine.Scene.SceneObject("Zombie");
+        var agent = template.AddComponent<NavigationAgent>();
+
+        Assert.False(agent.SetDestination(Vector3.One));
+        Assert.False(agent.Warp(Vector3.One));
+        Assert.False(agent.HasPath);
+    }
 }
