@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Gui;
 using Engine.Hosting;
+using Engine.Rendering;
 using Engine.Scene;
 using Game.Control;
 
@@ -31,6 +33,25 @@ internal static class ControlBuilders
         if (mount is { } m) orbit.CameraObject = camera.CreateChild("Mount", m);
         return orbit;
     }
+
+    /// <summary>A skin whose named styles each paint a background, so every captionless button and label leaves a command.</summary>
+    public static GuiSkin Skin(params string[] styles)
+    {
+        var skin = new GuiSkin("test skin");
+        foreach (var name in styles) skin.AddStyle(name).Normal.Background = new Texture(name, 2, 2);
+        return skin;
+    }
+
+    /// <summary>A main camera at <paramref name="position"/> looking along +Z.</summary>
+    public static Camera MainCamera(this GameWorld world, Vector3 position = default)
+    {
+        var obj = world.Thing("Main Camera", position, tag: Camera.MainCameraTag);
+        return obj.AddComponent<Camera>();
+    }
+
+    /// <summary>The bounds of the first command drawn in the style <paramref name="style"/>, or null.</summary>
+    public static Engine.Mathematics.Rect? StyleRect(this GameWorld world, string style) =>
+        world.Gui().Commands.FirstOrDefault(c => c.StyleName == style)?.Bounds;
 
     /// <summary>A template tagged <paramref name="tag"/>, held outside every world.</summary>
     public static SceneObject Template(string name, string tag) => new(name) { Tag = tag };
