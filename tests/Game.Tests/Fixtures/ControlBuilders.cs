@@ -4,6 +4,7 @@ using Engine.Gui;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scene;
+using Game.Characters;
 using Game.Control;
 
 namespace Game.Tests.Fixtures;
@@ -21,6 +22,24 @@ internal static class ControlBuilders
         obj.Transform.Position = position;
         return obj;
     }
+
+    /// <summary>
+    /// A character whose commands read back plainly: it turns at once and moves at speed 1, so <c>direction</c> is the
+    /// last <c>Move</c> argument; with a three-step combo and no poses, <c>attackStack</c> counts the presses and
+    /// <c>attackStackTimeTemp</c> holds the game clock of the last frame that called <c>Attack</c>.
+    /// </summary>
+    public static CharacterSystem CommandedCharacter(this GameWorld world, string name, Vector3 position = default, string tag = SceneObject.Untagged)
+    {
+        var character = world.Thing(name, position, tag).AddComponent<CharacterSystem>();
+        character.Speed = 1f;
+        character.TurnSpeed = 1e4f;
+        character.ComboAttackLists = ["0,1,2"];
+        return character;
+    }
+
+    /// <summary>Whether <c>Attack</c> was called in the frame that just ran.</summary>
+    public static bool AttackedThisFrame(this CharacterSystem character) =>
+        character.World.Time.GameClock > 0f && character.attackStackTimeTemp == character.World.Time.GameClock;
 
     /// <summary>The player camera, optionally with a camera mount child at <paramref name="mount"/>.</summary>
     public static OrbitGameObject PlayerCamera(this GameWorld world, float length = 5f, float zoomLength = 2f, Vector3? mount = null)
