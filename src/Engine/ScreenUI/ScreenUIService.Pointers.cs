@@ -102,9 +102,9 @@ public sealed partial class ScreenUIService
     {
         for (int i = _hitList.Count - 1; i >= 0; i--)
         {
-            var (element, clip) = _hitList[i];
+            var (element, layout, clip) = _hitList[i];
             if (clip is { } c && !c.Contains(screenPoint)) continue;
-            if (element.IsActiveAndEnabled && element.ContainsScreenPoint(screenPoint)) return element;
+            if (element.IsActiveAndEnabled && element.Contains(layout, screenPoint)) return element;
         }
         return null;
     }
