@@ -1,0 +1,47 @@
+namespace Engine.Physics;
+
+/// <summary>
+/// A component told when another collider starts overlapping a trigger volume. The trigger's own object and, when the
+/// trigger sits on a child of a rigid body, the rigid body's object are told; so is the other side's (it sees the
+/// trigger as <c>other</c>). Runs after the physics step in which the overlap began, in collider creation order.
+/// </summary>
+public interface ITriggerEnter
+{
+    /// <summary>Called once when <paramref name="other"/> begins to overlap.</summary>
+    void OnTriggerEnter(Collider other);
+}
+
+/// <summary>A component told on every physics step while another collider overlaps a trigger volume (see <see cref="ITriggerEnter"/>).</summary>
+public interface ITriggerStay
+{
+    /// <summary>Called after every physics step in which <paramref name="other"/> overlaps, the first one included.</summary>
+    void OnTriggerStay(Collider other);
+}
+
+/// <summary>
+/// A component told when another collider stops overlapping a trigger volume (see <see cref="ITriggerEnter"/>). Note:
+/// an overlap that ends because one side was disabled, deactivated or removed sends no exit.
+/// </summary>
+public interface ITriggerExit
+{
+    /// <summary>Called once when <paramref name="other"/> no longer overlaps.</summary>
+    void OnTriggerExit(Collider other);
+}
+
+/// <summary>
+/// A component told when one of its object's solid colliders (or, for a rigid body's object, one of the body's
+/// colliders) starts touching another solid collider. Runs after the physics step in which the contact began.
+/// Contacts between a rigid body and anything, kinematic ones included, are reported; two static colliders never are.
+/// </summary>
+public interface ICollisionEnter
+{
+    /// <summary>Called once when a contact begins.</summary>
+    void OnCollisionEnter(Collision collision);
+}
+
+/// <summary>A component on a capsule controller's object told of every collider the controller touches while it moves.</summary>
+public interface IControllerContact
+{
+    /// <summary>Called during <see cref="CapsuleController.Move"/>, once per touched collider and move.</summary>
+    void OnControllerContact(ControllerContact contact);
+}
