@@ -190,7 +190,7 @@ public class UIPointerTests
         Assert.Contains(scene.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("OnPointerClick"));
     }
 
-    private sealed class FrameWatcher : Scene.Component, Scene.IFrameStep
+    private sealed class FrameWatcher : Engine.Scene.Component, Engine.Scene.IFrameStep
     {
         public List<string> Events = [];
 

@@ -69,7 +69,7 @@ public class UIScrollViewTests
         Assert.Null(scene.UI.ElementAt(new Vector2(700, 320)));
     }
 
-    private sealed class DragEndWatcher : Scene.Component, IDragEndHandler
+    private sealed class DragEndWatcher : Engine.Scene.Component, IDragEndHandler
     {
         public float PositionAtDragEnd = float.NaN;
 
