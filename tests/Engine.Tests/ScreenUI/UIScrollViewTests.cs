@@ -59,6 +59,25 @@ public class UIScrollViewTests
     }
 
     [Fact]
+    public void DragStartedOnAnItemButton_ScrollsTheView_AndOnlyAPlainClickPressesIt()
+    {
+        var (scene, view, content) = WeaponBar();
+        var item = scene.Element("rifle", new Vector2(100, 100), new Vector2(150, 0), parent: content);
+        item.AnchorMin = item.AnchorMax = new Vector2(0, 0.5f);
+        int clicks = 0;
+        item.Object.AddComponent<UIButton>().Clicked += () => clicks++;
+        scene.Host.Run(1);
+
+        scene.Host.Drag(new Vector2(480, 320), new Vector2(330, 320), steps: 3);
+        int clicksAfterDrag = clicks;
+        scene.Host.Click(new Vector2(330, 320));
+
+        Assert.Equal(0.25f, view.HorizontalPosition, 4);
+        Assert.Equal(0, clicksAfterDrag);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Content_IsClippedToTheView_ForDrawingAndHits()
     {
         var (scene, _, content) = WeaponBar();
