@@ -72,6 +72,7 @@ public sealed partial class AnimationController
 
     private bool Kind(string name, ParameterKind kind, ParameterKind alsoAccepted)
     {
+        EnsureBound();
         var p = Graph?.FindParameter(name);
         if (p is not null && (p.Kind == kind || p.Kind == alsoAccepted)) return true;
         if (_reportedUnknown.Add(name) && IsActiveAndEnabled)

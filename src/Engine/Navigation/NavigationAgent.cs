@@ -41,6 +41,7 @@ public sealed partial class NavigationAgent : Component
     private Vector3 _destination;
     private Vector3 _pathTarget;
     private Vector3 _searchedTarget;
+    private Vector3 _placedAt;
     private bool _hasDestination;
     private bool _arrived;
     private float _speed;
