@@ -33,7 +33,7 @@ public sealed partial class CapsuleController
         float skin = MathF.Max(SkinWidth, 1e-4f);
         float walkable = MathF.Cos(Math.Clamp(SlopeLimit, 0f, 90f) * MathF.PI / 180f);
 
-        center = PushOut(physics, center, direction, length);
+        center = PushOut(physics, center, skin, direction, length);
 
         var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
         float step = horizontal.LengthSquared() > 1e-12f ? MathF.Max(StepOffset, 0f) : 0f;
@@ -54,27 +54,17 @@ public sealed partial class CapsuleController
         center = Slide(physics, center, horizontal, walkable, skin, direction, length, ref flags);
 
         float fall = MathF.Min(risen, step) + MathF.Max(-displacement.Y, 0f);
-        bool grounded = false;
-        if (physics.SweepCapsule(this, center, -Vector3.UnitY, fall + 2f * skin, out var ground))
+        var downFlags = CollisionFlags.None;
+        center = Slide(physics, center, new Vector3(0f, -fall, 0f), walkable, skin, direction, length, ref downFlags);
+        bool grounded = (downFlags & CollisionFlags.Below) != 0;
+        if (!grounded && physics.SweepCapsule(this, center, -Vector3.UnitY, 2f * skin, out var ground) && ground.Normal.Y >= walkable - 1e-4f)
         {
-            float travel = MathF.Min(fall, MathF.Max(0f, ground.Distance - skin));
-            center.Y -= travel;
+            // Note: resting a skin above the floor still counts as standing on it.
+            grounded = true;
+            downFlags |= CollisionFlags.Below;
             AddContact(ground, direction, length);
-            if (ground.Normal.Y >= walkable - 1e-4f)
-            {
-                grounded = true;
-                flags |= CollisionFlags.Below;
-            }
-            else
-            {
-                flags |= CollisionFlags.Sides;
-                center = Slide(physics, center, new Vector3(0f, -(fall - travel), 0f), walkable, skin, direction, length, ref flags);
-            }
         }
-        else
-        {
-            center.Y -= fall;
-        }
+        flags |= downFlags;
 
         Transform.Position = center - Center;
         float frameTime = World.Time.FrameTime;
@@ -86,16 +76,14 @@ public sealed partial class CapsuleController
         return flags;
     }
 
-    private Vector3 PushOut(PhysicsWorld physics, Vector3 center, Vector3 direction, float length)
+    /// <summary>Note: the test uses the capsule grown by the skin, so sweeps always start a skin away from everything.</summary>
+    private Vector3 PushOut(PhysicsWorld physics, Vector3 center, float skin, Vector3 direction, float length)
     {
         for (int i = 0; i < PushOutIterations; i++)
         {
-            if (!physics.Penetration(this, center, out var push, out var touched)) break;
-            float depth = push.Length();
-            if (depth < 1e-5f) break;
-            var normal = push / depth;
-            center += push + normal * 1e-3f;
-            AddContact(new CapsuleHit(touched!, center - normal * ShapeRadius, normal, 0f), direction, length);
+            if (!physics.Penetration(this, center, skin, out var normal, out float depth, out var touched) || depth < 1e-4f) break;
+            center += normal * depth;
+            AddContact(new CapsuleHit(touched!, center - normal * (ShapeRadius + skin), normal, 0f), direction, length);
         }
         return center;
     }

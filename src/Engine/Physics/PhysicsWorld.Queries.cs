@@ -96,18 +96,19 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>The deepest overlap of a controller's capsule with a solid collider it meets, as a push-out vector.</summary>
-    internal bool Penetration(CapsuleController controller, Vector3 center, out Vector3 pushOut, out Collider? touched)
+    /// <summary>The deepest overlap of a controller's capsule grown by <paramref name="inflate"/> with a solid collider it meets: the way out and the depth.</summary>
+    internal bool Penetration(CapsuleController controller, Vector3 center, float inflate, out Vector3 pushOut, out float deepest, out Collider? touched)
     {
         pushOut = Vector3.Zero;
+        deepest = -1f;
         touched = null;
         var jCenter = center.ToJ();
-        var extent = new JVector(controller.ShapeRadius, controller.ShapeHalfLength + controller.ShapeRadius, controller.ShapeRadius);
+        float radius = controller.ShapeRadius + inflate;
+        var extent = new JVector(radius, controller.ShapeHalfLength + radius, radius);
         var box = new JBoundingBox(jCenter - extent, jCenter + extent);
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, box);
-        var capsule = SupportPrimitives.CreateCapsule(controller.ShapeRadius, controller.ShapeHalfLength);
-        float deepest = 0f;
+        var capsule = SupportPrimitives.CreateCapsule(radius, controller.ShapeHalfLength);
         foreach (var proxy in _candidates)
         {
             if (proxy is not ColliderShape shape || !controller.Blocks(shape.Collider)) continue;
@@ -118,7 +119,9 @@ public sealed partial class PhysicsWorld
             if (depth <= deepest) continue;
             deepest = depth;
             // Note: the normal runs from the capsule into the other shape; the push goes the other way.
-            pushOut = -normal.ToV() * depth;
+            var way = -normal.ToV();
+            if (way.LengthSquared() < 1e-12f) continue;
+            pushOut = Vector3.Normalize(way);
             touched = shape.Collider;
         }
         return touched is not null;
