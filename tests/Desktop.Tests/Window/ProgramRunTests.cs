@@ -32,6 +32,25 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [WindowFact]
+    public void Escape_ReachesTheGame_InsteadOfClosingTheWindow()
+    {
+        string script = Path.Combine(_folder, "escape.txt");
+        string snapshot = Path.Combine(_folder, "escaped.json");
+        File.WriteAllText(script, $"""
+            3 key Escape down
+            4 key Escape up
+            10 snapshot {snapshot}
+            10 quit
+            """);
+
+        var run = AppRunner.Run(["--game", "sandbox", "--script", script, "--fixed-dt", "0.02"]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var json = JsonDocument.Parse(File.ReadAllText(snapshot));
+        Assert.Equal(SceneCatalog.Launcher, json.RootElement.GetProperty("scene").GetString());
+    }
+
+    [WindowFact]
     public void ScriptedKeys_StartTheChosenGame_AndSnapshotAndScreenshotAreWritten()
     {
         string script = Path.Combine(_folder, "pick-horde.txt");
