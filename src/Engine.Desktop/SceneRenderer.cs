@@ -81,6 +81,7 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawMeshes(scene, camera);
         DrawShadows(scene);
         DrawParticles(scene, camera);
+        DrawTexts(scene, camera);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -89,8 +90,6 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
-
-        DrawTexts(scene, camera);
     }
 
     public void Dispose()
