@@ -96,3 +96,14 @@ public sealed class Spinner : Component, IFrameStep
 
     public void OnFrame() => Transform.Rotate(new Vector3(0f, DegreesPerSecond * World.Time.FrameTime, 0f));
 }
+
+/// <summary>Scrolls its renderer's texture sideways.</summary>
+public sealed class TextureScroll : Component, IFrameStep
+{
+    public Vector2 UnitsPerSecond = new(0.5f, 0f);
+
+    public void OnFrame()
+    {
+        if (GetComponent<MeshRenderer>()?.Material is { } material) material.TextureOffset += UnitsPerSecond * World.Time.FrameTime;
+    }
+}

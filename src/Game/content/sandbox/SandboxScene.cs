@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 namespace Game.Content.Sandbox;
 
-/// <summary>A developer scene showing every primitive shape, lights, a particle fountain and a scrolling texture.</summary>
+/// <summary>A developer scene showing every primitive shape, lights, a particle fountain, a scrolling texture and UI samples.</summary>
 public static class SandboxScene
 {
     public static void Build(GameWorld world)
@@ -34,7 +34,11 @@ public static class SandboxScene
         spray.Gravity = 6f;
         spray.StartColor = new Color(0.6f, 0.85f, 1f);
         spray.EndColor = new Color(0.6f, 0.85f, 1f, 0f);
+        var stripes = new Texture("stripes", 32, 32).Paint((x, y) => (x + y) / 8 % 2 == 0 ? new Color(0.95f, 0.75f, 0.2f) : new Color(0.15f, 0.15f, 0.18f));
+        var belt = Stage.Shape(world, "Belt", PrimitiveShape.Cube, new Vector3(0f, 0.1f, -3f), new Vector3(8f, 0.2f, 1f), new Material(Color.White, stripes) { TextureScale = new Vector2(8f, 1f) });
+        belt.AddComponent<TextureScroll>();
         Stage.Title(world, "Sandbox", new Vector3(0f, 3.5f, 2f), 0.8f, Color.White);
+        SandboxOverlays.Build(world);
         Stage.EscapeToLauncher(world);
     }
 }
