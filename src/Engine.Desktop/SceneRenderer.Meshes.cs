@@ -13,11 +13,20 @@ internal sealed partial class SceneRenderer
     private const int InstancingThreshold = 3;
 
     private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> _batches = [];
+    private readonly List<(EngineMesh, EngineMaterial)> _unusedBatches = [];
+    private Matrix4x4[] _instances = new Matrix4x4[64];
 
     private void DrawMeshes(RenderScene scene, Camera camera)
     {
         _transparent.Clear();
-        foreach (var batch in _batches.Values) batch.Clear();
+        // Note: pairs unused last frame are dropped, so materials made per object do not pile up here.
+        _unusedBatches.Clear();
+        foreach (var (key, batch) in _batches)
+        {
+            if (batch.Count == 0) _unusedBatches.Add(key);
+            batch.Clear();
+        }
+        foreach (var key in _unusedBatches) _batches.Remove(key);
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         foreach (var renderer in scene.Renderers)
@@ -62,10 +71,10 @@ internal sealed partial class SceneRenderer
     {
         if (_meshes.Get(mesh) is not { } gpu) return;
         Prepare(ref _instancedMaterial, _instancedShader, material);
-        var transposed = new Matrix4x4[models.Count];
-        for (int i = 0; i < transposed.Length; i++) transposed[i] = Matrix4x4.Transpose(models[i]);
-        Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, transposed, transposed.Length);
-        TrianglesDrawn += gpu.Mesh.TriangleCount * transposed.Length;
+        if (_instances.Length < models.Count) _instances = new Matrix4x4[Math.Max(models.Count, _instances.Length * 2)];
+        for (int i = 0; i < models.Count; i++) _instances[i] = Matrix4x4.Transpose(models[i]);
+        Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, _instances, models.Count);
+        TrianglesDrawn += gpu.Mesh.TriangleCount * models.Count;
     }
 
     private unsafe void Prepare(ref RlMaterial target, LitShader shader, EngineMaterial material)
