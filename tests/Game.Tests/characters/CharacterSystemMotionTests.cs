@@ -47,6 +47,18 @@ public class CharacterSystemMotionTests
     }
 
     [Fact]
+    public void Move_HandsTheMotorTheMoveInTheCharactersOwnFrame()
+    {
+        _fighter.TurnSpeed = 0f;
+        _fighter.Transform.Rotation = Rotations.AngleAxis(90f, Vector3.UnitY);
+
+        _fighter.Move(Vector3.UnitX);
+
+        Assert.True(Vector3.Distance(new Vector3(2f, 0f, 0f), _fighter.moveDirection) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 2f), _motor.InputMoveDirection) < 1e-5f);
+    }
+
+    [Fact]
     public void Move_TurnsAFractionOfTheWayAndSpeedsUpAsItTurns()
     {
         var lengths = new List<float>();
