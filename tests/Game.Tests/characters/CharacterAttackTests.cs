@@ -142,6 +142,26 @@ public class CharacterAttackTests
     }
 
     [Fact]
+    public void DoDamage_StillShowsNumberAndEffect_WhenTheHitKills()
+    {
+        _melee.FloatingText = new SceneObject("Number");
+        _melee.FloatingText.AddComponent<FloatingText>();
+        var target = Body("zombie", "Enemy", new Vector3(0f, 0f, 0.9f), s => (s.HP, s.BaseDefend, s.DefendInventory) = (1, 0, 0));
+        target.ParticleObject = new SceneObject("Blood");
+        target.EXPgive = 25;
+        _host.Run(1);
+
+        _melee.DoDamage();
+
+        Assert.True(target.HP <= 0);
+        Assert.NotNull(_host.World.FindByName("Number"));
+        Assert.NotNull(_host.World.FindByName("Blood"));
+        Assert.Equal(25, _attacker.EXP);
+        _host.Run(1);
+        Assert.False(target.Object.Exists);
+    }
+
+    [Fact]
     public void DoDamage_SpawnsTheTargetsHitEffectAboveIt()
     {
         var target = Body("zombie", "Enemy", new Vector3(0f, 0f, 0.9f));
