@@ -135,10 +135,7 @@ public class CharacterAttackTests
         Assert.Equal("1", number.GetComponent<FloatingText>()!.Text);
         Assert.Equal(new Vector3(0.3f, 1f, 0.8f), number.Transform.Position);
         Assert.Equal(_attacker.Transform.Rotation, number.Transform.Rotation);
-        _host.Run(7);
-        Assert.True(number.Exists);
-        _host.Run(1);
-        Assert.False(number.Exists);
+        _host.AssertRemovedAfterFrames(number, 8);
     }
 
     [Fact]

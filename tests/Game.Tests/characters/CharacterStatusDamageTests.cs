@@ -173,10 +173,7 @@ public class CharacterStatusDamageTests
         Assert.Equal(new Vector3(2f, 2f, 2f), bodySpine.LocalScale);
         Assert.Equal(new Vector3(0f, 2f, -1f), body.Transform.Find("Cape")!.LocalPosition);
 
-        _host.RunSeconds(9.75f);
-        Assert.True(body.Exists);
-        _host.Run(1);
-        Assert.False(body.Exists);
+        _host.AssertRemovedAfterFrames(body, 40);
     }
 
     [Fact]
@@ -218,10 +215,7 @@ public class CharacterStatusDamageTests
 
         Assert.Equal(new Vector3(1f, 2f, 3f), sparks.Transform.Position);
         Assert.Equal(target.Transform.Rotation, sparks.Transform.Rotation);
-        _host.Run(3);
-        Assert.True(sparks.Exists);
-        _host.Run(1);
-        Assert.False(sparks.Exists);
+        _host.AssertRemovedAfterFrames(sparks, 4);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>

@@ -77,10 +77,7 @@ public class DeathBehaviourTests
 
         Assert.Equal(new Vector3(4f, 3f, -2f), drop.Transform.Position);
         Assert.Equal(enemy.Transform.Rotation, drop.Transform.Rotation);
-        _host.RunSeconds(4.75f);
-        Assert.True(drop.Exists);
-        _host.Run(1);
-        Assert.False(drop.Exists);
+        _host.AssertRemovedAfterFrames(drop, 20);
     }
 
     [Theory]
