@@ -64,8 +64,7 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
             {
                 animation?.CrossFade(PoseIdle);
             }
-            // Note: the motor reads its input in the character's own frame, while the steering works in world axes.
-            if (motor is not null) motor.InputMoveDirection = Transform.InverseTransformDirection(direction);
+            if (motor is not null) motor.InputMoveDirection = direction;
         }
     }
 

@@ -47,7 +47,7 @@ public class CharacterSystemMotionTests
     }
 
     [Fact]
-    public void Move_HandsTheMotorTheMoveInTheCharactersOwnFrame()
+    public void Move_HandsTheMotorTheSteeredWorldDirection()
     {
         _fighter.TurnSpeed = 0f;
         _fighter.Transform.Rotation = Rotations.AngleAxis(90f, Vector3.UnitY);
@@ -55,7 +55,7 @@ public class CharacterSystemMotionTests
         _fighter.Move(Vector3.UnitX);
 
         Assert.True(Vector3.Distance(new Vector3(2f, 0f, 0f), _fighter.moveDirection) < 1e-5f);
-        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 2f), _motor.InputMoveDirection) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(2f, 0f, 0f), _motor.InputMoveDirection) < 1e-5f);
     }
 
     [Fact]
