@@ -135,6 +135,8 @@ public sealed partial class DesktopHost
             }
             _driver?.AfterFrame(frame, this);
             if (lastFrame) _quit = true;
+            // Note: statistics cover the last ten minutes or so, so a long session does not grow without bound.
+            if (_workMs.Count >= 36000) _workMs.RemoveRange(0, 18000);
             _workMs.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
             Pace(clock, start);
         }
