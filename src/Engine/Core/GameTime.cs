@@ -9,6 +9,12 @@ public sealed class GameTime
     /// <summary>Game time of one physics step, in seconds.</summary>
     public const float PhysicsStep = 0.02f;
 
+    /// <summary>
+    /// Slack allowed when comparing the game clock with a due time, so float rounding of the clock cannot push a wait
+    /// that ends exactly on a frame into the next one.
+    /// </summary>
+    internal const float ClockTolerance = 1e-5f;
+
     private float _timeScale = 1f;
     private bool _inPhysicsStep;
 

@@ -18,7 +18,7 @@ public sealed partial class GameWorld
             {
                 _delayedRemovals.RemoveAt(i);
             }
-            else if (Time.GameClock >= dueAt)
+            else if (Time.GameClock + GameTime.ClockTolerance >= dueAt)
             {
                 _delayedRemovals.RemoveAt(i);
                 Remove(obj);

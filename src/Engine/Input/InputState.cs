@@ -38,6 +38,15 @@ public sealed class InputState
     /// <summary>Pointer movement this frame in pixels (x right, y down); also reported while the cursor is locked.</summary>
     public Vector2 MouseDelta { get; private set; }
 
+    /// <summary>Pixels of pointer movement per unit of the mouse axes.</summary>
+    public const float MouseAxisSensitivity = 0.1f;
+
+    /// <summary>The horizontal mouse axis: this frame's movement to the right in pixels, scaled by <see cref="MouseAxisSensitivity"/>.</summary>
+    public float MouseAxisX => MouseDelta.X * MouseAxisSensitivity;
+
+    /// <summary>The vertical mouse axis: this frame's movement upwards (screen y is down), scaled by <see cref="MouseAxisSensitivity"/>.</summary>
+    public float MouseAxisY => -MouseDelta.Y * MouseAxisSensitivity;
+
     /// <summary>Wheel movement this frame; positive away from the user.</summary>
     public float ScrollDelta { get; private set; }
 

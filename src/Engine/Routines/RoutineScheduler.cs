@@ -10,9 +10,6 @@ namespace Engine.Routines;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    // Note: float rounding of the game clock must not push a wait that ends exactly on a frame into the next one.
-    private const float ClockTolerance = 1e-5f;
-
     private readonly GameWorld _world;
     private readonly List<Routine> _routines = [];
 
@@ -62,7 +59,7 @@ public sealed class RoutineScheduler
                 r.Stop();
                 continue;
             }
-            if (_world.Time.FrameCount < r.ResumeFrame || _world.Time.GameClock + ClockTolerance < r.ResumeAt) continue;
+            if (_world.Time.FrameCount < r.ResumeFrame || _world.Time.GameClock + GameTime.ClockTolerance < r.ResumeAt) continue;
             if (!Advance(r)) r.Finish();
         }
         _routines.RemoveAll(r => !r.IsRunning);

@@ -118,7 +118,7 @@ public class TriggerTests
         Assert.Contains(scene.Host.Log.Entries, e => e.Text.Contains("OnTriggerEnter") && e.Text.Contains("ThrowingTrigger"));
     }
 
-    private sealed class ThrowingTrigger : Scene.Component, ITriggerEnter
+    private sealed class ThrowingTrigger : Engine.Scene.Component, ITriggerEnter
     {
         public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }

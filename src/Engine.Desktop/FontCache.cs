@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The shipped TTF rasterised at a few size bands: a request uses the smallest band at least as large, so text
+/// stays sharp at any size without an atlas per size. Falls back to raylib's built-in font when the file is missing.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private static readonly int[] Bands = [12, 16, 20, 24, 32, 40, 48, 64, 96, 128];
+    private readonly Dictionary<int, Font> _fonts = [];
+    private readonly string _path;
+    private readonly int[] _codepoints;
+    private readonly Action<string> _warn;
+    private bool _warned;
+
+    public FontCache(string path, Action<string> warn)
+    {
+        _path = path;
+        _warn = warn;
+        // Printable ASCII and Latin-1, so names with accents and the degree or multiplication signs draw.
+        _codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
+    }
+
+    /// <summary>The font to draw at <paramref name="size"/> pixels.</summary>
+    public Font For(float size)
+    {
+        int band = Bands[^1];
+        foreach (int b in Bands)
+        {
+            if (b >= size)
+            {
+                band = b;
+                break;
+            }
+        }
+        if (_fonts.TryGetValue(band, out var font)) return font;
+        font = File.Exists(_path) ? Raylib.LoadFontEx(_path, band, _codepoints, _codepoints.Length) : default;
+        if (!Raylib.IsFontValid(font))
+        {
+            if (!_warned) _warn($"Font '{_path}' could not be loaded; using the built-in font.");
+            _warned = true;
+            font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        _fonts[band] = font;
+        return font;
+    }
+
+    /// <summary>Distance between the tops of two lines of text at <paramref name="size"/>.</summary>
+    public static float LineHeight(float size) => MathF.Ceiling(size * 1.15f);
+
+    /// <summary>Width in pixels of one line of text at <paramref name="size"/>.</summary>
+    public float LineWidth(string line, float size) => line.Length == 0 ? 0f : Raylib.MeasureTextEx(For(size), line, size, 0f).X;
+
+    /// <summary>Width of the widest line and height of all lines ('\n' separates them) at <paramref name="size"/>.</summary>
+    public Vector2 Measure(string text, float size)
+    {
+        float width = 0f;
+        int lines = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            width = MathF.Max(width, LineWidth(line, size));
+            lines++;
+        }
+        return new Vector2(width, lines * LineHeight(size));
+    }
+
+    /// <summary>Draws one line with the top of its line box at <paramref name="position"/>, turned by <paramref name="degrees"/> about that point.</summary>
+    public void Draw(string line, Vector2 position, float size, Raylib_cs.Color color, float degrees = 0f)
+    {
+        // Note: glyphs fill the font size; centre them in the taller line box so lines sit evenly.
+        float lead = (LineHeight(size) - size) * 0.5f;
+        var turned = Vector2.Transform(new Vector2(0f, lead), Matrix3x2.CreateRotation(degrees * MathF.PI / 180f));
+        Raylib.DrawTextPro(For(size), line, position + turned, Vector2.Zero, degrees, size, 0f, color);
+    }
+
+    public void Dispose()
+    {
+        var builtIn = Raylib.GetFontDefault();
+        foreach (var font in _fonts.Values)
+        {
+            if (font.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(font);
+        }
+        _fonts.Clear();
+    }
+}

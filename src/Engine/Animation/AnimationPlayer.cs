@@ -1,0 +1,193 @@
+using Engine.Scene;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// Named-state animation player: one <see cref="AnimationState"/> per clip, played at once or cross-faded, mixed by
+/// layer and written to the object's named children. Advanced by <see cref="AnimationService"/> every frame after
+/// the after-frame moments, with the scaled frame time (a time scale of 0 freezes it), players in creation order.
+/// </summary>
+/// <remarks>
+/// Settings are public fields so template copies keep them: <see cref="Clips"/> (one state per clip, named after the
+/// clip) and <see cref="StartState"/>. Runtime states are rebuilt from the fields when the player is created.
+/// Naming a state that does not exist is not an error: the indexer returns null and the operations do nothing and
+/// return false.
+/// </remarks>
+public sealed class AnimationPlayer : Component
+{
+    /// <summary>Fade length of <see cref="CrossFade"/> when none is given, in seconds.</summary>
+    public const float DefaultFadeLength = 0.3f;
+
+    /// <summary>The clips; each gives a state of the same name. Add clips on a template through <see cref="AddClip"/> or directly.</summary>
+    public List<AnimationClip> Clips = [];
+
+    /// <summary>A state played (StopAll) when the player is first enabled; empty for none.</summary>
+    public string StartState = "";
+
+    private readonly List<AnimationState> _states = [];
+    private readonly Dictionary<string, AnimationState> _stateByName = [];
+    private readonly List<AnimationState> _mix = [];
+    private PoseRig? _rig;
+
+    /// <summary>The state named <paramref name="name"/>, or null when there is none.</summary>
+    public AnimationState? this[string name]
+    {
+        get
+        {
+            SyncStates();
+            return _stateByName.GetValueOrDefault(name);
+        }
+    }
+
+    /// <summary>All states, in the order of <see cref="Clips"/>.</summary>
+    public IReadOnlyList<AnimationState> States
+    {
+        get
+        {
+            SyncStates();
+            return _states;
+        }
+    }
+
+    /// <summary>True while any state plays.</summary>
+    public bool IsPlayingAny => States.Any(static s => s.Enabled);
+
+    /// <summary>Adds <paramref name="clip"/> to <see cref="Clips"/> and returns its state (the existing one when a clip of that name is already there).</summary>
+    public AnimationState AddClip(AnimationClip clip)
+    {
+        SyncStates();
+        if (_stateByName.TryGetValue(clip.Name, out var existing)) return existing;
+        Clips.Add(clip);
+        SyncStates();
+        return _stateByName[clip.Name];
+    }
+
+    /// <summary>
+    /// Plays the state at once at full weight and stops the others that <paramref name="mode"/> names (rewinding
+    /// them). A state that already plays keeps its time; a stopped one starts from 0. Returns false, doing
+    /// nothing, when there is no such state.
+    /// </summary>
+    public bool Play(string name, PlayMode mode = PlayMode.StopSameLayer)
+    {
+        var target = this[name];
+        if (target is null) return false;
+        foreach (var s in _states)
+        {
+            if (s != target && Affects(mode, target, s)) s.StopAndRewind();
+        }
+        target.Enabled = true;
+        target.Weight = 1f;
+        return true;
+    }
+
+    /// <summary>
+    /// Fades the state in to full weight over <paramref name="fadeLength"/> seconds of game time while the others
+    /// that <paramref name="mode"/> names fade out and stop (rewinding) when they reach 0. A state that already plays
+    /// keeps its time; a stopped one starts from 0. A fade length of 0 or below acts like <see cref="Play"/>.
+    /// Returns false, doing nothing, when there is no such state.
+    /// </summary>
+    public bool CrossFade(string name, float fadeLength = DefaultFadeLength, PlayMode mode = PlayMode.StopSameLayer)
+    {
+        var target = this[name];
+        if (target is null) return false;
+        float seconds = float.IsFinite(fadeLength) ? fadeLength : 0f;
+        foreach (var s in _states)
+        {
+            if (s != target && s.Enabled && Affects(mode, target, s)) s.StartFade(0f, seconds, stopWhenFadedOut: true);
+        }
+        if (!target.Enabled) target.CurrentWeight = 0f;
+        target.Enabled = true;
+        target.StartFade(1f, seconds, stopWhenFadedOut: false);
+        return true;
+    }
+
+    /// <summary>Stops every state and rewinds it to time 0. The pose stays where it is.</summary>
+    public void Stop()
+    {
+        foreach (var s in States) s.StopAndRewind();
+    }
+
+    /// <summary>Stops the named state and rewinds it; returns false when there is no such state.</summary>
+    public bool Stop(string name)
+    {
+        var s = this[name];
+        s?.StopAndRewind();
+        return s is not null;
+    }
+
+    /// <summary>Whether the named state plays; false when there is no such state.</summary>
+    public bool IsPlaying(string name) => this[name]?.Enabled ?? false;
+
+    /// <summary>Writes the pose of the playing states at their current times to the children now, without advancing.</summary>
+    public void Sample()
+    {
+        _rig ??= new PoseRig(Transform);
+        _mix.Clear();
+        foreach (var s in States)
+        {
+            if (s.Enabled && s.CurrentWeight > 0f) _mix.Add(s);
+        }
+        // Blended states from the highest layer down, grouped by layer; additive ones after them, lowest layer first.
+        _mix.Sort(static (a, b) => a.BlendMode != b.BlendMode ? a.BlendMode.CompareTo(b.BlendMode)
+            : a.BlendMode == AnimationBlendMode.Blend ? b.Layer.CompareTo(a.Layer) : a.Layer.CompareTo(b.Layer));
+        _rig.Begin();
+        for (int i = 0; i < _mix.Count; i++)
+        {
+            var s = _mix[i];
+            float time = ClipTime.Of(s.Time, s.Length, s.WrapMode);
+            if (s.BlendMode == AnimationBlendMode.Additive)
+            {
+                _rig.AddAdditive(s.Clip, time, s.CurrentWeight);
+                continue;
+            }
+            _rig.AddBlended(s.Clip, time, s.CurrentWeight);
+            bool layerEnds = i + 1 == _mix.Count || _mix[i + 1].BlendMode != AnimationBlendMode.Blend || _mix[i + 1].Layer != s.Layer;
+            if (layerEnds) _rig.EndLayer();
+        }
+        _rig.Apply();
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnCreated() => SyncStates();
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled()
+    {
+        World.Animation().Register(this, Advance);
+        if (!HasStarted && StartState.Length > 0 && !IsPlayingAny) Play(StartState, PlayMode.StopAll);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled() => World.Animation().Unregister(this);
+
+    /// <summary>Advances every playing state by <paramref name="seconds"/> of game time, runs fades and wrap modes, then writes the pose.</summary>
+    internal void Advance(float seconds)
+    {
+        if (seconds <= 0f) return;
+        foreach (var s in States)
+        {
+            if (!s.Enabled) continue;
+            s.AdvanceFade(seconds);
+            if (!s.Enabled) continue;
+            s.Time += seconds * s.Speed;
+            if (s.WrapMode == AnimationWrapMode.Once && (s.Time >= s.Length || s.Time < 0f)) s.StopAndRewind();
+        }
+        Sample();
+    }
+
+    private static bool Affects(PlayMode mode, AnimationState target, AnimationState other) =>
+        mode == PlayMode.StopAll || other.Layer == target.Layer;
+
+    private void SyncStates()
+    {
+        // Note: clips are a public field (template copies and designers fill it), so states follow it lazily.
+        if (_states.Count == Clips.Count) return;
+        foreach (var clip in Clips)
+        {
+            if (_stateByName.ContainsKey(clip.Name)) continue;
+            var state = new AnimationState(clip.Name, clip);
+            _states.Add(state);
+            _stateByName[clip.Name] = state;
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using Engine.Core;
+using Engine.Scene;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// Advances every enabled animation player and animation controller of a world once per frame, after the
+/// after-frame moments, by the scaled frame time (nothing moves while the time scale is 0), in the order the
+/// components were created.
+/// </summary>
+public sealed class AnimationService : WorldService
+{
+    private readonly List<(Component Owner, Action<float> Advance)> _animated = [];
+    private readonly List<(Component Owner, Action<float> Advance)> _pass = [];
+    private readonly EventDispatcher _events = new();
+
+    /// <summary>Number of animated components currently stepped.</summary>
+    public int Count => _animated.Count;
+
+    internal EventDispatcher Events => _events;
+
+    /// <inheritdoc />
+    protected internal override void OnFrameAdvance()
+    {
+        float dt = World.Time.FrameTime;
+        if (dt <= 0f) return;
+        // Note: a snapshot, so an event handler that disables or creates an animated component does not upset the pass.
+        _pass.Clear();
+        _pass.AddRange(_animated);
+        foreach (var (owner, advance) in _pass)
+        {
+            if (!owner.IsActiveAndEnabled) continue;
+            try
+            {
+                advance(dt);
+            }
+            catch (Exception e)
+            {
+                World.ReportFault(owner, "animation", e);
+            }
+        }
+    }
+
+    internal void Register(Component owner, Action<float> advance)
+    {
+        if (_animated.Exists(a => a.Owner == owner)) return;
+        int i = _animated.FindIndex(a => a.Owner.Order > owner.Order);
+        if (i < 0) _animated.Add((owner, advance));
+        else _animated.Insert(i, (owner, advance));
+    }
+
+    internal void Unregister(Component owner) => _animated.RemoveAll(a => a.Owner == owner);
+}
+
+/// <summary>Access to the animation service of a world.</summary>
+public static class AnimationWorldExtensions
+{
+    /// <summary>The world's animation service, created on first use.</summary>
+    public static AnimationService Animation(this GameWorld world) => world.Service<AnimationService>();
+}

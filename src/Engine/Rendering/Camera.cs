@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Scene;
+
+namespace Engine.Rendering;
+
+/// <summary>A ray: a start point and a unit direction.</summary>
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    /// <summary>The point <paramref name="distance"/> along the ray.</summary>
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+}
+
+/// <summary>
+/// A perspective camera looking along its object's forward axis (+Z), +X to the right of the picture and +Y up.
+/// The picture fills the world's <see cref="Screen"/>. The main camera is <see cref="Main"/>.
+/// </summary>
+/// <remarks>
+/// Screen points from <see cref="WorldToScreenPoint"/> are pixels with the origin at the BOTTOM left (y up), and z the
+/// depth in world units along the view axis (negative behind the camera). GUI and input use the top-left origin:
+/// convert with <c>y = Screen.Height - y</c>.
+/// </remarks>
+public sealed class Camera : Component
+{
+    /// <summary>The tag that marks the main camera's object.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees (1..179).</summary>
+    public float FieldOfView = 60f;
+
+    /// <summary>Nearest drawn depth in world units.</summary>
+    public float NearClip = 0.3f;
+
+    /// <summary>Farthest drawn depth in world units.</summary>
+    public float FarClip = 1000f;
+
+    /// <summary>Colour behind everything: the top of the sky gradient.</summary>
+    public Color Background = new(0.36f, 0.52f, 0.72f);
+
+    /// <summary>Colour of the sky gradient at the horizon (the bottom of the picture).</summary>
+    public Color Horizon = new(0.78f, 0.84f, 0.88f);
+
+    /// <summary>
+    /// The main camera of <paramref name="world"/>: the first enabled camera on an active object tagged
+    /// <see cref="MainCameraTag"/>, else the first enabled camera on an active object, else null.
+    /// </summary>
+    public static Camera? Main(GameWorld world)
+    {
+        Camera? first = null;
+        foreach (var camera in world.Rendering().Cameras)
+        {
+            if (camera.Object.Tag == MainCameraTag) return camera;
+            first ??= camera;
+        }
+        return first;
+    }
+
+    /// <summary>Width over height of the world's screen.</summary>
+    public float Aspect => World.Screen.Width / (float)World.Screen.Height;
+
+    /// <summary>World to view space: x right, y up, z forward (depth), ignoring the object's scale.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            Matrix4x4.Invert(world, out var view);
+            return view;
+        }
+    }
+
+    /// <summary>Projects a world point to screen pixels (origin bottom left) with z = depth along the view.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = Vector3.Transform(world, ViewMatrix);
+        float f = FocalScale;
+        // Note: a point behind the camera is mirrored through it, as the usual projection does; its z stays negative.
+        float depth = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
+        float ndcX = v.X * f / Aspect / depth;
+        float ndcY = v.Y * f / depth;
+        return new Vector3((ndcX + 1f) * 0.5f * World.Screen.Width, (ndcY + 1f) * 0.5f * World.Screen.Height, v.Z);
+    }
+
+    /// <summary>The world point at screen pixels (x, y; origin bottom left) and depth z along the view: the inverse of <see cref="WorldToScreenPoint"/>.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var direction = ViewDirection(new Vector2(screen.X, screen.Y));
+        return Vector3.Transform(direction * screen.Z, Transform.Rotation) + Transform.Position;
+    }
+
+    /// <summary>The ray from the camera through screen pixels <paramref name="screen"/> (origin bottom left).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var direction = Vector3.Transform(Vector3.Normalize(ViewDirection(screen)), Transform.Rotation);
+        return new Ray(Transform.Position, direction);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled() => World.Rendering().Add(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled() => World.Rendering().Drop(this);
+
+    private float FocalScale => 1f / MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * Mathematics.Rotations.Deg2Rad * 0.5f);
+
+    /// <summary>The view-space point at depth 1 under a screen point.</summary>
+    private Vector3 ViewDirection(Vector2 screen)
+    {
+        float ndcX = screen.X / World.Screen.Width * 2f - 1f;
+        float ndcY = screen.Y / World.Screen.Height * 2f - 1f;
+        float f = FocalScale;
+        return new Vector3(ndcX * Aspect / f, ndcY / f, 1f);
+    }
+}
+
+/// <summary>Access to a world's main camera.</summary>
+public static class CameraAccess
+{
+    /// <summary>The main camera of <paramref name="world"/> (<see cref="Camera.Main"/>), or null.</summary>
+    public static Camera? MainCamera(this GameWorld world) => Camera.Main(world);
+}

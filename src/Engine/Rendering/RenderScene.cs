@@ -1,0 +1,108 @@
+using Engine.Core;
+using Engine.Scene;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// What a world draws: the enabled cameras, renderers, lights, shadows, world texts and particle effects (each in
+/// creation order), and the ambient light. Components join it when enabled and leave when disabled or removed, so
+/// the backend reads these lists instead of searching the scene. Per-scene settings return to their defaults when a
+/// scene loads.
+/// </summary>
+public sealed class RenderScene : WorldService
+{
+    /// <summary>Most point lights the backend applies at once (the ones nearest the camera).</summary>
+    public const int MaxPointLights = 8;
+
+    /// <summary>The default ambient light.</summary>
+    public static readonly Color DefaultAmbient = new(0.38f, 0.40f, 0.46f);
+
+    private readonly List<Camera> _cameras = [];
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<BlobShadow> _shadows = [];
+    private readonly List<WorldText> _texts = [];
+    private readonly List<ParticleEffect> _particles = [];
+
+    /// <summary>Light that reaches every surface from all sides; multiplies the surface colour.</summary>
+    public Color Ambient { get; set; } = DefaultAmbient;
+
+    /// <summary>Distance from the camera at which fog towards the horizon colour begins.</summary>
+    public float FogStart { get; set; } = 40f;
+
+    /// <summary>Distance at which surfaces have faded fully into the horizon colour.</summary>
+    public float FogEnd { get; set; } = 160f;
+
+    /// <summary>Enabled cameras on active objects.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Enabled mesh renderers on active objects.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Enabled lights on active objects.</summary>
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>Enabled blob shadows on active objects.</summary>
+    public IReadOnlyList<BlobShadow> Shadows => _shadows;
+
+    /// <summary>Enabled world texts on active objects.</summary>
+    public IReadOnlyList<WorldText> Texts => _texts;
+
+    /// <summary>Enabled particle effects on active objects (playing or still showing particles).</summary>
+    public IReadOnlyList<ParticleEffect> Particles => _particles;
+
+    internal void Add(Camera c) => Insert(_cameras, c);
+
+    internal void Drop(Camera c) => _cameras.Remove(c);
+
+    internal void Add(MeshRenderer c) => Insert(_renderers, c);
+
+    internal void Drop(MeshRenderer c) => _renderers.Remove(c);
+
+    internal void Add(Light c) => Insert(_lights, c);
+
+    internal void Drop(Light c) => _lights.Remove(c);
+
+    internal void Add(BlobShadow c) => Insert(_shadows, c);
+
+    internal void Drop(BlobShadow c) => _shadows.Remove(c);
+
+    internal void Add(WorldText c) => Insert(_texts, c);
+
+    internal void Drop(WorldText c) => _texts.Remove(c);
+
+    internal void Add(ParticleEffect c) => Insert(_particles, c);
+
+    internal void Drop(ParticleEffect c) => _particles.Remove(c);
+
+    /// <summary>Advances every particle effect by this frame's game time.</summary>
+    protected internal override void OnFrameAdvance()
+    {
+        float dt = World.Time.FrameTime;
+        for (int i = 0; i < _particles.Count; i++) _particles[i].Advance(dt, World.Random);
+    }
+
+    /// <summary>Resets the ambient light and fog for the next scene.</summary>
+    protected internal override void OnSceneLoading(string sceneName)
+    {
+        Ambient = DefaultAmbient;
+        FogStart = 40f;
+        FogEnd = 160f;
+    }
+
+    private static void Insert<T>(List<T> list, T component) where T : Component
+    {
+        if (list.Contains(component)) return;
+        // Note: enabling order differs from creation order; keep creation order so "the first camera" is stable.
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Order > component.Order) at--;
+        list.Insert(at, component);
+    }
+}
+
+/// <summary>Access to a world's render scene.</summary>
+public static class RenderSceneAccess
+{
+    /// <summary>The render scene of <paramref name="world"/>, created on first use.</summary>
+    public static RenderScene Rendering(this GameWorld world) => world.Service<RenderScene>();
+}

@@ -1,0 +1,74 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Scene;
+using Engine.Tests.Fixtures;
+
+namespace Engine.Tests.Scene;
+
+public class SceneLoadTests
+{
+    private static HeadlessHost HostWithScenes()
+    {
+        var host = new HeadlessHost();
+        host.World.Scenes.Register("Menu", w => w.CreateObject("menu camera"));
+        host.World.Scenes.Register("Level", w => w.CreateObject("level ground").AddComponent<Counter>());
+        host.World.LoadScene("Menu");
+        return host;
+    }
+
+    [Fact]
+    public void LoadScene_OutsideAFrame_BuildsAtOnce()
+    {
+        var host = HostWithScenes();
+
+        Assert.Equal(("Menu", 0), (host.World.Scenes.ActiveName, host.World.Scenes.ActiveIndex));
+        Assert.NotNull(host.World.FindByName("menu camera"));
+    }
+
+    private sealed class LoadOnFrame : Component, IFrameStep
+    {
+        public string Target = "";
+        public bool SceneStillOldAfterCall;
+
+        public void OnFrame()
+        {
+            World.LoadScene(Target);
+            SceneStillOldAfterCall = World.FindByName("menu camera") is not null;
+        }
+    }
+
+    [Fact]
+    public void LoadScene_DuringAFrame_WaitsForTheEnd_AndKeepsOnlyKeptObjects()
+    {
+        var host = HostWithScenes();
+        var kept = host.World.CreateObject("selector");
+        var keptChild = kept.CreateChild("caption");
+        kept.KeepAcrossLoads();
+        var loader = kept.AddComponent<LoadOnFrame>();
+        loader.Target = "Level";
+        var menuCamera = host.World.FindByName("menu camera")!;
+
+        host.Run(1);
+        loader.Enabled = false;
+
+        Assert.True(loader.SceneStillOldAfterCall);
+        Assert.False(menuCamera.Exists);
+        Assert.True(kept.Exists);
+        Assert.True(keptChild.Exists);
+        Assert.Equal("Level", host.World.Scenes.ActiveName);
+        Assert.Equal(["selector", "caption", "level ground"], host.World.Objects.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void LoadScene_ByIndex_AndUnknownScenes_AreLoggedNotThrown()
+    {
+        var host = HostWithScenes();
+
+        host.World.LoadScene(1);
+        host.World.LoadScene("Nowhere");
+        host.World.LoadScene(7);
+
+        Assert.Equal("Level", host.World.Scenes.ActiveName);
+        Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+}
