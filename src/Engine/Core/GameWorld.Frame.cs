@@ -24,7 +24,7 @@ public sealed partial class GameWorld
         {
             Time.BeginFrame(unscaledSeconds);
             Input.BeginFrame();
-            foreach (var s in _services) s.OnFrameBegin();
+            EachService(static s => s.OnFrameBegin());
 
             RunFirstFrames();
             RunPhysicsSteps();
@@ -32,21 +32,27 @@ public sealed partial class GameWorld
             RunMoment(_frameSteps, static c => ((IFrameStep)c).OnFrame(), "OnFrame");
             Routines.ResumeDue();
             RunMoment(_afterFrameSteps, static c => ((IAfterFrameStep)c).OnAfterFrame(), "OnAfterFrame");
-            foreach (var s in _services) s.OnFrameAdvance();
+            EachService(static s => s.OnFrameAdvance());
 
-            foreach (var s in _services) s.OnGuiBegin();
+            EachService(static s => s.OnGuiBegin());
             RunGuiPass();
-            foreach (var s in _services) s.OnGuiEnd();
+            EachService(static s => s.OnGuiEnd());
             draw?.Invoke();
 
             ProcessRemovals();
-            foreach (var s in _services) s.OnFrameEnd();
+            EachService(static s => s.OnFrameEnd());
             LoadPendingScene();
         }
         finally
         {
             InFrame = false;
         }
+    }
+
+    /// <summary>Calls a hook on every service. Note: by index, so a service first requested inside another service's hook joins the pass instead of breaking it.</summary>
+    private void EachService(Action<WorldService> hook)
+    {
+        for (int i = 0; i < _services.Count; i++) hook(_services[i]);
     }
 
     private void RunGuiPass()
@@ -56,7 +62,7 @@ public sealed partial class GameWorld
         {
             var c = _guiPasses[i];
             if (!c.HasStarted || !c.IsActiveAndEnabled) continue;
-            foreach (var s in _services) s.OnGuiMomentBegin();
+            EachService(static s => s.OnGuiMomentBegin());
             try
             {
                 ((IGuiPass)c).OnGui();
@@ -108,7 +114,7 @@ public sealed partial class GameWorld
             try
             {
                 RunMoment(_physicsSteps, static c => ((IPhysicsStep)c).OnPhysicsStep(), "OnPhysicsStep");
-                foreach (var s in _services) s.OnPhysicsStep(GameTime.PhysicsStep);
+                EachService(static s => s.OnPhysicsStep(GameTime.PhysicsStep));
             }
             finally
             {

@@ -44,7 +44,7 @@ public sealed partial class GameWorld
         }
         ProcessRemovals();
         string name = Scenes.NameAt(index)!;
-        foreach (var s in _services) s.OnSceneLoading(name);
+        EachService(s => s.OnSceneLoading(name));
         Scenes.ActiveName = name;
         Scenes.ActiveIndex = index;
         try

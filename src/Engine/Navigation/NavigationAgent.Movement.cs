@@ -11,6 +11,9 @@ public sealed partial class NavigationAgent
     /// <summary>Closer than this to a corner counts as reaching it.</summary>
     private const float CornerReach = 0.05f;
 
+    /// <summary>How far a destination may move before the path is searched again, on areas that do not say.</summary>
+    private const float NudgeDistance = 0.25f;
+
     /// <summary>
     /// Finds the path to the destination again from the current position; returns whether one exists.
     /// Note: snaps both ends onto walkable ground, so a destination inside an obstacle leads to its nearest free point.
@@ -21,6 +24,7 @@ public sealed partial class NavigationAgent
         var area = World.Navigation().Area;
         var from = Flat(Transform.Position);
         var to = Flat(_destination);
+        _searchedTarget = to;
         _arrived = false;
         if (area is null)
         {
@@ -41,35 +45,81 @@ public sealed partial class NavigationAgent
         return true;
     }
 
+    /// <summary>
+    /// Follows a destination that moved only a little (a chased target, set every frame) by moving the path's end
+    /// instead of searching again; false when a new search is needed.
+    /// </summary>
+    private bool TryNudgeDestination(Vector3 target)
+    {
+        var area = World.Navigation().Area;
+        var end = Flat(target);
+        float nudge = area is NavigationGrid grid ? grid.CellSize : NudgeDistance;
+        if (Vector3.DistanceSquared(_searchedTarget, end) > nudge * nudge || (area is not null && !area.IsWalkable(end))) return false;
+        _destination = target;
+        _corners[^1] = end;
+        _pathTarget = end;
+        return true;
+    }
+
     /// <summary>Moves the agent for one frame of <paramref name="dt"/> seconds; <paramref name="all"/> are the world's enabled agents.</summary>
     internal void Step(float dt, IReadOnlyList<NavigationAgent> all)
     {
         var area = World.Navigation().Area;
         var position = Transform.Position;
         var flat = Flat(position);
-        var desired = Vector3.Zero;
+        var next = flat;
         var heading = Vector3.Zero;
+        float targetSpeed = 0f;
+        float remaining = 0f;
         if (HasPath && !IsStopped)
         {
-            while (_nextCorner < _corners.Count - 1 && Vector3.Distance(flat, _corners[_nextCorner]) <= CornerReach) _nextCorner++;
-            float remaining = RemainingDistance;
-            if (remaining <= MathF.Max(StoppingDistance, CornerReach) || CrowdedAtGoal(all, remaining)) _arrived = true;
-            else if (remaining > MathF.Max(StoppingDistance, CornerReach) + Radius) _arrived = false;
-            var toCorner = _corners[_nextCorner] - flat;
-            if (toCorner.LengthSquared() > 1e-10f) heading = Vector3.Normalize(toCorner);
+            remaining = RemainingDistance;
+            float free = remaining - StoppingDistance;
+            if (free <= CornerReach || CrowdedAtGoal(all, remaining)) _arrived = true;
+            else if (free > CornerReach + Radius) _arrived = false;
+            heading = HeadingAlongPath(flat);
             if (!_arrived)
             {
                 // Brake so that the agent can halt at the stopping distance at its deceleration.
-                float braking = MathF.Sqrt(2f * MathF.Max(Acceleration, 0f) * MathF.Max(0f, remaining - StoppingDistance));
-                desired = heading * MathF.Min(MathF.Max(Speed, 0f), braking);
+                float braking = MathF.Sqrt(2f * MathF.Max(Acceleration, 0f) * MathF.Max(0f, free));
+                targetSpeed = MathF.Min(MathF.Max(Speed, 0f), braking);
             }
         }
-        Velocity = MoveTowards(Velocity, desired, MathF.Max(Acceleration, 0f) * dt);
-        var next = flat + Velocity * dt + Separation(all, flat);
-        next = area is null ? next : Slide(area, flat, next);
+        _speed = MoveTowards(_speed, targetSpeed, MathF.Max(Acceleration, 0f) * dt);
+        if (HasPath && !IsStopped && _speed > 0f)
+        {
+            next = WalkAlongPath(flat, MathF.Min(_speed * dt, MathF.Max(0f, remaining - StoppingDistance)));
+        }
+        next += Separation(all, flat);
+        if (area is not null) next = Slide(area, flat, next);
+        Velocity = (next - flat) / dt;
         Transform.Position = new Vector3(next.X, position.Y, next.Z);
-        var travel = Velocity.LengthSquared() > 1e-6f ? Vector3.Normalize(Velocity) : heading;
-        if (UpdateRotation && travel.LengthSquared() > 0f && !_arrived) Turn(travel, dt);
+        if (UpdateRotation && heading.LengthSquared() > 0f && !_arrived) Turn(heading, dt);
+    }
+
+    /// <summary>The direction from <paramref name="flat"/> towards the next corner not yet reached.</summary>
+    private Vector3 HeadingAlongPath(Vector3 flat)
+    {
+        while (_nextCorner < _corners.Count - 1 && Vector3.Distance(flat, _corners[_nextCorner]) <= CornerReach) _nextCorner++;
+        var toCorner = _corners[_nextCorner] - flat;
+        return toCorner.LengthSquared() > 1e-10f ? Vector3.Normalize(toCorner) : Vector3.Zero;
+    }
+
+    /// <summary>The point <paramref name="distance"/> further along the path, passing corners on the way.</summary>
+    private Vector3 WalkAlongPath(Vector3 flat, float distance)
+    {
+        var at = flat;
+        while (distance > 0f && _nextCorner < _corners.Count)
+        {
+            var corner = _corners[_nextCorner];
+            float leg = Vector3.Distance(at, corner);
+            if (leg > distance) return at + (corner - at) / leg * distance;
+            at = corner;
+            distance -= leg;
+            if (_nextCorner == _corners.Count - 1) break;
+            _nextCorner++;
+        }
+        return at;
     }
 
     private void SetPath(List<Vector3> corners, Vector3 end)
@@ -89,17 +139,23 @@ public sealed partial class NavigationAgent
         _arrived = false;
     }
 
-    /// <summary>Arrived by crowding: near the goal and touching an agent that already stands there.</summary>
+    /// <summary>
+    /// Arrived by crowding: near the goal and touching an agent bound for the same goal that stands there already
+    /// or is nearer to it. Note: without this, agents sent to one point would push each other for ever.
+    /// </summary>
     private bool CrowdedAtGoal(IReadOnlyList<NavigationAgent> all, float remaining)
     {
         if (remaining > 2f * Radius + StoppingDistance) return false;
         var flat = Flat(Transform.Position);
+        float mine = Vector3.DistanceSquared(flat, _pathTarget);
         foreach (var other in all)
         {
-            if (other == this || !other._arrived) continue;
+            if (other == this || !other.HasPath) continue;
+            var there = Flat(other.Transform.Position);
             float reach = Radius + other.Radius;
-            if (Vector3.DistanceSquared(flat, Flat(other.Transform.Position)) < reach * reach * 1.1f
-                && Vector3.DistanceSquared(Flat(other._pathTarget), _pathTarget) < reach * reach) return true;
+            if (Vector3.DistanceSquared(flat, there) >= reach * reach * 1.1f) continue;
+            if (Vector3.DistanceSquared(other._pathTarget, _pathTarget) >= reach * reach) continue;
+            if (other._arrived || Vector3.DistanceSquared(there, _pathTarget) <= mine) return true;
         }
         return false;
     }
@@ -145,10 +201,6 @@ public sealed partial class NavigationAgent
         Transform.Rotation = Rotations.Slerp(Transform.Rotation, target, MathF.Min(1f, step / angle));
     }
 
-    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
-    {
-        var delta = target - current;
-        float length = delta.Length();
-        return length <= maxDelta || length < 1e-9f ? target : current + delta / length * maxDelta;
-    }
+    private static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

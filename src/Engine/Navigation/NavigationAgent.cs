@@ -40,8 +40,10 @@ public sealed partial class NavigationAgent : Component
     private int _nextCorner;
     private Vector3 _destination;
     private Vector3 _pathTarget;
+    private Vector3 _searchedTarget;
     private bool _hasDestination;
     private bool _arrived;
+    private float _speed;
 
     /// <summary>The destination last set (snapped onto walkable ground), or the agent's position when none was set. Setting it calls <see cref="SetDestination"/>.</summary>
     public Vector3 Destination
@@ -82,6 +84,7 @@ public sealed partial class NavigationAgent : Component
     public bool SetDestination(Vector3 target)
     {
         if (!IsActiveAndEnabled || !float.IsFinite(target.X) || !float.IsFinite(target.Z)) return false;
+        if (HasPath && TryNudgeDestination(target)) return true;
         _hasDestination = true;
         _destination = target;
         return Repath();
@@ -110,6 +113,7 @@ public sealed partial class NavigationAgent : Component
         }
         Transform.Position = target;
         Velocity = Vector3.Zero;
+        _speed = 0f;
         if (_hasDestination) Repath();
         return true;
     }
@@ -123,6 +127,7 @@ public sealed partial class NavigationAgent : Component
         World.Navigation().Unregister(this);
         ResetPath();
         Velocity = Vector3.Zero;
+        _speed = 0f;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -56,7 +56,12 @@ public sealed class NavigationGrid : INavigationArea
     /// the ground.
     /// </summary>
     /// <exception cref="ArgumentException">The bounds are empty or the cell size is not positive.</exception>
-    public static NavigationGrid Bake(AxisBox bounds, IEnumerable<AxisBox> obstacles, NavigationBakeSettings? settings = null)
+    public static NavigationGrid Bake(AxisBox bounds, IEnumerable<AxisBox> obstacles, NavigationBakeSettings? settings = null) =>
+        Bake(bounds, obstacles.Select(ObstacleBox.FromAxisBox), settings);
+
+    /// <summary>As <see cref="Bake(AxisBox, IEnumerable{AxisBox}, NavigationBakeSettings?)"/>, for boxes that may be turned (walls at an angle).</summary>
+    /// <exception cref="ArgumentException">The bounds are empty or the cell size is not positive.</exception>
+    public static NavigationGrid Bake(AxisBox bounds, IEnumerable<ObstacleBox> obstacles, NavigationBakeSettings? settings = null)
     {
         settings ??= new NavigationBakeSettings();
         var size = bounds.Size;
@@ -145,8 +150,9 @@ public sealed class NavigationGrid : INavigationArea
         return reached;
     }
 
-    private void Block(AxisBox box, NavigationBakeSettings settings)
+    private void Block(ObstacleBox obstacle, NavigationBakeSettings settings)
     {
+        var box = obstacle.Enclosing();
         if (box.Max.Y <= GroundY + settings.StepHeight || box.Min.Y >= GroundY + settings.AgentHeight) return;
         float r = settings.AgentRadius;
         var (x0, z0) = Coordinates(new Vector3(box.Min.X - r, 0f, box.Min.Z - r));
@@ -156,9 +162,7 @@ public sealed class NavigationGrid : INavigationArea
             for (int z = Math.Max(0, z0); z <= Math.Min(Depth - 1, z1); z++)
             {
                 var c = CentreOf(x, z);
-                float dx = MathF.Max(0f, MathF.Max(box.Min.X - c.X, c.X - box.Max.X));
-                float dz = MathF.Max(0f, MathF.Max(box.Min.Z - c.Z, c.Z - box.Max.Z));
-                if (dx * dx + dz * dz < r * r || (dx == 0f && dz == 0f)) _blocked[Index(x, z)] = true;
+                if (obstacle.GroundDistance(c with { Y = obstacle.Center.Y }) < MathF.Max(r, 1e-4f)) _blocked[Index(x, z)] = true;
             }
         }
     }

@@ -27,6 +27,12 @@ public sealed class RenderScene : WorldService
     /// <summary>Light that reaches every surface from all sides; multiplies the surface colour.</summary>
     public Color Ambient { get; set; } = DefaultAmbient;
 
+    /// <summary>Distance from the camera at which fog towards the horizon colour begins.</summary>
+    public float FogStart { get; set; } = 40f;
+
+    /// <summary>Distance at which surfaces have faded fully into the horizon colour.</summary>
+    public float FogEnd { get; set; } = 160f;
+
     /// <summary>Enabled cameras on active objects.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 
@@ -76,8 +82,13 @@ public sealed class RenderScene : WorldService
         for (int i = 0; i < _particles.Count; i++) _particles[i].Advance(dt, World.Random);
     }
 
-    /// <summary>Resets the ambient light for the next scene.</summary>
-    protected internal override void OnSceneLoading(string sceneName) => Ambient = DefaultAmbient;
+    /// <summary>Resets the ambient light and fog for the next scene.</summary>
+    protected internal override void OnSceneLoading(string sceneName)
+    {
+        Ambient = DefaultAmbient;
+        FogStart = 40f;
+        FogEnd = 160f;
+    }
 
     private static void Insert<T>(List<T> list, T component) where T : Component
     {

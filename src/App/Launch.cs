@@ -1,0 +1,82 @@
+using App.Options;
+using Engine.Core;
+using Engine.Desktop;
+using Engine.Input;
+using Game.Content;
+
+namespace App;
+
+/// <summary>The program: reads the command line, builds the world with every scene, and runs it in a window.</summary>
+internal static class Launch
+{
+    /// <summary>Exit code for a bad command line or script.</summary>
+    public const int UsageExitCode = 64;
+
+    public static int Run(string[] args)
+    {
+        AppOptions options;
+        IReadOnlyList<ScriptEvent> script;
+        try
+        {
+            options = OptionsParser.Parse(args);
+            if (options.Help)
+            {
+                Console.WriteLine(OptionsParser.Usage);
+                return 0;
+            }
+            script = options.ScriptPath is { } path ? InputScript.Parse(ReadScript(path)) : [];
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message} (see --help)");
+            return UsageExitCode;
+        }
+
+        var world = new GameWorld(options.Seed ?? Environment.TickCount);
+        world.Log.Written += Print;
+        world.Input.Platform = options.Phone ? Platform.Android : Platform.Desktop;
+        SceneCatalog.Register(world);
+        world.Screen.Resize(options.Width, options.Height);
+        world.LoadScene(StartScene(options.Game));
+
+        var settings = new DesktopSettings
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            FixedFrameTime = options.FixedFrameTime,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            PollRealInput = options.ScriptPath is null,
+        };
+        return new DesktopHost(world, settings, script.Count > 0 ? new ScriptPlayer(script) : null).Run();
+    }
+
+    /// <summary>The scene a <c>--game</c> value starts in.</summary>
+    public static string StartScene(string? game) => game switch
+    {
+        "blade" => SceneCatalog.Mainmenu,
+        "horde" => SceneCatalog.Horde,
+        "sandbox" => SceneCatalog.Sandbox,
+        _ => SceneCatalog.Launcher,
+    };
+
+    private static string ReadScript(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"Script '{path}' cannot be read: {e.Message}");
+        }
+    }
+
+    private static void Print(LogEntry entry)
+    {
+        var line = $"[{entry.Frame}] {entry.Level}: {entry.Text}";
+        if (entry.Level == LogLevel.Error) Console.Error.WriteLine(line);
+        else Console.WriteLine(line);
+    }
+}

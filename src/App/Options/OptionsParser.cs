@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace App.Options;
+
+/// <summary>Parses the program's command line. Options take their value as the next argument or after '='.</summary>
+public static class OptionsParser
+{
+    /// <summary>Games that <c>--game</c> accepts.</summary>
+    public static readonly string[] Games = ["blade", "horde", "sandbox"];
+
+    /// <summary>The usage text printed by <c>--help</c>.</summary>
+    public const string Usage = """
+        Usage: App [options]
+          --game blade|horde|sandbox  start a game directly instead of the launcher
+          --seed N                    seed the random generator (same seed and input, same run)
+          --size WxH                  window size in pixels (default 960x640)
+          --fullscreen                borderless full screen (F11 toggles)
+          --phone                     behave as a phone: the mouse doubles as one touch
+          --fixed-dt S                every frame advances exactly S seconds
+          --frames N                  quit after N frames
+          --screenshot FILE           write the last frame to FILE (PNG)
+          --script FILE               play scripted input: lines "FRAME VERB ARGS"
+          --help                      show this text
+        In the game: F2 saves a screenshot, F11 toggles full screen.
+        """;
+
+    /// <summary>Parses <paramref name="args"/>.</summary>
+    /// <exception cref="UsageException">An option is unknown, lacks its value, or its value is malformed.</exception>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg, inline = "";
+            bool hasInline = false;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+                hasInline = true;
+            }
+            string Value()
+            {
+                if (hasInline) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{name} needs a value.");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (hasInline) throw new UsageException($"{name} takes no value.");
+            }
+            switch (name)
+            {
+                case "--help" or "-h":
+                    NoValue();
+                    options = options with { Help = true };
+                    break;
+                case "--game":
+                    options = options with { Game = ParseGame(Value()) };
+                    break;
+                case "--seed":
+                    options = options with { Seed = ParseInt(name, Value(), int.MinValue) };
+                    break;
+                case "--size":
+                    var (w, h) = ParseSize(Value());
+                    options = options with { Width = w, Height = h };
+                    break;
+                case "--fullscreen":
+                    NoValue();
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--phone":
+                    NoValue();
+                    options = options with { Phone = true };
+                    break;
+                case "--fixed-dt":
+                    options = options with { FixedFrameTime = ParseFrameTime(Value()) };
+                    break;
+                case "--frames":
+                    options = options with { Frames = ParseInt(name, Value(), 1) };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = ParsePath(name, Value(), ".png") };
+                    break;
+                case "--script":
+                    options = options with { ScriptPath = ParsePath(name, Value(), null) };
+                    break;
+                default:
+                    throw new UsageException($"Unknown option '{arg}'.");
+            }
+        }
+        return options;
+    }
+
+    private static string ParseGame(string value)
+    {
+        string game = value.ToLowerInvariant();
+        return Games.Contains(game) ? game : throw new UsageException($"--game must be one of {string.Join(", ", Games)}, not '{value}'.");
+    }
+
+    private static int ParseInt(string name, string value, int min)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) throw new UsageException($"{name} needs a whole number, not '{value}'.");
+        return n >= min ? n : throw new UsageException($"{name} must be at least {min}, not {n}.");
+    }
+
+    /// <summary>Parses "WxH" with both sides between 64 and 16384 pixels.</summary>
+    public static (int Width, int Height) ParseSize(string value)
+    {
+        var parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w is >= 64 and <= 16384 && h is >= 64 and <= 16384) return (w, h);
+            throw new UsageException($"--size sides must be between 64 and 16384 pixels, not '{value}'.");
+        }
+        throw new UsageException($"--size needs WIDTHxHEIGHT, e.g. 960x640, not '{value}'.");
+    }
+
+    private static float ParseFrameTime(string value)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s)) throw new UsageException($"--fixed-dt needs seconds, e.g. 0.0166, not '{value}'.");
+        return s is > 0f and <= 1f ? s : throw new UsageException($"--fixed-dt must be above 0 and at most 1 second, not {value}.");
+    }
+
+    private static string ParsePath(string name, string value, string? extension)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new UsageException($"{name} needs a file name.");
+        if (extension is not null && !value.EndsWith(extension, StringComparison.OrdinalIgnoreCase)) throw new UsageException($"{name} writes PNG: the file name must end in {extension}, not '{value}'.");
+        return value;
+    }
+}

@@ -1,0 +1,3 @@
+using App;
+
+return Launch.Run(args);

@@ -1,0 +1,190 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs a world in a raylib window: polls input into it, runs its frames paced at
+/// <see cref="GameTime.TargetFrameRate"/>, draws the scene, world texts and particles, the screen UI and the GUI
+/// commands, plays its audio, applies cursor lock, and takes screenshots (F2, or on request). F11 toggles borderless
+/// full screen. Escape belongs to the games and does not close the window.
+/// </summary>
+public sealed partial class DesktopHost
+{
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 2;
+
+    private readonly DesktopSettings _settings;
+    private readonly IFrameDriver? _driver;
+    private readonly List<string> _captures = [];
+    private readonly List<double> _workMs = [];
+    private bool _quit;
+    private int _failures;
+
+    /// <summary>Creates a host for <paramref name="world"/>; nothing opens until <see cref="Run"/>.</summary>
+    public DesktopHost(GameWorld world, DesktopSettings settings, IFrameDriver? driver = null)
+    {
+        World = world;
+        _settings = settings;
+        _driver = driver;
+        Input = new InputFeed(world.Input);
+    }
+
+    /// <summary>The world being run.</summary>
+    public GameWorld World { get; }
+
+    /// <summary>Where scripted input goes (real input goes there too when polled).</summary>
+    public InputFeed Input { get; }
+
+    /// <summary>Writes the picture of the current frame to <paramref name="path"/> (PNG) once it is drawn.</summary>
+    public void CaptureAtEndOfFrame(string path) => _captures.Add(path);
+
+    /// <summary>Ends the run after the current frame.</summary>
+    public void Quit() => _quit = true;
+
+    /// <summary>
+    /// Opens the window and runs frames until the window is closed, <see cref="Quit"/> is called or the frame limit is
+    /// reached. Returns the process exit code: 0, <see cref="NoDisplayExitCode"/> without a display, 1 when a
+    /// requested screenshot could not be written.
+    /// </summary>
+    public int Run()
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return NoDisplayExitCode;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(64, _settings.Width), Math.Max(64, _settings.Height), _settings.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (no OpenGL 3.3 driver?).");
+            return NoDisplayExitCode;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        if (_settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        try
+        {
+            using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), World.Log.Warning);
+            using var renderer = new SceneRenderer(fonts, World.Log);
+            using var audio = new AudioPlayer(World.Log);
+            var overlays = new OverlayPainter(fonts);
+            Loop(renderer, overlays, audio);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        ReportStatistics();
+        return _failures > 0 ? 1 : 0;
+    }
+
+    private void Loop(SceneRenderer renderer, OverlayPainter overlays, AudioPlayer audio)
+    {
+        var poller = new InputPoller();
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        bool cursorLocked = false;
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            double start = clock.Elapsed.TotalSeconds;
+            float measured = (float)(start - last);
+            last = start;
+            int frame = World.Time.FrameCount + 1;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            World.Screen.Resize(width, height);
+            // Note: mouse coordinates are in window units; scale them so GUI, screen UI and pointer share render pixels.
+            var pixelScale = new Vector2(width / (float)Math.Max(1, Raylib.GetScreenWidth()), height / (float)Math.Max(1, Raylib.GetScreenHeight()));
+            if (_settings.PollRealInput)
+            {
+                poller.Poll(Input, cursorLocked, pixelScale);
+                if (Raylib.IsKeyPressed(KeyboardKey.F2)) CaptureAtEndOfFrame(Path.Combine(_settings.ScreenshotFolder, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            }
+            _driver?.BeforeFrame(frame, this);
+            Input.EndFeed();
+            bool lastFrame = _settings.Frames is { } limit && frame >= limit;
+            if (lastFrame && _settings.ScreenshotPath is { } finalShot) CaptureAtEndOfFrame(finalShot);
+
+            Raylib.BeginDrawing();
+            World.RunFrame(_settings.FixedFrameTime ?? measured, () =>
+            {
+                renderer.Draw(World);
+                overlays.Paint(World);
+            });
+            WriteCaptures();
+            Raylib.EndDrawing();
+            audio.Update(World);
+
+            if (World.Input.CursorLocked != cursorLocked)
+            {
+                cursorLocked = World.Input.CursorLocked;
+                if (cursorLocked) Raylib.DisableCursor();
+                else Raylib.EnableCursor();
+                poller.CursorModeChanged();
+            }
+            _driver?.AfterFrame(frame, this);
+            if (lastFrame) _quit = true;
+            _workMs.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
+            Pace(clock, start);
+        }
+    }
+
+    private void Pace(Stopwatch clock, double frameStart)
+    {
+        int rate = World.Time.TargetFrameRate;
+        if (rate <= 0) return;
+        double due = frameStart + 1.0 / rate;
+        double wait = due - clock.Elapsed.TotalSeconds;
+        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
+        while (clock.Elapsed.TotalSeconds < due) Thread.SpinWait(64);
+    }
+
+    private void WriteCaptures()
+    {
+        if (_captures.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var path in _captures)
+            {
+                string full = Path.GetFullPath(path);
+                try
+                {
+                    if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    World.Log.Error($"Screenshot folder for '{full}' could not be made: {e.Message}");
+                }
+                if (Raylib.ExportImage(image, full)) World.Log.Info($"Screenshot {image.Width}x{image.Height} written to {full}");
+                else
+                {
+                    World.Log.Error($"Screenshot could not be written to {full}");
+                    _failures++;
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            _captures.Clear();
+        }
+    }
+
+    private void ReportStatistics()
+    {
+        if (_workMs.Count == 0) return;
+        var sorted = _workMs.Order().ToArray();
+        double mean = sorted.Average();
+        double p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
+        World.Log.Info($"Frames {sorted.Length}: work per frame mean {mean:F2} ms, 95th percentile {p95:F2} ms, max {sorted[^1]:F2} ms");
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Engine.Rendering.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws a world's render scene: the sky gradient, the lit meshes (opaque first, then see-through ones back to
+/// front), blob shadows, particles and world texts.
+/// </summary>
+/// <remarks>
+/// Handedness: the engine is left-handed (+Z forward), OpenGL right-handed. The view matrix maps the world into the
+/// engine's view space (x right, y up, z depth) and then flips z into OpenGL's eye space (looking down -z). That one
+/// reflection keeps the picture unmirrored and makes the projection identical to <see cref="Camera.WorldToScreenPoint"/>;
+/// it also turns the engine's clockwise front faces into OpenGL's clockwise, so the renderer culls OpenGL's
+/// counter-clockwise "front" faces. Raylib takes matrices transposed from System.Numerics.
+/// </remarks>
+internal sealed partial class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly LitShader _shader = new();
+    private readonly FontCache _fonts;
+    private readonly Texture2D _soft;
+    private RlMaterial _material;
+    private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = [];
+    private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPoints];
+    private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPoints];
+    private readonly float[] _pointRanges = new float[LitShader.MaxPoints];
+    private readonly List<(Light Light, float Distance)> _pointCandidates = [];
+
+    public SceneRenderer(FontCache fonts, DevLog log)
+    {
+        _fonts = fonts;
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.Valid) _material.Shader = _shader.Shader;
+        else log.Warning("The lighting shader did not compile; the scene is drawn unlit.");
+        _soft = _textures.Get(SoftDisc());
+    }
+
+    /// <summary>Triangles submitted last frame (for the frame statistics).</summary>
+    public int TrianglesDrawn { get; private set; }
+
+    /// <summary>Draws <paramref name="world"/> as its main camera sees it, filling the current render target.</summary>
+    public void Draw(GameWorld world)
+    {
+        TrianglesDrawn = 0;
+        var scene = world.Rendering();
+        var camera = Camera.Main(world);
+        int width = world.Screen.Width, height = world.Screen.Height;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));
+            return;
+        }
+        Raylib.ClearBackground(camera.Horizon.ToRaylib());
+        Raylib.DrawRectangleGradientV(0, 0, width, height, camera.Background.ToRaylib(), camera.Horizon.ToRaylib());
+        Rlgl.DrawRenderBatchActive();
+
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        var view = camera.ViewMatrix * Matrix4x4.CreateScale(1f, 1f, -1f);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection(camera, width / (float)height)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+
+        SetLights(scene, camera);
+        DrawMeshes(scene, camera);
+        DrawShadows(scene);
+        DrawParticles(scene, camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+
+        DrawTexts(scene, camera);
+    }
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+    }
+
+    /// <summary>OpenGL's perspective projection in System.Numerics' row-vector form, depth mapped to -1..1.</summary>
+    private static Matrix4x4 Projection(Camera camera, float aspect)
+    {
+        float f = 1f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float n = MathF.Max(0.001f, camera.NearClip), far = MathF.Max(n + 0.01f, camera.FarClip);
+        return new Matrix4x4(
+            f / aspect, 0f, 0f, 0f,
+            0f, f, 0f, 0f,
+            0f, 0f, (far + n) / (n - far), -1f,
+            0f, 0f, 2f * far * n / (n - far), 0f);
+    }
+
+    private void SetLights(RenderScene scene, Camera camera)
+    {
+        Vector3 sunDirection = -Vector3.UnitY, sunColor = Vector3.Zero;
+        _pointCandidates.Clear();
+        var eye = camera.Transform.Position;
+        foreach (var light in scene.Lights)
+        {
+            var rgb = light.Color.Rgb() * MathF.Max(0f, light.Intensity);
+            if (light.Kind == LightKind.Directional)
+            {
+                if (sunColor == Vector3.Zero)
+                {
+                    sunDirection = light.Transform.Forward;
+                    sunColor = rgb;
+                }
+            }
+            else if (rgb != Vector3.Zero && light.Range > 0f)
+            {
+                _pointCandidates.Add((light, Vector3.Distance(light.Transform.Position, eye) - light.Range));
+            }
+        }
+        _pointCandidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        int count = Math.Min(_pointCandidates.Count, LitShader.MaxPoints);
+        for (int i = 0; i < count; i++)
+        {
+            var light = _pointCandidates[i].Light;
+            _pointPositions[i] = light.Transform.Position;
+            _pointColors[i] = light.Color.Rgb() * light.Intensity;
+            _pointRanges[i] = light.Range;
+        }
+        var fogColor = camera.Horizon.Rgb();
+        _shader.SetFrame(scene.Ambient.Rgb(), sunDirection, sunColor, _pointPositions.AsSpan(0, count), _pointColors.AsSpan(0, count), _pointRanges.AsSpan(0, count), eye, fogColor, new Vector2(scene.FogStart, scene.FogEnd));
+    }
+
+    private static Texture SoftDisc()
+    {
+        const int size = 64;
+        return new Texture("soft disc", size, size).Paint((x, y) =>
+        {
+            float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float a = Math.Clamp(1f - d, 0f, 1f);
+            return new EngineColor(1f, 1f, 1f, a * a * (3f - 2f * a));
+        });
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Rendering;
+
+namespace Engine.Gui;
+
+public sealed partial class ImmediateGui
+{
+    /// <summary>Draws <paramref name="text"/> in <paramref name="style"/> (the current skin's label style when null): its background, if any, then the text.</summary>
+    /// <exception cref="InvalidOperationException">Called outside the GUI pass.</exception>
+    public void Label(Rect rect, string text, GuiStyle? style = null) =>
+        DrawWidget(GuiWidget.Label, rect, style ?? Skin.Label, text, null, GuiStyleStateKind.Normal);
+
+    /// <summary>Draws <paramref name="image"/> (nothing when null) inside <paramref name="rect"/> in <paramref name="style"/>: at its own size, shrunk to fit if larger, placed by the style's alignment.</summary>
+    /// <exception cref="InvalidOperationException">Called outside the GUI pass.</exception>
+    public void Label(Rect rect, Texture? image, GuiStyle? style = null) =>
+        DrawWidget(GuiWidget.Label, rect, style ?? Skin.Label, null, image, GuiStyleStateKind.Normal);
+
+    /// <summary>
+    /// Draws a button with <paramref name="text"/> in <paramref name="style"/> (the current skin's button style when
+    /// null) and returns true in the pass where a press completes: the pointer went down inside the rectangle and now
+    /// went up inside it. Only the first button drawn under a release reports it; a press whose drag scrolled a scroll
+    /// view reports nothing.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Called outside the GUI pass.</exception>
+    public bool Button(Rect rect, string text, GuiStyle? style = null) => DoButton(rect, style, text, null);
+
+    /// <summary>A button showing <paramref name="image"/> instead of text; see <see cref="Button(Rect, string, GuiStyle?)"/>.</summary>
+    /// <exception cref="InvalidOperationException">Called outside the GUI pass.</exception>
+    public bool Button(Rect rect, Texture? image, GuiStyle? style = null) => DoButton(rect, style, null, image);
+
+    /// <summary>Draws a box with the title <paramref name="text"/> in <paramref name="style"/> (the current skin's box style when null).</summary>
+    /// <exception cref="InvalidOperationException">Called outside the GUI pass.</exception>
+    public void Box(Rect rect, string text = "", GuiStyle? style = null) =>
+        DrawWidget(GuiWidget.Box, rect, style ?? Skin.Box, text, null, GuiStyleStateKind.Normal);
+
+    /// <summary>
+    /// Draws multi-line <paramref name="text"/> in <paramref name="style"/> (the current skin's text-area style when
+    /// null) and returns the text. Keyboard editing is not offered, so the text comes back unchanged.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Called outside the GUI pass.</exception>
+    public string TextArea(Rect rect, string text, GuiStyle? style = null)
+    {
+        DrawWidget(GuiWidget.TextArea, rect, style ?? Skin.TextArea, text, null, GuiStyleStateKind.Normal);
+        return text;
+    }
+
+    /// <summary>Draws <paramref name="texture"/> stretched over <paramref name="rect"/>; nothing when it is null.</summary>
+    /// <exception cref="InvalidOperationException">Called outside the GUI pass.</exception>
+    public void DrawTexture(Rect rect, Texture? texture) => DrawTexture(rect, texture, new Rect(0f, 0f, 1f, 1f));
+
+    /// <summary>Draws the part <paramref name="texCoords"/> (0..1, origin top left) of <paramref name="texture"/> stretched over <paramref name="rect"/>; nothing when it is null.</summary>
+    /// <exception cref="InvalidOperationException">Called outside the GUI pass.</exception>
+    public void DrawTexture(Rect rect, Texture? texture, Rect texCoords)
+    {
+        EnsureDrawing();
+        if (texture is null) return;
+        var area = CurrentArea;
+        var screen = rect.Offset(area.Origin);
+        Emit(new GuiCommand
+        {
+            Kind = GuiCommandKind.Texture,
+            Widget = GuiWidget.DrawTexture,
+            Rect = screen,
+            Bounds = screen,
+            Clip = area.Clip,
+            Matrix = Matrix,
+            Color = Color,
+            Tint = Color,
+            Texture = texture,
+            TexCoords = texCoords,
+        });
+    }
+
+    private bool DoButton(Rect rect, GuiStyle? style, string? text, Texture? image)
+    {
+        EnsureDrawing();
+        var area = CurrentArea;
+        var screen = rect.Offset(area.Origin);
+        bool pressedInside = Hits(screen, area.Clip, _pointer.PressPoint);
+        bool over = Hits(screen, area.Clip, _pointer.Position);
+        bool clicked = !_releaseTaken && _pointer.WentUp && pressedInside && over && !_pointer.PressScrolled;
+        if (clicked) _releaseTaken = true;
+        var state = _pointer.Held && pressedInside && over ? GuiStyleStateKind.Active
+            : over && !_pointer.Held ? GuiStyleStateKind.Hover
+            : GuiStyleStateKind.Normal;
+        DrawWidget(GuiWidget.Button, rect, style ?? Skin.Button, text, image, state);
+        return clicked;
+    }
+
+    private void DrawWidget(GuiWidget widget, Rect rect, GuiStyle style, string? text, Texture? image, GuiStyleStateKind stateKind)
+    {
+        EnsureDrawing();
+        var area = CurrentArea;
+        var bounds = rect.Offset(area.Origin);
+        var state = stateKind switch
+        {
+            GuiStyleStateKind.Active => style.Active ?? style.Normal,
+            GuiStyleStateKind.Hover => style.Hover ?? style.Normal,
+            _ => style.Normal,
+        };
+        string? caption = string.IsNullOrEmpty(text) ? null : text;
+        var common = new GuiCommand
+        {
+            Kind = GuiCommandKind.Texture,
+            Widget = widget,
+            Rect = bounds,
+            Bounds = bounds,
+            Clip = area.Clip,
+            Matrix = Matrix,
+            Color = Color,
+            Tint = Color,
+            Caption = caption,
+            StyleName = style.Name,
+        };
+        if (state.Background is { } background) Emit(common with { Texture = background });
+
+        var content = new Rect(
+            bounds.X + style.Padding.Left,
+            bounds.Y + style.Padding.Top,
+            Math.Max(0f, bounds.Width - style.Padding.Horizontal),
+            Math.Max(0f, bounds.Height - style.Padding.Vertical));
+        if (image is not null)
+        {
+            float fit = Math.Min(1f, Math.Min(content.Width / image.Width, content.Height / image.Height));
+            var size = new Vector2(image.Width, image.Height) * fit;
+            var corner = style.Alignment.Place(content, size);
+            Emit(common with { Rect = new Rect(corner.X, corner.Y, size.X, size.Y), Texture = image });
+        }
+        if (caption is not null)
+        {
+            Emit(common with
+            {
+                Kind = GuiCommandKind.Text,
+                Rect = content,
+                Color = state.TextColor * Color,
+                Text = caption,
+                FontSize = style.EffectiveFontSize,
+                Alignment = style.Alignment,
+                WordWrap = style.WordWrap,
+            });
+        }
+    }
+
+    private void Emit(GuiCommand command)
+    {
+        // Note: commands entirely outside their clip are dropped, so a scrolled-away row neither paints nor is found by tests.
+        var corners = command.Corners();
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        var box = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        var overlap = box.Intersect(command.Clip);
+        if (overlap.Width <= 0f || overlap.Height <= 0f) return;
+        _commands.Add(command);
+    }
+
+    private enum GuiStyleStateKind
+    {
+        Normal,
+        Hover,
+        Active,
+    }
+}

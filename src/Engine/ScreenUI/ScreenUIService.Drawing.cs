@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Scene;
+
+namespace Engine.ScreenUI;
+
+public sealed partial class ScreenUIService
+{
+    /// <summary>Visits every active element in drawing order, filling the hit list and, when asked, the draw list.</summary>
+    private void Walk(bool includeDrawing)
+    {
+        _hitList.Clear();
+        if (includeDrawing) _drawList.Clear();
+        _canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.CreationOrder.CompareTo(b.CreationOrder));
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            var frame = canvas.Frame();
+            foreach (var child in canvas.Transform.Children) Visit(child.Object, frame, null, includeDrawing);
+        }
+    }
+
+    private void Visit(SceneObject obj, UIFrame frame, Rect? clip, bool includeDrawing)
+    {
+        if (!obj.ActiveInHierarchy || obj.GetComponent<ScreenCanvas>() is not null) return;
+        var childFrame = frame;
+        var childClip = clip;
+        if (obj.GetComponent<UIRect>() is { } element)
+        {
+            var layout = element.Place(frame);
+            var shape = new UIShape(element, layout, clip);
+            if (obj.GetComponent<UIImage>() is { IsActiveAndEnabled: true } image)
+            {
+                if (image.BlocksPointer) _hitList.Add((element, clip));
+                if (includeDrawing) _drawList.Add(shape.Item(UIDrawKind.Image, image.Color) with { Texture = image.Texture });
+            }
+            if (includeDrawing && obj.GetComponent<UIProgressBar>() is { IsActiveAndEnabled: true } bar && bar.Value > 0f) _drawList.Add(shape.Fill(bar));
+            if (obj.GetComponent<UIText>() is { IsActiveAndEnabled: true } text)
+            {
+                if (text.BlocksPointer) _hitList.Add((element, clip));
+                if (includeDrawing && text.Text.Length > 0) _drawList.Add(shape.Text(text));
+            }
+            if (obj.GetComponent<UIScrollView>() is { IsActiveAndEnabled: true, ClipContent: true }) childClip = Intersect(clip, shape.ScreenBounds());
+            childFrame = element.FrameFor(layout);
+        }
+        foreach (var child in obj.Transform.Children) Visit(child.Object, childFrame, childClip, includeDrawing);
+    }
+
+    private static Rect Intersect(Rect? outer, Rect inner) => outer is { } o ? o.Intersect(inner) : inner;
+
+    /// <summary>An element's resolved placement, turned into draw items.</summary>
+    private readonly record struct UIShape(UIRect Element, UILayout Layout, Rect? Clip)
+    {
+        private Vector2 Pivot => Vector2.Transform(Vector2.Zero, Layout.LocalToScreen);
+
+        private Vector2 ScreenScale => new(
+            new Vector2(Layout.LocalToScreen.M11, Layout.LocalToScreen.M12).Length(),
+            new Vector2(Layout.LocalToScreen.M21, Layout.LocalToScreen.M22).Length());
+
+        private float Rotation => MathF.Atan2(Layout.LocalToScreen.M12, Layout.LocalToScreen.M11) * 180f / MathF.PI;
+
+        public UIDrawItem Item(UIDrawKind kind, Engine.Rendering.Color color) => Part(kind, color, -Element.Pivot * Layout.Size, (Vector2.One - Element.Pivot) * Layout.Size);
+
+        public UIDrawItem Fill(UIProgressBar bar)
+        {
+            var min = -Element.Pivot * Layout.Size + new Vector2(bar.FillInset);
+            var max = (Vector2.One - Element.Pivot) * Layout.Size - new Vector2(bar.FillInset);
+            max.X = min.X + Math.Max(0f, max.X - min.X) * bar.Value;
+            return Part(UIDrawKind.Image, bar.FillColor, min, max) with { Texture = bar.FillTexture, TexCoords = new Rect(0f, 0f, bar.Value, 1f) };
+        }
+
+        public UIDrawItem Text(UIText text) => Item(UIDrawKind.Text, text.Color) with
+        {
+            Text = text.Text,
+            FontSize = Math.Max(1, (int)MathF.Round(text.FontSize * ScreenScale.Y)),
+            Alignment = text.Alignment,
+            WordWrap = text.WordWrap,
+        };
+
+        /// <summary>The axis-aligned screen rectangle around the turned element.</summary>
+        public Rect ScreenBounds()
+        {
+            var corners = Item(UIDrawKind.Image, default).Corners();
+            var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+            var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+
+        /// <summary>The local box min..max (y up) as an unrotated screen rectangle about the element's pivot.</summary>
+        private UIDrawItem Part(UIDrawKind kind, Engine.Rendering.Color color, Vector2 min, Vector2 max)
+        {
+            var pivot = Pivot;
+            var scale = ScreenScale;
+            return new UIDrawItem
+            {
+                Kind = kind,
+                Element = Element,
+                Rect = new Rect(pivot.X + min.X * scale.X, pivot.Y - max.Y * scale.Y, (max.X - min.X) * scale.X, (max.Y - min.Y) * scale.Y),
+                Pivot = pivot,
+                Rotation = Rotation,
+                Clip = Clip,
+                Color = color,
+            };
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Game.Characters;
+
+/// <summary>A boss's death: one random drop and the score, no quest event.</summary>
+public class EnemyBossDie : LootingDie
+{
+    public override void OnDead()
+    {
+        DropItem();
+        AddScore();
+    }
+
+    public void DropItem() => DropLoot();
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+
+namespace Game.Characters;
+
+/// <summary>A short text (a damage number, a quest message) that fades out and removes its object after <see cref="LifeTime"/>.</summary>
+public class FloatingText : Component, IFrameStep
+{
+    public string Text = "";
+    public float LifeTime = 1.0f;
+    public bool FadeEnd;
+    public Color TextColor = Color.White;
+    public bool Position3D;
+    public Vector2 Position;
+    public int FontSize = 22;
+    public float alpha = 1.0f;
+    public float timeTemp;
+
+    protected override void OnFirstFrame()
+    {
+        timeTemp = World.Time.GameClock;
+        Object.Remove(LifeTime);
+        if (Position3D) FollowOnScreen();
+    }
+
+    public void OnFrame()
+    {
+        float now = World.Time.GameClock;
+        if (FadeEnd)
+        {
+            float fadeStart = timeTemp + LifeTime - 1f;
+            if (now >= fadeStart) alpha = 1f - (now - fadeStart);
+        }
+        else
+        {
+            alpha = 1f - (now - timeTemp) / LifeTime;
+        }
+        if (Position3D) FollowOnScreen();
+    }
+
+    private void FollowOnScreen()
+    {
+        var camera = World.MainCamera();
+        if (camera is null) return;
+        var p = camera.WorldToScreenPoint(Transform.Position);
+        Position = new Vector2(p.X, World.Screen.Height - p.Y);
+    }
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Engine.Scene;
+
+namespace Game.Control;
+
+/// <summary>The start point of the player character in a level.</summary>
+public class CharacterSpawner : Component
+{
+    public void Spawn(SceneObject? characterSlected)
+    {
+        if (characterSlected is null) return;
+        World.Instantiate(characterSlected, Transform.Position, Quaternion.Identity);
+    }
+}

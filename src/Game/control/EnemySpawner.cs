@@ -1,0 +1,39 @@
+using System.Numerics;
+using Engine.Scene;
+
+namespace Game.Control;
+
+/// <summary>
+/// Creates enemies around its position at a fixed interval while fewer than <see cref="enemyCount"/> objects of the
+/// chosen template's tag exist; one frame in ten picks the rare template in slot 1.
+/// </summary>
+public class EnemySpawner : Component, IFrameStep
+{
+    public SceneObject[] Objectman = [];
+    public float timeSpawn = 3f;
+    public int enemyCount = 10;
+    public int radius;
+    public float timetemp;
+
+    private const int RareSlot = 1;
+
+    protected override void OnFirstFrame()
+    {
+        timetemp = World.Time.GameClock;
+    }
+
+    public void OnFrame()
+    {
+        var random = World.Random;
+        int slot = random.Range(0, 10) == 9 ? RareSlot : 0;
+        if (slot >= Objectman.Length || Objectman[slot] is not { } template) return;
+        int count = World.FindAllWithTag(template.Tag).Count;
+        float clock = World.Time.GameClock;
+        if (count >= enemyCount || clock <= timetemp + timeSpawn) return;
+        timetemp = clock;
+        int x = random.Range(-radius, radius);
+        int z = random.Range(-radius, radius);
+        var at = Transform.Position;
+        World.Instantiate(template, new Vector3(at.X + x, 2f * at.Y, at.Z + z), Quaternion.Identity);
+    }
+}

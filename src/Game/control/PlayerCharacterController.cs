@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scene;
+using Game.Characters;
+using Game.Control.Joystick;
+
+namespace Game.Control;
+
+/// <summary>
+/// Turns the player's input into commands for the character: a camera-relative move every frame and attacks on
+/// presses; the on-screen joystick and buttons on phones, W/A/S/D and the mouse buttons elsewhere.
+/// </summary>
+public class PlayerCharacterController : Component, IFrameStep
+{
+    public CharacterSystem? character;
+    public OnScreenJoystick? joy;
+    public bool onFire;
+    public bool onFire1;
+
+    private const string PadTag = "Move";
+
+    protected override void OnFirstFrame()
+    {
+        character = GetComponent<CharacterSystem>();
+        joy = World.FindByName("GameManager")?.GetComponent<GameManager2>()?.joy;
+    }
+
+    public void OnFrame()
+    {
+        var input = World.Input;
+        var direction = Vector3.Zero;
+        var right = CameraRight();
+        var forward = Vector3.Transform(right, Rotations.AngleAxis(-90f, Vector3.UnitY));
+        if (input.IsPhone)
+        {
+            if (joy.IsAlive()) direction += joy!.Horizontal(PadTag) * right + joy.Vertical(PadTag) * forward;
+            if (onFire)
+            {
+                character?.Attack();
+                onFire = false;
+            }
+            if (input.IsHeld(Key.LeftShift)) World.FindFirst<OrbitGameObject>()?.HoldAim();
+            if (onFire1)
+            {
+                character?.Attack();
+                onFire1 = false;
+            }
+        }
+        else
+        {
+            if (input.IsHeld(Key.W)) direction += forward;
+            if (input.IsHeld(Key.S)) direction -= forward;
+            if (input.IsHeld(Key.A)) direction -= right;
+            if (input.IsHeld(Key.D)) direction += right;
+            if (input.WentDown(MouseButton.Left))
+            {
+                character?.Attack();
+                onFire = false;
+            }
+            if (input.IsHeld(Key.LeftShift)) World.FindFirst<OrbitGameObject>()?.HoldAim();
+            if (input.WentDown(MouseButton.Right))
+            {
+                character?.Attack();
+                onFire1 = false;
+            }
+        }
+        if (direction.LengthSquared() > 0f) direction = Vector3.Normalize(direction);
+        character?.Move(direction);
+    }
+
+    // Note: a scene without a main camera steers along the world's axes.
+    private Vector3 CameraRight() => World.MainCamera()?.Transform.Right ?? Vector3.UnitX;
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Engine.Scene;
+
+namespace Game.Control.Joystick;
+
+/// <summary>A round on-screen attack button bound to one of the level manager's attack handlers; phone platforms only.</summary>
+public class AttackButton : Component, IFrameStep
+{
+    public AttackButtonKind Kind;
+    /// <summary>Centre in pixels from the bottom-left corner of the reference screen; a negative x counts from the right edge.</summary>
+    public Vector2 Position = new(-110f, 110f);
+    public float Radius = 55f;
+    public string Caption = "";
+    /// <summary>The handler's owner; the scene's first level manager when empty.</summary>
+    public GameManager2? Manager;
+
+    public void OnFrame()
+    {
+        var input = World.Input;
+        if (!input.IsPhone) return;
+        int presses = ScreenCircle.Place(World, Position, Radius).PressesIn(input);
+        if (presses == 0) return;
+        if (!Manager.IsAlive()) Manager = World.FindFirst<GameManager2>();
+        if (Manager is null) return;
+        for (int i = 0; i < presses; i++)
+        {
+            if (Kind == AttackButtonKind.Attack) Manager.onAttackClick();
+            else Manager.onSpecialAttackClick();
+        }
+    }
+}

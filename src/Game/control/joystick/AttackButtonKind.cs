@@ -1,0 +1,8 @@
+namespace Game.Control.Joystick;
+
+/// <summary>Which of the level manager's attack handlers an on-screen button calls.</summary>
+public enum AttackButtonKind
+{
+    Attack,
+    SpecialAttack,
+}
