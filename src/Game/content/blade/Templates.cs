@@ -178,7 +178,7 @@ public sealed class Templates
     {
         var root = new SceneObject(sheet.Name + " (dead)");
         Body(root, sheet);
-        var hips = root.Transform.Find(Humanoid.Hips)!.Object;
+        var hips = Find(root, Humanoid.Hips);
         var trunk = hips.AddComponent<RigidBody>();
         trunk.Mass = 4f;
         trunk.Drag = 0.2f;
@@ -197,7 +197,7 @@ public sealed class Templates
                 Box(limb, new Vector3(0f, -0.3f, 0f), new Vector3(0.13f, 0.62f, 0.13f));
             }
         }
-        if (root.Transform.Find(Humanoid.Paths[Humanoid.HandR] + "/" + Humanoid.Weapon) is { } weapon)
+        if (Find(root, Humanoid.HandR).Transform.Find(Humanoid.Weapon) is { } weapon)
         {
             weapon.Object.AddComponent<RigidBody>().Mass = 1f;
             Box(weapon.Object, new Vector3(0f, 0f, 0.5f), new Vector3(0.1f, 0.1f, 1.1f));
@@ -206,7 +206,7 @@ public sealed class Templates
         return root;
     }
 
-    private static SceneObject Find(SceneObject root, string joint) => root.Transform.Find(Humanoid.Paths[joint])!.Object;
+    private static SceneObject Find(SceneObject root, string joint) => Humanoid.Find(root, joint)!;
 
     private static void Box(SceneObject obj, Vector3 centre, Vector3 size)
     {
@@ -223,7 +223,7 @@ public sealed class Templates
         text.LifeTime = 1f;
         text.TextColor = color;
         text.FontSize = fontSize;
-        _ = skin;
+        text.CustomSkin = skin;
         var rise = root.AddComponent<Floating3D>();
         rise.PositionDirection = new Vector3(0f, 3.2f, 0f);
         rise.PositionMult = new Vector3(0f, -4.5f, 0f);
@@ -295,13 +295,16 @@ public sealed class Templates
         return root;
     }
 
-    /// <summary>The health-bar textures, attached as a bar display once the bar component is available.</summary>
+    /// <summary>The health-bar textures shared by every character's bar display.</summary>
     private sealed record Bars(Texture Background, Texture Hp, Texture Sp)
     {
         public void Attach(SceneObject root, bool alwaysShow)
         {
-            _ = root;
-            _ = alwaysShow;
+            var hud = root.AddComponent<CharacterHUD>();
+            hud.AlwayShow = alwaysShow;
+            hud.Bar_bg = Background;
+            hud.Bar_hp = Hp;
+            hud.Bar_sp = Sp;
         }
     }
 }

@@ -74,6 +74,18 @@ public static class Humanoid
         [ShinR] = $"{Hips}/{LegR}/{ShinR}",
     };
 
+    /// <summary>The joint <paramref name="joint"/> of a figure built under <paramref name="root"/>, or null.</summary>
+    public static SceneObject? Find(SceneObject root, string joint)
+    {
+        var t = root.Transform;
+        foreach (var name in Paths[joint].Split('/'))
+        {
+            t = t.Find(name);
+            if (t is null) return null;
+        }
+        return t.Object;
+    }
+
     /// <summary>Builds the figure under <paramref name="root"/> and returns its joints by name (the hand joints hold nothing yet).</summary>
     public static Dictionary<string, SceneObject> Build(SceneObject root, HumanoidLook look)
     {
