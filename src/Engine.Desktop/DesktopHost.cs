@@ -71,9 +71,11 @@ public sealed partial class DesktopHost
         try
         {
             using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), World.Log.Warning);
-            using var renderer = new SceneRenderer(fonts, World.Log);
+            using var textures = new TextureCache();
+            using var renderer = new SceneRenderer(fonts, textures, World.Log);
             using var audio = new AudioPlayer(World.Log);
-            var overlays = new OverlayPainter(fonts);
+            var overlays = new OverlayPainter(fonts, textures);
+            overlays.Attach(World);
             Loop(renderer, overlays, audio);
         }
         finally

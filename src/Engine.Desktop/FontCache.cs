@@ -52,12 +52,33 @@ internal sealed class FontCache : IDisposable
         return font;
     }
 
-    /// <summary>Width and height in pixels of <paramref name="text"/> at <paramref name="size"/>.</summary>
-    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(For(size), text, size, 0f);
+    /// <summary>Distance between the tops of two lines of text at <paramref name="size"/>.</summary>
+    public static float LineHeight(float size) => MathF.Ceiling(size * 1.15f);
 
-    /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>.</summary>
-    public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color) =>
-        Raylib.DrawTextEx(For(size), text, position, size, 0f, color);
+    /// <summary>Width in pixels of one line of text at <paramref name="size"/>.</summary>
+    public float LineWidth(string line, float size) => line.Length == 0 ? 0f : Raylib.MeasureTextEx(For(size), line, size, 0f).X;
+
+    /// <summary>Width of the widest line and height of all lines ('\n' separates them) at <paramref name="size"/>.</summary>
+    public Vector2 Measure(string text, float size)
+    {
+        float width = 0f;
+        int lines = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            width = MathF.Max(width, LineWidth(line, size));
+            lines++;
+        }
+        return new Vector2(width, lines * LineHeight(size));
+    }
+
+    /// <summary>Draws one line with the top of its line box at <paramref name="position"/>, turned by <paramref name="degrees"/> about that point.</summary>
+    public void Draw(string line, Vector2 position, float size, Raylib_cs.Color color, float degrees = 0f)
+    {
+        // Note: glyphs fill the font size; centre them in the taller line box so lines sit evenly.
+        float lead = (LineHeight(size) - size) * 0.5f;
+        var turned = Vector2.Transform(new Vector2(0f, lead), Matrix3x2.CreateRotation(degrees * MathF.PI / 180f));
+        Raylib.DrawTextPro(For(size), line, position + turned, Vector2.Zero, degrees, size, 0f, color);
+    }
 
     public void Dispose()
     {

@@ -1,17 +1,136 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.Gui;
+using Engine.Mathematics;
+using Engine.ScreenUI;
+using Raylib_cs;
+using EngineColor = Engine.Rendering.Color;
+using EngineTexture = Engine.Rendering.Texture;
 
 namespace Engine.Desktop;
 
-/// <summary>Paints the screen UI draw list and the immediate GUI command list over the scene, in render pixels.</summary>
+/// <summary>
+/// Paints the screen UI draw list and then the immediate GUI command list over the scene, both in render pixels
+/// (origin top left): solid and textured quads through their corners (so rotations and GUI matrices apply), text
+/// laid out by alignment and word wrap, each scissored to its clip rectangle.
+/// </summary>
 internal sealed class OverlayPainter
 {
-    private readonly FontCache _fonts;
+    private const int DefaultFontSize = 16;
 
-    public OverlayPainter(FontCache fonts) => _fonts = fonts;
+    private readonly FontCache _fonts;
+    private readonly TextureCache _textures;
+    private readonly FontMeasurer _measurer;
+    private Rect? _scissor;
+
+    public OverlayPainter(FontCache fonts, TextureCache textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+        _measurer = new FontMeasurer(fonts);
+    }
+
+    /// <summary>The drawn size of a font size from a command (0 means the default).</summary>
+    public static float Size(int fontSize) => fontSize > 0 ? fontSize : DefaultFontSize;
+
+    /// <summary>Makes the world's GUI lay text out with the real font.</summary>
+    public void Attach(GameWorld world) => world.Gui().TextMeasurer = _measurer;
 
     public void Paint(GameWorld world)
     {
-        _ = world;
-        _ = _fonts;
+        var screen = new Rect(0f, 0f, world.Screen.Width, world.Screen.Height);
+        Rlgl.DisableBackfaceCulling();
+        if (world.ExistingService<ScreenUIService>() is { } ui)
+        {
+            foreach (var item in ui.DrawList) Paint(item, screen);
+        }
+        if (world.ExistingService<ImmediateGui>() is { } gui)
+        {
+            foreach (var command in gui.Commands) Paint(command, screen);
+        }
+        Scissor(null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
+
+    private void Paint(UIDrawItem item, Rect screen)
+    {
+        Scissor(item.Clip is { } clip && !Covers(clip, screen) ? clip : null);
+        var turn = Matrix3x2.CreateRotation(item.Rotation * MathF.PI / 180f, item.Pivot);
+        if (item.Kind == UIDrawKind.Image) Quad(item.Corners(), item.Texture, item.TexCoords, item.Color);
+        else if (item.Text is { Length: > 0 } text) Text(text, item.Rect, item.FontSize, item.Alignment, item.WordWrap, item.Color, turn);
+    }
+
+    private void Paint(GuiCommand command, Rect screen)
+    {
+        Scissor(Covers(command.Clip, screen) ? null : command.Clip);
+        switch (command.Kind)
+        {
+            case GuiCommandKind.Fill:
+                Quad(command.Corners(), null, default, command.Color);
+                break;
+            case GuiCommandKind.Texture:
+                Quad(command.Corners(), command.Texture, command.TexCoords, command.Color);
+                break;
+            case GuiCommandKind.Text when command.Text is { Length: > 0 } text:
+                Text(text, command.Rect, command.FontSize, command.Alignment, command.WordWrap, command.Color, command.Matrix);
+                break;
+        }
+    }
+
+    /// <summary>A quad through <paramref name="corners"/> (top left, top right, bottom right, bottom left).</summary>
+    private void Quad(Vector2[] corners, EngineTexture? texture, Rect uv, EngineColor color)
+    {
+        if (color.A <= 0f) return;
+        var c = color.ToRaylib();
+        Rlgl.SetTexture(texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(texture).Id);
+        if (texture is null) uv = new Rect(0f, 0f, 1f, 1f);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Vertex(corners[0], uv.XMin, uv.YMin);
+        Vertex(corners[3], uv.XMin, uv.YMax);
+        Vertex(corners[2], uv.XMax, uv.YMax);
+        Vertex(corners[1], uv.XMax, uv.YMin);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Lays <paramref name="text"/> out inside <paramref name="rect"/> and draws it through <paramref name="matrix"/> (rotation and scale).</summary>
+    private void Text(string text, Rect rect, int fontSize, TextAlignment alignment, bool wrap, EngineColor color, Matrix3x2 matrix)
+    {
+        if (color.A <= 0f) return;
+        float size = Size(fontSize);
+        var lines = wrap ? TextLayout.Wrap(text, rect.Width, (int)size, _measurer) : [.. text.Split('\n')];
+        float lineHeight = FontCache.LineHeight(size);
+        float width = 0f;
+        foreach (var line in lines) width = MathF.Max(width, _fonts.LineWidth(line, size));
+        var block = alignment.Place(rect, new Vector2(width, lines.Count * lineHeight));
+        float scale = MathF.Sqrt(matrix.M21 * matrix.M21 + matrix.M22 * matrix.M22);
+        float degrees = MathF.Atan2(matrix.M12, matrix.M11) * 180f / MathF.PI;
+        var c = color.ToRaylib();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].Length == 0) continue;
+            float x = rect.X + (rect.Width - _fonts.LineWidth(lines[i], size)) * alignment.Horizontal();
+            var at = Vector2.Transform(new Vector2(x, block.Y + i * lineHeight), matrix);
+            _fonts.Draw(lines[i], at, size * scale, c, degrees);
+        }
+    }
+
+    private void Scissor(Rect? clip)
+    {
+        if (clip == _scissor) return;
+        if (_scissor is not null) Raylib.EndScissorMode();
+        _scissor = clip;
+        if (clip is { } r) Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    private static bool Covers(Rect clip, Rect screen) =>
+        clip.X <= screen.X && clip.Y <= screen.Y && clip.XMax >= screen.XMax && clip.YMax >= screen.YMax;
 }

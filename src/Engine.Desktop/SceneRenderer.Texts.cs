@@ -24,16 +24,16 @@ internal sealed partial class SceneRenderer
             if (size < 4f) continue;
             size = MathF.Min(size, 256f);
             var lines = label.Text.Split('\n');
-            float top = height - screen.Y - lines.Length * size * 0.5f;
+            float lineHeight = FontCache.LineHeight(size);
+            float top = height - screen.Y - lines.Length * lineHeight * 0.5f;
             var color = label.Color.ToRaylib();
             var outline = label.Outline.WithAlpha(label.Outline.A * label.Color.A).ToRaylib();
             foreach (var line in lines)
             {
-                var extent = _fonts.Measure(line, size);
-                var at = new Vector2(screen.X - extent.X * 0.5f, top);
+                var at = new Vector2(screen.X - _fonts.LineWidth(line, size) * 0.5f, top);
                 if (outline.A > 0) DrawOutline(line, at, size, outline);
                 _fonts.Draw(line, at, size, color);
-                top += size;
+                top += lineHeight;
             }
         }
     }

@@ -24,7 +24,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly MeshCache _meshes = new();
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache _textures;
     private readonly LitShader _shader = new();
     private readonly FontCache _fonts;
     private readonly Texture2D _soft;
@@ -35,9 +35,10 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly float[] _pointRanges = new float[LitShader.MaxPoints];
     private readonly List<(Light Light, float Distance)> _pointCandidates = [];
 
-    public SceneRenderer(FontCache fonts, DevLog log)
+    public SceneRenderer(FontCache fonts, TextureCache textures, DevLog log)
     {
         _fonts = fonts;
+        _textures = textures;
         _material = Raylib.LoadMaterialDefault();
         if (_shader.Valid) _material.Shader = _shader.Shader;
         else log.Warning("The lighting shader did not compile; the scene is drawn unlit.");
@@ -91,7 +92,6 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         _shader.Dispose();
         _meshes.Dispose();
-        _textures.Dispose();
     }
 
     /// <summary>OpenGL's perspective projection in System.Numerics' row-vector form, depth mapped to -1..1.</summary>

@@ -72,12 +72,13 @@ public sealed partial class AnimationController
 
     private bool Kind(string name, ParameterKind kind, ParameterKind alsoAccepted)
     {
+        EnsureBound();
         var p = Graph?.FindParameter(name);
         if (p is not null && (p.Kind == kind || p.Kind == alsoAccepted)) return true;
-        if (_reportedUnknown.Add(name) && IsActiveAndEnabled)
+        if (_reportedUnknown.Add(name) && Object.World is { } world)
         {
             string problem = p is null ? "does not exist" : $"is a {p.Kind}, not a {kind}";
-            World.Log.Warning($"Animation parameter '{name}' on '{Object.Name}' {problem}.");
+            world.Log.Warning($"Animation parameter '{name}' on '{Object.Name}' {problem}.");
         }
         return false;
     }

@@ -28,13 +28,21 @@ public sealed partial class AnimationController : Component
     public bool KeepStateWhenDisabled;
 
     private PoseRig? _rig;
+    private AnimationGraph? _boundGraph;
     private Playback? _current;
     private Playback? _previous;
     private float _fadeElapsed;
     private float _fadeDuration;
 
-    /// <summary>Name of the state playing (the target while a cross-fade runs), or null before the controller has started or without a graph.</summary>
-    public string? CurrentState => _current?.State.Name;
+    /// <summary>Name of the state playing (the target while a cross-fade runs), or null without a graph.</summary>
+    public string? CurrentState
+    {
+        get
+        {
+            EnsureBound();
+            return _current?.State.Name;
+        }
+    }
 
     /// <summary>Playback time of the current state as a fraction of its length; it keeps growing past 1 (loops count whole passes).</summary>
     public float CurrentNormalizedTime => _current is { } c ? c.Time / c.State.Clip.Length : 0f;
@@ -51,6 +59,7 @@ public sealed partial class AnimationController : Component
     /// <summary>Cross-fades to the named state over <paramref name="duration"/> seconds; returns false when the graph has no such state.</summary>
     public bool CrossFade(string stateName, float duration)
     {
+        EnsureBound();
         var state = Graph?.FindState(stateName);
         if (state is null) return false;
         Enter(state, duration);
@@ -60,6 +69,7 @@ public sealed partial class AnimationController : Component
     /// <summary>Resets the parameters to their initial values and enters the entry state from time 0.</summary>
     public void ResetToEntry()
     {
+        _boundGraph = Graph;
         ResetParameters();
         _current = null;
         _previous = null;
@@ -70,7 +80,7 @@ public sealed partial class AnimationController : Component
     protected internal override void OnEnabled()
     {
         World.Animation().Register(this, Advance);
-        if (!KeepStateWhenDisabled || _current is null) ResetToEntry();
+        if (!KeepStateWhenDisabled || Graph != _boundGraph) ResetToEntry();
     }
 
     /// <inheritdoc />
@@ -78,8 +88,7 @@ public sealed partial class AnimationController : Component
 
     internal void Advance(float seconds)
     {
-        if (Graph is null) return;
-        if (_current is null) ResetToEntry();
+        EnsureBound();
         if (_current is null) return;
         TakeTransition();
         float step = seconds * Speed;
@@ -91,6 +100,12 @@ public sealed partial class AnimationController : Component
             if (_fadeElapsed >= _fadeDuration) _previous = null;
         }
         WritePose();
+    }
+
+    /// <summary>Starts over when <see cref="Graph"/> was set or swapped since the controller last started.</summary>
+    private void EnsureBound()
+    {
+        if (Graph != _boundGraph) ResetToEntry();
     }
 
     private void TakeTransition()

@@ -26,6 +26,7 @@ public sealed class AnimationPlayer : Component
 
     private readonly List<AnimationState> _states = [];
     private readonly Dictionary<string, AnimationState> _stateByName = [];
+    private readonly List<AnimationState> _mix = [];
     private PoseRig? _rig;
 
     /// <summary>The state named <paramref name="name"/>, or null when there is none.</summary>
@@ -49,7 +50,7 @@ public sealed class AnimationPlayer : Component
     }
 
     /// <summary>True while any state plays.</summary>
-    public bool IsPlayingAny => States.Any(s => s.Enabled);
+    public bool IsPlayingAny => States.Any(static s => s.Enabled);
 
     /// <summary>Adds <paramref name="clip"/> to <see cref="Clips"/> and returns its state (the existing one when a clip of that name is already there).</summary>
     public AnimationState AddClip(AnimationClip clip)
@@ -121,16 +122,27 @@ public sealed class AnimationPlayer : Component
     public void Sample()
     {
         _rig ??= new PoseRig(Transform);
-        _rig.Begin();
-        var playing = States.Where(s => s.Enabled && s.CurrentWeight > 0f).ToList();
-        foreach (var layer in playing.Where(s => s.BlendMode == AnimationBlendMode.Blend).GroupBy(s => s.Layer).OrderByDescending(g => g.Key))
+        _mix.Clear();
+        foreach (var s in States)
         {
-            foreach (var s in layer) _rig.AddBlended(s.Clip, ClipTime.Of(s.Time, s.Length, s.WrapMode), s.CurrentWeight);
-            _rig.EndLayer();
+            if (s.Enabled && s.CurrentWeight > 0f) _mix.Add(s);
         }
-        foreach (var s in playing.Where(s => s.BlendMode == AnimationBlendMode.Additive).OrderBy(s => s.Layer))
+        // Blended states from the highest layer down, grouped by layer; additive ones after them, lowest layer first.
+        _mix.Sort(static (a, b) => a.BlendMode != b.BlendMode ? a.BlendMode.CompareTo(b.BlendMode)
+            : a.BlendMode == AnimationBlendMode.Blend ? b.Layer.CompareTo(a.Layer) : a.Layer.CompareTo(b.Layer));
+        _rig.Begin();
+        for (int i = 0; i < _mix.Count; i++)
         {
-            _rig.AddAdditive(s.Clip, ClipTime.Of(s.Time, s.Length, s.WrapMode), s.CurrentWeight);
+            var s = _mix[i];
+            float time = ClipTime.Of(s.Time, s.Length, s.WrapMode);
+            if (s.BlendMode == AnimationBlendMode.Additive)
+            {
+                _rig.AddAdditive(s.Clip, time, s.CurrentWeight);
+                continue;
+            }
+            _rig.AddBlended(s.Clip, time, s.CurrentWeight);
+            bool layerEnds = i + 1 == _mix.Count || _mix[i + 1].BlendMode != AnimationBlendMode.Blend || _mix[i + 1].Layer != s.Layer;
+            if (layerEnds) _rig.EndLayer();
         }
         _rig.Apply();
     }

@@ -11,6 +11,7 @@ namespace Engine.Animation;
 public sealed class AnimationService : WorldService
 {
     private readonly List<(Component Owner, Action<float> Advance)> _animated = [];
+    private readonly List<(Component Owner, Action<float> Advance)> _pass = [];
     private readonly EventDispatcher _events = new();
 
     /// <summary>Number of animated components currently stepped.</summary>
@@ -24,7 +25,9 @@ public sealed class AnimationService : WorldService
         float dt = World.Time.FrameTime;
         if (dt <= 0f) return;
         // Note: a snapshot, so an event handler that disables or creates an animated component does not upset the pass.
-        foreach (var (owner, advance) in _animated.ToArray())
+        _pass.Clear();
+        _pass.AddRange(_animated);
+        foreach (var (owner, advance) in _pass)
         {
             if (!owner.IsActiveAndEnabled) continue;
             try

@@ -85,13 +85,10 @@ public sealed record GuiCommand
     public string? StyleName { get; init; }
 
     /// <summary>The four corners of <see cref="Rect"/> after <see cref="Matrix"/>: top left, top right, bottom right, bottom left.</summary>
-    public Vector2[] Corners() =>
-    [
-        Vector2.Transform(new Vector2(Rect.XMin, Rect.YMin), Matrix),
-        Vector2.Transform(new Vector2(Rect.XMax, Rect.YMin), Matrix),
-        Vector2.Transform(new Vector2(Rect.XMax, Rect.YMax), Matrix),
-        Vector2.Transform(new Vector2(Rect.XMin, Rect.YMax), Matrix),
-    ];
+    public Vector2[] Corners() => RectCorners.Transform(Rect, Matrix);
+
+    /// <summary>The axis-aligned screen rectangle around the transformed corners.</summary>
+    public Rect ScreenBounds() => RectCorners.Bounds(Corners());
 
     /// <summary>The rotation of <see cref="Matrix"/> in degrees, clockwise on screen.</summary>
     public float RotationDegrees => MathF.Atan2(Matrix.M12, Matrix.M11) * 180f / MathF.PI;

@@ -107,17 +107,8 @@ public sealed partial class ImmediateGui
         Fill(thumb, ScrollThumbColor, clip);
     }
 
-    private void Fill(Rect rect, Color color, Rect clip) => Emit(new GuiCommand
-    {
-        Kind = GuiCommandKind.Fill,
-        Widget = GuiWidget.ScrollBar,
-        Rect = rect,
-        Bounds = rect,
-        Clip = clip,
-        Matrix = Matrix,
-        Color = color * Color,
-        Tint = Color,
-    });
+    private void Fill(Rect rect, Color color, Rect clip) =>
+        Emit(Command(GuiCommandKind.Fill, GuiWidget.ScrollBar, rect, clip) with { Color = color * Color });
 
     private void CloseArea(bool isScrollView)
     {

@@ -56,20 +56,7 @@ public sealed partial class ImmediateGui
         EnsureDrawing();
         if (texture is null) return;
         var area = CurrentArea;
-        var screen = rect.Offset(area.Origin);
-        Emit(new GuiCommand
-        {
-            Kind = GuiCommandKind.Texture,
-            Widget = GuiWidget.DrawTexture,
-            Rect = screen,
-            Bounds = screen,
-            Clip = area.Clip,
-            Matrix = Matrix,
-            Color = Color,
-            Tint = Color,
-            Texture = texture,
-            TexCoords = texCoords,
-        });
+        Emit(Command(GuiCommandKind.Texture, GuiWidget.DrawTexture, rect.Offset(area.Origin), area.Clip) with { Texture = texture, TexCoords = texCoords });
     }
 
     private bool DoButton(Rect rect, GuiStyle? style, string? text, Texture? image)
@@ -100,19 +87,7 @@ public sealed partial class ImmediateGui
             _ => style.Normal,
         };
         string? caption = string.IsNullOrEmpty(text) ? null : text;
-        var common = new GuiCommand
-        {
-            Kind = GuiCommandKind.Texture,
-            Widget = widget,
-            Rect = bounds,
-            Bounds = bounds,
-            Clip = area.Clip,
-            Matrix = Matrix,
-            Color = Color,
-            Tint = Color,
-            Caption = caption,
-            StyleName = style.Name,
-        };
+        var common = Command(GuiCommandKind.Texture, widget, bounds, area.Clip) with { Caption = caption, StyleName = style.Name };
         if (state.Background is { } background) Emit(common with { Texture = background });
 
         var content = new Rect(
@@ -142,13 +117,23 @@ public sealed partial class ImmediateGui
         }
     }
 
+    /// <summary>A command covering <paramref name="bounds"/> with the current matrix and tint.</summary>
+    private GuiCommand Command(GuiCommandKind kind, GuiWidget widget, Rect bounds, Rect clip) => new()
+    {
+        Kind = kind,
+        Widget = widget,
+        Rect = bounds,
+        Bounds = bounds,
+        Clip = clip,
+        Matrix = Matrix,
+        Color = Color,
+        Tint = Color,
+    };
+
     private void Emit(GuiCommand command)
     {
         // Note: commands entirely outside their clip are dropped, so a scrolled-away row neither paints nor is found by tests.
-        var corners = command.Corners();
-        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        var box = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        var box = command.Matrix.IsIdentity ? command.Rect : command.ScreenBounds();
         var overlap = box.Intersect(command.Clip);
         if (overlap.Width <= 0f || overlap.Height <= 0f) return;
         _commands.Add(command);

@@ -16,6 +16,7 @@ namespace Engine.Gui;
 /// frame's pass. Before each component's GUI moment the current skin returns to <see cref="DefaultSkin"/>, the colour
 /// to white and the matrix to identity; groups and scroll views left open by a moment are closed with a warning.
 /// Coordinates are screen pixels, origin top left, y down, relative to the innermost open group or scroll view.
+/// Buttons and scroll views answer to one pointer: the first touch while a finger is down, else the mouse's left button.
 /// Drawing calls outside the GUI pass throw <see cref="InvalidOperationException"/>.
 /// </remarks>
 public sealed partial class ImmediateGui : WorldService

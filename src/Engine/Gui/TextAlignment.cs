@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine.Mathematics;
+
 namespace Engine.Gui;
 
 /// <summary>Where text (or an image) sits inside its rectangle: nine anchors, rows top to bottom.</summary>
@@ -24,6 +27,6 @@ public static class TextAlignments
     public static float Vertical(this TextAlignment alignment) => (int)alignment / 3 * 0.5f;
 
     /// <summary>The top-left corner of a box of <paramref name="size"/> placed inside <paramref name="area"/> by <paramref name="alignment"/>.</summary>
-    public static System.Numerics.Vector2 Place(this TextAlignment alignment, Mathematics.Rect area, System.Numerics.Vector2 size) =>
+    public static Vector2 Place(this TextAlignment alignment, Rect area, Vector2 size) =>
         new(area.X + (area.Width - size.X) * alignment.Horizontal(), area.Y + (area.Height - size.Y) * alignment.Vertical());
 }

@@ -11,8 +11,14 @@ public sealed partial class NavigationAgent
     /// <summary>Closer than this to a corner counts as reaching it.</summary>
     private const float CornerReach = 0.05f;
 
+    /// <summary>A jump of the object's position between steps farther than this means it was placed anew.</summary>
+    private const float TeleportDistance = 0.5f;
+
     /// <summary>How far a destination may move before the path is searched again, on areas that do not say.</summary>
     private const float NudgeDistance = 0.25f;
+
+    /// <summary>Share of the remaining way a destination may move before the path is searched again.</summary>
+    private const float NudgeShare = 0.25f;
 
     /// <summary>
     /// Finds the path to the destination again from the current position; returns whether one exists.
@@ -25,6 +31,7 @@ public sealed partial class NavigationAgent
         var from = Flat(Transform.Position);
         var to = Flat(_destination);
         _searchedTarget = to;
+        _placedAt = from;
         _arrived = false;
         if (area is null)
         {
@@ -47,14 +54,18 @@ public sealed partial class NavigationAgent
 
     /// <summary>
     /// Follows a destination that moved only a little (a chased target, set every frame) by moving the path's end
-    /// instead of searching again; false when a new search is needed.
+    /// instead of searching again: allowed while it stays within a cell or a quarter of the way left of the place last
+    /// searched for, and the last leg to it stays clear. False when a new search is needed.
     /// </summary>
     private bool TryNudgeDestination(Vector3 target)
     {
         var area = World.Navigation().Area;
         var end = Flat(target);
-        float nudge = area is NavigationGrid grid ? grid.CellSize : NudgeDistance;
-        if (Vector3.DistanceSquared(_searchedTarget, end) > nudge * nudge || (area is not null && !area.IsWalkable(end))) return false;
+        float cell = area is NavigationGrid grid ? grid.CellSize : NudgeDistance;
+        float allowed = MathF.Max(cell, NudgeShare * RemainingDistance);
+        if (Vector3.DistanceSquared(_searchedTarget, end) > allowed * allowed) return false;
+        var legStart = _corners.Count > 1 ? _corners[^2] : Flat(Transform.Position);
+        if (area is not null && (!area.IsWalkable(end) || Vector3.DistanceSquared(Flat(area.MoveAlong(legStart, end)), end) > 1e-6f)) return false;
         _destination = target;
         _corners[^1] = end;
         _pathTarget = end;
@@ -67,6 +78,8 @@ public sealed partial class NavigationAgent
         var area = World.Navigation().Area;
         var position = Transform.Position;
         var flat = Flat(position);
+        // Note: game code may place the object directly (a blink); a path from the old place would lead through walls.
+        if (HasPath && Vector3.DistanceSquared(flat, _placedAt) > TeleportDistance * TeleportDistance) Repath();
         var next = flat;
         var heading = Vector3.Zero;
         float targetSpeed = 0f;
@@ -77,7 +90,7 @@ public sealed partial class NavigationAgent
             float free = remaining - StoppingDistance;
             if (free <= CornerReach || CrowdedAtGoal(all, remaining)) _arrived = true;
             else if (free > CornerReach + Radius) _arrived = false;
-            heading = HeadingAlongPath(flat);
+            heading = HeadingAlongPath(flat, area);
             if (!_arrived)
             {
                 // Brake so that the agent can halt at the stopping distance at its deceleration.
@@ -94,15 +107,27 @@ public sealed partial class NavigationAgent
         if (area is not null) next = Slide(area, flat, next);
         Velocity = (next - flat) / dt;
         Transform.Position = new Vector3(next.X, position.Y, next.Z);
+        _placedAt = next;
         if (UpdateRotation && heading.LengthSquared() > 0f && !_arrived) Turn(heading, dt);
     }
 
     /// <summary>The direction from <paramref name="flat"/> towards the next corner not yet reached.</summary>
-    private Vector3 HeadingAlongPath(Vector3 flat)
+    private Vector3 HeadingAlongPath(Vector3 flat, INavigationArea? area)
     {
-        while (_nextCorner < _corners.Count - 1 && Vector3.Distance(flat, _corners[_nextCorner]) <= CornerReach) _nextCorner++;
+        while (_nextCorner < _corners.Count - 1 && (Vector3.Distance(flat, _corners[_nextCorner]) <= CornerReach || CanCutCorner(flat, area))) _nextCorner++;
         var toCorner = _corners[_nextCorner] - flat;
         return toCorner.LengthSquared() > 1e-10f ? Vector3.Normalize(toCorner) : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Whether the agent, near its next corner, already sees the corner after it. Note: agents crowding round one
+    /// corner cannot all stand on it; without this they would jam there, each waiting to reach it.
+    /// </summary>
+    private bool CanCutCorner(Vector3 flat, INavigationArea? area)
+    {
+        if (Vector3.Distance(flat, _corners[_nextCorner]) > 2f * Radius + CornerReach) return false;
+        var after = _corners[_nextCorner + 1];
+        return area is null || Vector3.DistanceSquared(Flat(area.MoveAlong(flat, after)), after) < 1e-6f;
     }
 
     /// <summary>The point <paramref name="distance"/> further along the path, passing corners on the way.</summary>
@@ -181,10 +206,13 @@ public sealed partial class NavigationAgent
 
     private static Vector3 Rotated(float degrees) => Vector3.Transform(Vector3.UnitX, Rotations.AngleAxis(degrees, Vector3.UnitY));
 
-    /// <summary>Moves as far as the walkable ground allows, sliding along an obstacle edge when the straight move is blocked.</summary>
+    /// <summary>
+    /// Moves as far as the walkable ground allows, sliding along an obstacle edge when the straight move is blocked.
+    /// Note: an agent that stands off the walkable ground (placed too close to a wall) moves freely until it is back on it.
+    /// </summary>
     private static Vector3 Slide(INavigationArea area, Vector3 from, Vector3 to)
     {
-        if (area.IsWalkable(to)) return to;
+        if (area.IsWalkable(to) || !area.IsWalkable(from)) return to;
         var alongX = new Vector3(to.X, 0f, from.Z);
         var alongZ = new Vector3(from.X, 0f, to.Z);
         if (area.IsWalkable(alongX)) return alongX;

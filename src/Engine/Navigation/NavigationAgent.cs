@@ -41,6 +41,7 @@ public sealed partial class NavigationAgent : Component
     private Vector3 _destination;
     private Vector3 _pathTarget;
     private Vector3 _searchedTarget;
+    private Vector3 _placedAt;
     private bool _hasDestination;
     private bool _arrived;
     private float _speed;
@@ -79,11 +80,12 @@ public sealed partial class NavigationAgent : Component
 
     /// <summary>
     /// Sets the destination and finds a path to it at once. Returns whether a path was found; when not, the agent
-    /// stops where it is and <see cref="HasPath"/> is false. Does nothing and returns false while the agent is disabled.
+    /// stops where it is and <see cref="HasPath"/> is false. Does nothing and returns false while the agent is
+    /// disabled, on a template, or for a point that is not finite.
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!IsActiveAndEnabled || !float.IsFinite(target.X) || !float.IsFinite(target.Z)) return false;
+        if (Object.IsTemplate || !IsActiveAndEnabled || !float.IsFinite(target.X) || !float.IsFinite(target.Z)) return false;
         if (HasPath && TryNudgeDestination(target)) return true;
         _hasDestination = true;
         _destination = target;
@@ -100,10 +102,11 @@ public sealed partial class NavigationAgent : Component
     /// <summary>
     /// Moves the object at once to the walkable point nearest <paramref name="position"/> (keeping its height),
     /// clears the velocity and finds the way to the destination again. Returns false, not moving, when no walkable
-    /// point is near.
+    /// point is near, the point is not finite, or the agent sits on a template.
     /// </summary>
     public bool Warp(Vector3 position)
     {
+        if (Object.IsTemplate || !float.IsFinite(position.X) || !float.IsFinite(position.Z)) return false;
         var area = World.Navigation().Area;
         var target = position;
         if (area is not null)

@@ -200,32 +200,34 @@ public sealed class NavigationGrid : INavigationArea
     private float Heuristic(int a, int b)
     {
         int dx = Math.Abs(a % Width - b % Width), dz = Math.Abs(a / Width - b / Width);
-        return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
+        // Note: a hair above the true distance breaks ties between equal paths towards the goal, so far fewer cells open.
+        return (Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz)) * 1.001f;
     }
 
+    /// <summary>
+    /// String pulling: keeps only the cells where the grid path turns, then walks them greedily, skipping every turn
+    /// that the last kept corner can see past.
+    /// </summary>
     private void Smooth(Vector3 from, Vector3 to, List<int> cells, List<Vector3> corners)
     {
-        var points = new List<Vector3>(cells.Count + 1);
-        foreach (int c in cells) points.Add(CentreOf(c % Width, c / Width));
-        points[^1] = to;
+        var turns = new List<Vector3>();
+        for (int i = 0; i < cells.Count - 1; i++)
+        {
+            int prev = i == 0 ? -1 : cells[i - 1];
+            if (prev < 0 || cells[i] - prev != cells[i + 1] - cells[i]) turns.Add(CentreOf(cells[i] % Width, cells[i] / Width));
+        }
+        turns.Add(to);
         corners.Add(from);
         var anchor = from;
-        int i = 0;
-        while (i < points.Count - 1)
+        int next = 0;
+        while (next < turns.Count - 1)
         {
-            int farthest = i;
-            for (int j = points.Count - 1; j > i; j--)
-            {
-                if (HasLineOfSight(anchor, points[j]))
-                {
-                    farthest = j;
-                    break;
-                }
-            }
-            if (farthest == points.Count - 1) break;
-            anchor = points[farthest];
+            int seen = next;
+            while (seen + 1 < turns.Count && HasLineOfSight(anchor, turns[seen + 1])) seen++;
+            if (seen == turns.Count - 1) break;
+            anchor = turns[seen];
             corners.Add(anchor);
-            i = farthest == i ? i + 1 : farthest;
+            next = seen + 1;
         }
         corners.Add(to);
     }

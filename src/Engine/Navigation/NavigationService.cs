@@ -12,6 +12,7 @@ namespace Engine.Navigation;
 public sealed class NavigationService : WorldService
 {
     private readonly List<NavigationAgent> _agents = [];
+    private readonly List<NavigationAgent> _pass = [];
     private AxisBox? _autoBounds;
     private NavigationBakeSettings? _autoSettings;
     private bool _rebakePending;
@@ -40,12 +41,13 @@ public sealed class NavigationService : WorldService
     }
 
     /// <summary>
-    /// Bakes the area now from the world's static solid colliders (their world bounds as oriented boxes), within
+    /// Bakes the area now from the world's static solid colliders (their world bounds as oriented boxes), except those
+    /// on characters that move themselves (objects with a navigation agent or capsule controller on or above them), within
     /// <paramref name="bounds"/>, whose lowest Y is the ground height (a floor collider below step height does not block).
     /// </summary>
     /// <exception cref="ArgumentException">The bounds are empty or the settings invalid.</exception>
     public NavigationGrid BakeFromColliders(AxisBox bounds, NavigationBakeSettings? settings = null) =>
-        Bake(bounds, ObstaclesOf(World.Physics().StaticColliderBounds()), settings);
+        Bake(bounds, ObstaclesOf(World.Physics().StaticColliderBounds().Where(c => !IsOnMover(c.Collider))), settings);
 
     /// <summary>
     /// Keeps the area baked from the static colliders within <paramref name="bounds"/>: at the start of the next
@@ -86,7 +88,10 @@ public sealed class NavigationService : WorldService
     {
         float dt = World.Time.FrameTime;
         if (dt <= 0f) return;
-        foreach (var agent in _agents.ToArray())
+        // Note: a snapshot, so agents enabled or disabled by game code during the pass do not upset it.
+        _pass.Clear();
+        _pass.AddRange(_agents);
+        foreach (var agent in _pass)
         {
             if (!agent.IsActiveAndEnabled) continue;
             try
@@ -106,6 +111,9 @@ public sealed class NavigationService : WorldService
         Area = null;
         _rebakePending = _autoBounds is not null;
     }
+
+    private static bool IsOnMover(Collider collider) =>
+        collider.Object.GetComponentInParent<NavigationAgent>() is not null || collider.Object.GetComponentInParent<CapsuleController>() is not null;
 
     internal void Register(NavigationAgent agent)
     {

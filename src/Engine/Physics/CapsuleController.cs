@@ -1,29 +1,28 @@
 using System.Numerics;
-using Engine.Scene;
+using Jitter2.Collision.Shapes;
 
 namespace Engine.Physics;
 
 /// <summary>
 /// A kinematic upright capsule moved by game code with <see cref="Move"/>: it slides along walls, climbs steps up to
 /// <see cref="StepOffset"/>, stands on slopes up to <see cref="SlopeLimit"/> and is never pushed by other bodies.
-/// A kinematic capsule body follows it, so triggers, overlaps and rays see it on its object's layer.
+/// It is a collider itself: a kinematic capsule body follows it, so triggers, overlaps and rays see it on its
+/// object's layer, and dynamic bodies bump into it.
 /// </summary>
 /// <remarks>
-/// The capsule is upright in world space (the object's rotation does not tilt it) and ignores the object's scale.
+/// The capsule is upright in world space (the object's rotation does not tilt it) and ignores the object's scale and
+/// rigid bodies; <see cref="Collider.Center"/> defaults to (0, 1, 0) so the bottom sits at the object's position.
 /// Components on the same object that implement <see cref="IControllerContact"/> hear of every collider touched
-/// during a move. Trigger volumes never block it; it does not collide with colliders of its own object's hierarchy
-/// or with layers switched off against its own.
+/// during a move, once per collider and move. Trigger volumes never block it; neither do colliders of its own object
+/// or objects below it, nor layers switched off against its own. It reports no collision events.
 /// </remarks>
-public sealed class CapsuleController : Component
+public sealed partial class CapsuleController : Collider
 {
     /// <summary>Capsule radius.</summary>
     public float Radius = 0.5f;
 
-    /// <summary>Capsule height, rounded ends included; at least twice the radius.</summary>
+    /// <summary>Capsule height, rounded ends included; a height below twice the radius makes a sphere.</summary>
     public float Height = 2f;
-
-    /// <summary>Offset of the capsule's centre from the object's position. The default puts the bottom at the object's position.</summary>
-    public Vector3 Center = new(0f, 1f, 0f);
 
     /// <summary>Highest step the capsule climbs without help.</summary>
     public float StepOffset = 0.3f;
@@ -34,23 +33,41 @@ public sealed class CapsuleController : Component
     /// <summary>Gap kept between the capsule and what it touches.</summary>
     public float SkinWidth = 0.02f;
 
+    /// <summary>Creates a controller whose capsule bottom sits at the object's position.</summary>
+    public CapsuleController() => Center = new Vector3(0f, 1f, 0f);
+
     /// <summary>Whether the last move ended on ground (a surface within the slope limit below the capsule).</summary>
     public bool IsGrounded { get; private set; }
 
-    /// <summary>Displacement of the last move divided by the frame time it ran in (zero before the first move).</summary>
+    /// <summary>Displacement of the last move divided by the frame time it ran in (zero before the first move or while paused).</summary>
     public Vector3 Velocity { get; private set; }
 
     /// <summary>Which sides touched something during the last move.</summary>
     public CollisionFlags Flags { get; private set; }
 
-    /// <summary>
-    /// Moves by <paramref name="displacement"/> (world units) at once, colliding and sliding. Contacts are reported to
-    /// the object's <see cref="IControllerContact"/> components during the call. Does nothing while the component is
-    /// not active and enabled.
-    /// </summary>
-    /// <returns>The sides that touched something.</returns>
-    public CollisionFlags Move(Vector3 displacement) => CollisionFlags.None;
+    internal float ShapeRadius => MathF.Max(float.IsFinite(Radius) ? Radius : 0.5f, PhysicsWorld.MinimumSize);
+
+    internal float ShapeHalfLength => MathF.Max(0f, (float.IsFinite(Height) ? Height : 2f) * 0.5f - ShapeRadius);
+
+    internal override bool HasOwnMovingBody => true;
+
+    internal override bool UsesScale => false;
 
     /// <summary>Places the capsule at <paramref name="position"/> without colliding (the object's position is set too).</summary>
     public void Teleport(Vector3 position) => Transform.Position = position;
+
+    internal override RigidBodyShape CreateShape(Vector3 scale) => CapsuleShapes.Create(ShapeRadius, ShapeHalfLength + ShapeRadius);
+
+    internal override Vector3 ScaledHalfExtents(Vector3 scale) => new(ShapeRadius, ShapeHalfLength + ShapeRadius, ShapeRadius);
+
+    internal override Vector4 SizeSignature() => new(Radius, Height, 0f, 0f);
+
+    internal override (Vector3 Position, Quaternion Rotation) OwnBodyPose() => (Transform.Position + Center, Quaternion.Identity);
+
+    internal override Vector3 OwnShapeOffset() => Vector3.Zero;
+
+    /// <summary>Whether <paramref name="other"/> stops this capsule.</summary>
+    internal bool Blocks(Collider other) =>
+        other != this && other.IsInWorld && !other.IsTrigger && !other.Transform.IsChildOf(Transform)
+        && World.Physics().LayersCollideUnchecked(Object.Layer, other.Object.Layer);
 }

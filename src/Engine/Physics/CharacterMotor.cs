@@ -9,13 +9,15 @@ namespace Engine.Physics;
 /// acceleration, gravity and ground handling.
 /// </summary>
 /// <remarks>
-/// The input direction stays in force until written again, so a character keeps walking the last way it was told.
-/// Its length is clamped to 1. While <see cref="CanControl"/> is false the input is cleared every frame and the
-/// character only falls and slows down. All settings are public fields.
+/// The input direction stays in force until written again, so a character keeps walking the last way it was told;
+/// lengths above 1 count as 1. The top speed is an ellipse through <see cref="MaxForwardSpeed"/> (or
+/// <see cref="MaxBackwardsSpeed"/> going back) and <see cref="MaxSidewaysSpeed"/>. While <see cref="CanControl"/> is
+/// false the input is cleared every frame and the character only falls and slows down. Without a controller on its
+/// object, or while the frame time is 0, the motor does nothing. All settings are public fields.
 /// </remarks>
 public sealed class CharacterMotor : Component, IFrameStep
 {
-    /// <summary>Desired move, in the object's own frame (x right, z forward; y is ignored); length at most 1 counts.</summary>
+    /// <summary>Desired move, in the object's own frame (x right, z forward; y is ignored); lengths above 1 count as 1.</summary>
     public Vector3 InputMoveDirection;
 
     /// <summary>Whether input drives the character; when false the input direction is cleared.</summary>
@@ -36,11 +38,13 @@ public sealed class CharacterMotor : Component, IFrameStep
     /// <summary>Horizontal acceleration in the air.</summary>
     public float MaxAirAcceleration = 20f;
 
-    /// <summary>Downward acceleration while in the air, units per second squared.</summary>
+    /// <summary>Downward acceleration, units per second squared.</summary>
     public float Gravity = 20f;
 
     /// <summary>Fastest fall speed.</summary>
     public float MaxFallSpeed = 20f;
+
+    private CapsuleController? _controller;
 
     /// <summary>The velocity the motor is moving the character with.</summary>
     public Vector3 Velocity { get; private set; }
@@ -48,8 +52,63 @@ public sealed class CharacterMotor : Component, IFrameStep
     /// <summary>Whether the controller stood on ground after the last move.</summary>
     public bool IsGrounded { get; private set; }
 
+    /// <summary>The top horizontal speed for a direction in the object's own frame (a unit vector; y ignored).</summary>
+    public float MaxSpeedInDirection(Vector3 localDirection)
+    {
+        var flat = new Vector3(localDirection.X, 0f, localDirection.Z);
+        if (flat.LengthSquared() < 1e-12f) return 0f;
+        flat = Vector3.Normalize(flat);
+        float along = flat.Z >= 0f ? MaxForwardSpeed : MaxBackwardsSpeed;
+        float side = MaxSidewaysSpeed;
+        if (along <= 0f || side <= 0f) return MathF.Max(0f, MathF.Abs(flat.Z) > MathF.Abs(flat.X) ? along : side);
+        float x = flat.X / side;
+        float z = flat.Z / along;
+        return 1f / MathF.Sqrt(x * x + z * z);
+    }
+
     /// <inheritdoc />
     public void OnFrame()
     {
+        if (!CanControl) InputMoveDirection = Vector3.Zero;
+        float dt = World.Time.FrameTime;
+        if (dt <= 0f) return;
+        _controller ??= GetComponent<CapsuleController>();
+        if (_controller is null || !_controller.IsAlive() || !_controller.IsInWorld) return;
+
+        var desired = DesiredVelocity();
+        var velocity = Velocity;
+        var horizontal = new Vector3(velocity.X, 0f, velocity.Z);
+        float acceleration = (IsGrounded ? MaxGroundAcceleration : MaxAirAcceleration) * dt;
+        horizontal = MoveTowards(horizontal, desired, MathF.Max(acceleration, 0f));
+        float vertical = MathF.Max(velocity.Y - Gravity * dt, -MathF.Abs(MaxFallSpeed));
+
+        var flags = _controller.Move(new Vector3(horizontal.X, vertical, horizontal.Z) * dt);
+        IsGrounded = _controller.IsGrounded;
+        var moved = _controller.Velocity;
+        if (IsGrounded && vertical < 0f) vertical = 0f;
+        if ((flags & CollisionFlags.Above) != 0 && vertical > 0f) vertical = 0f;
+        // Note: walls take away the blocked part of the speed, so the character does not press into them ever harder.
+        var actual = new Vector3(moved.X, 0f, moved.Z);
+        if (actual.LengthSquared() < horizontal.LengthSquared()) horizontal = actual;
+        Velocity = new Vector3(horizontal.X, vertical, horizontal.Z);
+    }
+
+    private Vector3 DesiredVelocity()
+    {
+        var input = new Vector3(InputMoveDirection.X, 0f, InputMoveDirection.Z);
+        float amount = MathF.Min(input.Length(), 1f);
+        if (amount < 1e-6f) return Vector3.Zero;
+        var local = Vector3.Normalize(input);
+        var world = Transform.TransformDirection(local);
+        var flat = new Vector3(world.X, 0f, world.Z);
+        if (flat.LengthSquared() < 1e-12f) return Vector3.Zero;
+        return Vector3.Normalize(flat) * (MaxSpeedInDirection(local) * amount);
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var gap = to - from;
+        float distance = gap.Length();
+        return distance <= maxStep || distance < 1e-9f ? to : from + gap / distance * maxStep;
     }
 }

@@ -1,26 +1,29 @@
 using System.Numerics;
 using Engine.Scene;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
 /// <summary>
-/// A collision shape on a scene object. It belongs to the nearest <see cref="RigidBody"/> on its object or an
-/// ancestor; without one it is static, and moving its object by the transform moves it (a teleport, no push).
+/// A collision shape on a scene object. It belongs to the nearest <see cref="RigidBody"/> in the world on its object or
+/// an ancestor; without one it is static, and moving its object by the transform moves it (a teleport, no push).
 /// </summary>
 /// <remarks>
 /// A collider is in the physics world while it is enabled on an active object; disabling it, deactivating the object
 /// or removing it takes it out at once. Sizes are scaled by the object's scale when the collider enters the world and
-/// whenever a size field changes. A trigger volume (<see cref="IsTrigger"/>) pushes nothing and reports overlaps through
-/// <see cref="ITriggerEnter"/>, <see cref="ITriggerStay"/> and <see cref="ITriggerExit"/>; solid colliders report
-/// contacts through <see cref="ICollisionEnter"/>. The object's <see cref="SceneObject.Layer"/> decides what it meets
-/// (see <see cref="PhysicsWorld.IgnoreLayerCollision"/>).
+/// whenever a size field or the scale changes (seen at the next physics step). A trigger volume
+/// (<see cref="IsTrigger"/>) pushes nothing and reports overlaps through <see cref="ITriggerEnter"/>,
+/// <see cref="ITriggerStay"/> and <see cref="ITriggerExit"/>; solid colliders report contacts through
+/// <see cref="ICollisionEnter"/>. The object's <see cref="SceneObject.Layer"/> decides what it meets (see
+/// <see cref="PhysicsWorld.IgnoreLayerCollision"/>).
 /// </remarks>
 public abstract class Collider : Component
 {
     /// <summary>Makes the collider a trigger volume: it pushes nothing and reports overlaps.</summary>
     public bool IsTrigger;
 
-    /// <summary>Offset of the shape's centre in the object's own frame.</summary>
+    /// <summary>Offset of the shape's centre in the object's own frame, before the object's scale.</summary>
     public Vector3 Center;
 
     /// <summary>Surface friction, 0 and up.</summary>
@@ -29,12 +32,91 @@ public abstract class Collider : Component
     /// <summary>Bounciness, 0 (none) to 1.</summary>
     public float Bounciness;
 
-    /// <summary>The rigid body this collider belongs to (nearest on its object or above), or null for a static collider.</summary>
-    public RigidBody? AttachedRigidBody => Object.GetComponentInParent<RigidBody>();
+    private Vector4 _builtSignature;
+    private Vector3 _builtScale;
+    private Vector3 _builtCenter;
+
+    /// <summary>The rigid body this collider belongs to, or null for a static collider (and while it is not in the world).</summary>
+    public RigidBody? AttachedRigidBody => Owner;
 
     /// <summary>Whether the collider is in the physics world now (enabled, on an active object, not removed).</summary>
     public bool IsInWorld { get; internal set; }
 
-    /// <summary>World bounds of the shape as placed now.</summary>
-    public ColliderBounds Bounds => default;
+    /// <summary>World bounds of the shape as placed now (from the transform, whether or not the collider is in the world).</summary>
+    public ColliderBounds Bounds
+    {
+        get
+        {
+            var (offset, rotation) = (Vector3.Transform(ScaledCenter(), Transform.Rotation), Quaternion.Normalize(Transform.Rotation * AxisRotation));
+            var center = Transform.Position + offset;
+            var half = ScaledHalfExtents(AbsScale());
+            var aabb = JitterMath.AxisAlignedHalfExtents(half, rotation);
+            return new ColliderBounds(this, center, half, rotation, center - aabb, center + aabb);
+        }
+    }
+
+    /// <summary>The rigid body carrying the shape, or null when static.</summary>
+    internal RigidBody? Owner { get; set; }
+
+    /// <summary>The shape in the simulation while in the world.</summary>
+    internal ColliderShape? Shape { get; set; }
+
+    /// <summary>The collider's own static (or, for a controller, kinematic) body when it has no rigid body.</summary>
+    internal JBody? OwnBody { get; set; }
+
+    /// <summary>A controller carries its own kinematic body and never joins a rigid body.</summary>
+    internal virtual bool HasOwnMovingBody => false;
+
+    /// <summary>Rotation of the shape's main axis in the object's frame (capsules lying along X or Z).</summary>
+    internal virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    /// <summary>Whether the object's scale applies to the shape.</summary>
+    internal virtual bool UsesScale => true;
+
+    /// <inheritdoc />
+    protected internal sealed override void OnEnabled() => World.Physics().AddCollider(this);
+
+    /// <inheritdoc />
+    protected internal sealed override void OnDisabled() => World.Physics().RemoveCollider(this);
+
+    /// <summary>The Jitter2 shape for the given absolute scale, centred on the origin, main axis along Y.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Half extents of the shape's bounding box in its own frame (main axis along Y) for the given absolute scale.</summary>
+    internal abstract Vector3 ScaledHalfExtents(Vector3 scale);
+
+    /// <summary>Size fields packed for change detection.</summary>
+    internal abstract Vector4 SizeSignature();
+
+    internal Vector3 AbsScale() => UsesScale ? Vector3.Abs(Transform.LossyScale) : Vector3.One;
+
+    internal Vector3 ScaledCenter() => UsesScale ? Center * Transform.LossyScale : Center;
+
+    /// <summary>Where the collider's own body sits: the object's position and rotation.</summary>
+    internal virtual (Vector3 Position, Quaternion Rotation) OwnBodyPose() => (Transform.Position, Transform.Rotation);
+
+    /// <summary>Offset of the shape from its own body, in the body's frame.</summary>
+    internal virtual Vector3 OwnShapeOffset() => ScaledCenter();
+
+    /// <summary>The transform values the own body was last placed from.</summary>
+    internal Vector3 SyncedPosition { get; private set; }
+
+    internal Quaternion SyncedRotation { get; private set; }
+
+    internal void RememberPose()
+    {
+        SyncedPosition = Transform.Position;
+        SyncedRotation = Transform.Rotation;
+    }
+
+    internal bool Moved() => Transform.Position != SyncedPosition || Transform.Rotation != SyncedRotation;
+
+    internal void RememberBuild()
+    {
+        _builtSignature = SizeSignature();
+        _builtScale = AbsScale();
+        _builtCenter = Center;
+    }
+
+    internal bool NeedsRebuild() => _builtSignature != SizeSignature() || _builtCenter != Center || _builtScale != AbsScale();
 }

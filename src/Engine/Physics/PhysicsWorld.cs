@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Core;
+using Jitter2;
+using Jitter2.Collision;
 
 namespace Engine.Physics;
 
@@ -8,69 +10,118 @@ namespace Engine.Physics;
 /// collision matrix and queries. Get it with <see cref="PhysicsExtensions.Physics"/>.
 /// </summary>
 /// <remarks>
-/// Each physics step (fixed 0.02 s, after the components' every-physics-step moments) the world pushes changed
-/// transforms and queued forces into the simulation, steps it single-threaded in deterministic mode, writes the
-/// bodies back to their objects, and then dispatches trigger and collision events (in collider creation order; an
-/// exception in a handler is logged and the rest still run). The world lives across scene loads; the objects a load
-/// removes leave it, and the layer collision matrix goes back to all-collide before each scene is built.
+/// Each physics step (fixed 0.02 s, after the components' every-physics-step moments) the world pushes moved
+/// transforms, changed settings and queued forces into the simulation, steps it single-threaded in deterministic mode,
+/// writes the bodies back to their objects, and then dispatches trigger and collision events (sorted by collider
+/// creation order; an exception in a handler is logged and the rest still run; an event whose collider left the world
+/// during dispatch is dropped). The world lives across scene loads; the objects a load removes leave it, and the layer
+/// collision matrix goes back to all-collide before each scene is built.
 /// </remarks>
-public sealed class PhysicsWorld : WorldService
+public sealed partial class PhysicsWorld : WorldService
 {
+    /// <summary>The layers a ray cast sees by default: every layer but 2 ("Ignore Raycast").</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
+    internal const float MinimumSize = 1e-3f;
+
+    private readonly World _world;
+    private readonly List<Collider> _colliders = [];
+    private readonly List<RigidBody> _bodies = [];
+    private readonly int[] _layerMasks = new int[Layers.Count];
+
+    /// <summary>Creates an empty simulation; the world creates it through <see cref="GameWorld.Service{T}"/>.</summary>
+    public PhysicsWorld()
+    {
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new Vector3(0f, -9.81f, 0f).ToJ(),
+        };
+        _world.BroadPhaseFilter = new PairFilter(this);
+        ResetLayerCollisions();
+        _rayFilter = AcceptsRayProxy;
+        _sweepFilter = AcceptsSweepProxy;
+        _onBeginCollide = RecordBeginCollide;
+    }
+
     /// <summary>Acceleration of gravity on bodies that use it.</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
-    /// <summary>Switches collisions, contact reports, trigger reports and controller blocking between layers <paramref name="a"/> and <paramref name="b"/> off (or back on).</summary>
+    /// <summary>Colliders in the world now, in creation order.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>Rigid bodies in the world now, in creation order.</summary>
+    public IReadOnlyList<RigidBody> Bodies => _bodies;
+
+    /// <summary>The underlying simulation, for the benchmark.</summary>
+    internal World Simulation => _world;
+
+    /// <summary>
+    /// Switches collisions, contact reports, trigger reports, controller blocking and queries' pair handling between
+    /// layers <paramref name="a"/> and <paramref name="b"/> off (or back on with <paramref name="ignore"/> false).
+    /// Queries with a layer mask are not affected. Takes effect at the next physics step.
+    /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">A layer lies outside 0 to 31.</exception>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (ignore)
+        {
+            _layerMasks[a] &= ~(1 << b);
+            _layerMasks[b] &= ~(1 << a);
+        }
+        else
+        {
+            _layerMasks[a] |= 1 << b;
+            _layerMasks[b] |= 1 << a;
+        }
     }
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet.</summary>
     /// <exception cref="ArgumentOutOfRangeException">A layer lies outside 0 to 31.</exception>
-    public bool LayersCollide(int a, int b) => true;
-
-    /// <summary>
-    /// Every collider in the world that overlaps the sphere, on the layers of <paramref name="mask"/>, in collider
-    /// creation order. Trigger volumes are included unless <paramref name="triggers"/> says otherwise.
-    /// </summary>
-    public List<Collider> OverlapSphere(Vector3 center, float radius, int mask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Collide)
-    {
-        var results = new List<Collider>();
-        OverlapSphere(center, radius, results, mask, triggers);
-        return results;
-    }
-
-    /// <summary>As <see cref="OverlapSphere(Vector3, float, int, QueryTriggers)"/>, into <paramref name="results"/> (cleared first); returns the count.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int mask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Collide)
-    {
-        results.Clear();
-        return 0;
-    }
-
-    /// <summary>
-    /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> (any length but zero) up to
-    /// <paramref name="maxDistance"/> and reports the first collider on the layers of <paramref name="mask"/>.
-    /// Trigger volumes are passed over unless <paramref name="triggers"/> says otherwise. A ray starting inside a
-    /// collider hits it at distance 0.
-    /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, out RayHit hit, QueryTriggers triggers = QueryTriggers.Ignore)
-    {
-        hit = default;
-        return false;
-    }
-
-    /// <summary>Whether a ray meets anything on <paramref name="mask"/> within <paramref name="maxDistance"/> (see the full overload).</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int mask = Layers.Everything) =>
-        Raycast(origin, direction, maxDistance, mask, out _);
+    public bool LayersCollide(int a, int b) => (_layerMasks[CheckLayer(a)] & (1 << CheckLayer(b))) != 0;
 
     /// <summary>
     /// World bounds of every static solid collider in the world now (enabled, on an active object, no rigid body,
-    /// not a trigger), in collider creation order: the obstacles a navigation grid is built from. A fresh list each call.
+    /// not a trigger, not a capsule controller), in collider creation order: the obstacles a navigation grid is built
+    /// from. A fresh list each call.
     /// </summary>
-    public List<ColliderBounds> StaticColliderBounds() => [];
+    public List<ColliderBounds> StaticColliderBounds()
+    {
+        var result = new List<ColliderBounds>();
+        foreach (var c in _colliders)
+        {
+            if (c.Owner is null && !c.IsTrigger && !c.HasOwnMovingBody) result.Add(c.Bounds);
+        }
+        return result;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnSceneLoading(string sceneName) => ResetLayerCollisions();
+
+    /// <inheritdoc />
+    protected internal override void OnPhysicsStep(float stepSeconds) => Step(stepSeconds);
+
+    internal bool LayersCollideUnchecked(int a, int b) => (_layerMasks[a] & (1 << b)) != 0;
+
+    private void ResetLayerCollisions() => Array.Fill(_layerMasks, Layers.Everything);
+
+    private static int CheckLayer(int layer) =>
+        layer is >= 0 and < Layers.Count ? layer : throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+
+    /// <summary>Note: the filter runs inside the single-threaded step, so it records straight into the world's lists.</summary>
+    private sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => physics.FilterPair(proxyA, proxyB);
+    }
 }
 
 /// <summary>Access to a world's physics.</summary>

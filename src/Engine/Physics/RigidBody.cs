@@ -1,22 +1,24 @@
 using System.Numerics;
 using Engine.Scene;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
 /// <summary>
 /// Makes its object a simulated body: the colliders on the object and on its children (down to the next rigid body)
 /// form its shape. After every physics step the object's transform is set from the body; writing the transform from
-/// game code teleports the body there.
+/// game code teleports the body there at the next step (or query).
 /// </summary>
 /// <remarks>
-/// Forces and velocity changes queue up and act in the next physics step (in the step that runs when called from an
-/// every-physics-step moment). A body whose object is inactive, whose component is disabled or removed, leaves the
-/// world at once; its colliders then become static until it is back. Settings are public fields and are read at every
+/// Forces and velocity changes queue up and act in the next physics step (the coming one when called from an
+/// every-physics-step moment). A body whose object is inactive, or whose component is disabled or removed, leaves the
+/// world at once; its colliders then become static until it is back. Settings are public fields, read at every
 /// physics step.
 /// </remarks>
-public sealed class RigidBody : Component
+public sealed partial class RigidBody : Component
 {
-    /// <summary>Mass in kilograms; values at or below 0 count as 0.001.</summary>
+    /// <summary>Mass in kilograms; values below 0.001 count as 0.001.</summary>
     public float Mass = 1f;
 
     /// <summary>Whether the world's gravity acts on the body.</summary>
@@ -25,7 +27,7 @@ public sealed class RigidBody : Component
     /// <summary>A kinematic body is moved only by game code (<see cref="MovePosition"/>, the transform); it pushes dynamic bodies and is pushed by nothing.</summary>
     public bool IsKinematic;
 
-    /// <summary>Linear drag: the velocity is multiplied by 1 − drag × step time each step (not below 0).</summary>
+    /// <summary>Linear drag: the velocity loses drag × step time of itself each step (all of it at drag × step time ≥ 1).</summary>
     public float Drag;
 
     /// <summary>Angular drag, like <see cref="Drag"/> for the angular velocity.</summary>
@@ -34,68 +36,154 @@ public sealed class RigidBody : Component
     /// <summary>Stops every rotation caused by the simulation (the transform and <see cref="MoveRotation"/> still turn it).</summary>
     public bool FreezeRotation;
 
+    private const float MinimumMass = 1e-3f;
+
+    private Vector3 _pendingVelocity;
+    private Vector3 _pendingAngularImpulse;
+    private Vector3 _pendingAngularVelocity;
+    private Vector3? _moveTarget;
+    private Quaternion? _rotationTarget;
+    private Vector3 _velocityBeforeMove;
+    private Vector3 _angularVelocityBeforeMove;
+    private bool _moving;
+    private Vector3 _syncedPosition;
+    private Quaternion _syncedRotation;
+    private (float Mass, bool Kinematic, bool Gravity, float Drag, float AngularDrag, bool Freeze) _applied;
+
     /// <summary>Linear velocity in units per second. Reads zero and ignores writes while the body is not in the world.</summary>
     public Vector3 Velocity
     {
-        get => default;
-        set { }
+        get => Simulated?.Velocity.ToV() ?? Vector3.Zero;
+        set
+        {
+            if (Simulated is not { } body || !IsFinite(value)) return;
+            body.Velocity = value.ToJ();
+            body.SetActivationState(true);
+        }
     }
 
     /// <summary>Angular velocity in radians per second about world axes. Reads zero and ignores writes while the body is not in the world.</summary>
     public Vector3 AngularVelocity
     {
-        get => default;
-        set { }
+        get => Simulated?.AngularVelocity.ToV() ?? Vector3.Zero;
+        set
+        {
+            if (Simulated is not { } body || !IsFinite(value)) return;
+            body.AngularVelocity = value.ToJ();
+            body.SetActivationState(true);
+        }
     }
 
-    /// <summary>The body's world position as the simulation has it (the object's position between steps).</summary>
-    public Vector3 Position => Transform.Position;
-
-    /// <summary>The body's world rotation as the simulation has it.</summary>
-    public Quaternion Rotation => Transform.Rotation;
+    /// <summary>The world centre of mass (the object's position plus the colliders' volume-weighted middle).</summary>
+    public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation);
 
     /// <summary>Whether the body is in the physics world now (enabled, on an active object, not removed).</summary>
     public bool IsInWorld { get; internal set; }
 
     /// <summary>Whether the simulation has put the body to sleep (it wakes on contact, force or velocity write).</summary>
-    public bool IsSleeping => false;
+    public bool IsSleeping => Simulated is { IsActive: false };
 
-    /// <summary>Adds a force or velocity change through the centre of mass, acting in the next physics step (see <see cref="ForceMode"/>). Ignored on kinematic bodies.</summary>
+    /// <summary>The colliders forming this body, in creation order.</summary>
+    public IReadOnlyList<Collider> Colliders => ColliderList;
+
+    internal JBody? Simulated { get; set; }
+
+    internal List<Collider> ColliderList { get; } = [];
+
+    /// <summary>Centre of mass in the object's unscaled frame.</summary>
+    internal Vector3 CenterOfMass { get; set; }
+
+    private float EffectiveMass => float.IsFinite(Mass) ? MathF.Max(Mass, MinimumMass) : 1f;
+
+    /// <summary>
+    /// Adds a force or velocity change through the centre of mass, acting in the next physics step (see
+    /// <see cref="ForceMode"/>). Ignored on kinematic bodies, for non-finite vectors and while not in the world.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        if (!IsInWorld || IsKinematic || !IsFinite(force)) return;
+        _pendingVelocity += mode switch
+        {
+            ForceMode.Force => force / EffectiveMass * Core.GameTime.PhysicsStep,
+            ForceMode.Acceleration => force * Core.GameTime.PhysicsStep,
+            ForceMode.Impulse => force / EffectiveMass,
+            _ => force,
+        };
     }
 
-    /// <summary>Adds a torque (world axes) or angular velocity change, acting in the next physics step. Ignored on kinematic bodies.</summary>
+    /// <summary>
+    /// Adds a torque (world axes) or angular velocity change, acting in the next physics step: Force and Impulse go
+    /// through the body's inertia, Acceleration and VelocityChange do not. Ignored like <see cref="AddForce"/>.
+    /// </summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
+        if (!IsInWorld || IsKinematic || !IsFinite(torque)) return;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                _pendingAngularImpulse += torque * Core.GameTime.PhysicsStep;
+                break;
+            case ForceMode.Impulse:
+                _pendingAngularImpulse += torque;
+                break;
+            case ForceMode.Acceleration:
+                _pendingAngularVelocity += torque * Core.GameTime.PhysicsStep;
+                break;
+            default:
+                _pendingAngularVelocity += torque;
+                break;
+        }
     }
 
     /// <summary>
     /// Adds a push away from an explosion at <paramref name="position"/>: strength <paramref name="force"/> × (1 −
-    /// distance / <paramref name="radius"/>), nothing beyond the radius (a radius of 0 or less means no falloff). The
-    /// distance is measured from the explosion to the body's closest collider point; the direction runs from a centre
-    /// lowered by <paramref name="upwardsModifier"/> to the body's centre, so a positive modifier lifts the body.
+    /// d / <paramref name="radius"/>), where d is the distance from the explosion to the body's centre of mass, and
+    /// nothing when d exceeds the radius (a radius of 0 or less means no falloff). The push runs from a centre lowered
+    /// by <paramref name="upwardsModifier"/> to the centre of mass, so a positive modifier lifts the body. A body at
+    /// the lowered centre itself is pushed straight up.
     /// </summary>
     public void AddExplosionForce(float force, Vector3 position, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
+        if (!IsInWorld || IsKinematic) return;
+        var center = WorldCenterOfMass;
+        float distance = Vector3.Distance(center, position);
+        float falloff = radius > 0f ? 1f - distance / radius : 1f;
+        if (falloff <= 0f) return;
+        var away = center - (position - Vector3.UnitY * upwardsModifier);
+        var direction = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.UnitY;
+        AddForce(direction * (force * falloff), mode);
     }
 
     /// <summary>
-    /// Moves the body to <paramref name="target"/> during the next physics step, sweeping through the world: dynamic
-    /// bodies in the way are pushed, and a dynamic body itself stops at solid obstacles. Its own velocity is restored
-    /// after the step. The last call before a step wins.
+    /// Moves the body to <paramref name="target"/> (the object's position) during the next physics step, sweeping
+    /// through the world: dynamic bodies in the way are pushed, and a dynamic body itself stops at solid obstacles.
+    /// A dynamic body's own velocity is restored after the step. The last call before a step wins.
     /// </summary>
     public void MovePosition(Vector3 target)
     {
+        if (IsFinite(target)) _moveTarget = target;
     }
 
-    /// <summary>Turns the body to <paramref name="target"/> at the next physics step.</summary>
+    /// <summary>Turns the body to <paramref name="target"/> during the next physics step (pushing like <see cref="MovePosition"/>).</summary>
     public void MoveRotation(Quaternion target)
     {
+        if (float.IsFinite(target.X + target.Y + target.Z + target.W) && target.LengthSquared() > 1e-12f) _rotationTarget = Quaternion.Normalize(target);
     }
 
     /// <summary>Wakes a sleeping body.</summary>
-    public void WakeUp()
+    public void WakeUp() => Simulated?.SetActivationState(true);
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled() => World.Physics().AddBody(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled()
     {
+        World.Physics().RemoveBody(this);
+        _pendingVelocity = _pendingAngularImpulse = _pendingAngularVelocity = Vector3.Zero;
+        _moveTarget = null;
+        _rotationTarget = null;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

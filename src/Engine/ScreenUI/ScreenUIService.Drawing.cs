@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Gui;
 using Engine.Mathematics;
 using Engine.Scene;
 
@@ -31,13 +32,13 @@ public sealed partial class ScreenUIService
             var shape = new UIShape(element, layout, clip);
             if (obj.GetComponent<UIImage>() is { IsActiveAndEnabled: true } image)
             {
-                if (image.BlocksPointer) _hitList.Add((element, clip));
+                if (image.BlocksPointer) _hitList.Add((element, layout, clip));
                 if (includeDrawing) _drawList.Add(shape.Item(UIDrawKind.Image, image.Color) with { Texture = image.Texture });
             }
             if (includeDrawing && obj.GetComponent<UIProgressBar>() is { IsActiveAndEnabled: true } bar && bar.Value > 0f) _drawList.Add(shape.Fill(bar));
             if (obj.GetComponent<UIText>() is { IsActiveAndEnabled: true } text)
             {
-                if (text.BlocksPointer) _hitList.Add((element, clip));
+                if (text.BlocksPointer) _hitList.Add((element, layout, clip));
                 if (includeDrawing && text.Text.Length > 0) _drawList.Add(shape.Text(text));
             }
             if (obj.GetComponent<UIScrollView>() is { IsActiveAndEnabled: true, ClipContent: true }) childClip = Intersect(clip, shape.ScreenBounds());
@@ -78,13 +79,7 @@ public sealed partial class ScreenUIService
         };
 
         /// <summary>The axis-aligned screen rectangle around the turned element.</summary>
-        public Rect ScreenBounds()
-        {
-            var corners = Item(UIDrawKind.Image, default).Corners();
-            var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-            var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-        }
+        public Rect ScreenBounds() => RectCorners.Bounds(Item(UIDrawKind.Image, default).Corners());
 
         /// <summary>The local box min..max (y up) as an unrotated screen rectangle about the element's pivot.</summary>
         private UIDrawItem Part(UIDrawKind kind, Engine.Rendering.Color color, Vector2 min, Vector2 max)

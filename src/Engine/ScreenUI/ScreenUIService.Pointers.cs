@@ -8,6 +8,7 @@ public sealed partial class ScreenUIService
 {
     private readonly Dictionary<int, PointerTrack> _pointers = [];
     private readonly List<int> _seen = [];
+    private readonly List<int> _vanished = [];
 
     /// <summary>Pixels a held pointer must move from its press point before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;
@@ -28,13 +29,20 @@ public sealed partial class ScreenUIService
             Route(touch.Id, touch.Position, began, ended);
         }
         // A pointer that vanished without a release (the window lost the mouse, a finger's end was missed) is released where it was last seen.
-        foreach (var id in _pointers.Keys.Where(id => !_seen.Contains(id)).ToList()) Route(id, _pointers[id].Position, false, true);
+        _vanished.Clear();
+        foreach (var id in _pointers.Keys)
+        {
+            if (!_seen.Contains(id)) _vanished.Add(id);
+        }
+        foreach (var id in _vanished) Route(id, _pointers[id].Position, false, true);
     }
 
     private void Route(int id, Vector2 position, bool down, bool up)
     {
         _seen.Add(id);
-        if (down && !_pointers.ContainsKey(id)) Press(id, position);
+        // Note: a new press on a pointer still tracked means its release was missed; it is released first.
+        if (down && _pointers.TryGetValue(id, out var stale)) Release(id, stale, stale.Position);
+        if (down) Press(id, position);
         if (!_pointers.TryGetValue(id, out var track)) return;
         if (position != track.Position) Move(id, track, position);
         if (up) Release(id, track, position);
@@ -102,9 +110,9 @@ public sealed partial class ScreenUIService
     {
         for (int i = _hitList.Count - 1; i >= 0; i--)
         {
-            var (element, clip) = _hitList[i];
+            var (element, layout, clip) = _hitList[i];
             if (clip is { } c && !c.Contains(screenPoint)) continue;
-            if (element.IsActiveAndEnabled && element.ContainsScreenPoint(screenPoint)) return element;
+            if (element.IsActiveAndEnabled && element.Contains(layout, screenPoint)) return element;
         }
         return null;
     }

@@ -18,7 +18,7 @@ public sealed partial class ScreenUIService : WorldService
 {
     private readonly List<ScreenCanvas> _canvases = [];
     private readonly List<UIDrawItem> _drawList = [];
-    private readonly List<(UIRect Element, Rect? Clip)> _hitList = [];
+    private readonly List<(UIRect Element, UILayout Layout, Rect? Clip)> _hitList = [];
 
     /// <summary>The active canvases in drawing order (sorted whenever the screen UI is walked).</summary>
     public IReadOnlyList<ScreenCanvas> Canvases => _canvases;

@@ -63,15 +63,5 @@ public sealed record UIDrawItem
     public bool WordWrap { get; init; }
 
     /// <summary>The four corners after rotation: top left, top right, bottom right, bottom left.</summary>
-    public Vector2[] Corners()
-    {
-        var turn = Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f, Pivot);
-        return
-        [
-            Vector2.Transform(new Vector2(Rect.XMin, Rect.YMin), turn),
-            Vector2.Transform(new Vector2(Rect.XMax, Rect.YMin), turn),
-            Vector2.Transform(new Vector2(Rect.XMax, Rect.YMax), turn),
-            Vector2.Transform(new Vector2(Rect.XMin, Rect.YMax), turn),
-        ];
-    }
+    public Vector2[] Corners() => RectCorners.Transform(Rect, Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f, Pivot));
 }

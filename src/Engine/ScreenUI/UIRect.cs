@@ -72,10 +72,13 @@ public sealed class UIRect : Component
     public Vector2 LocalToScreen(Vector2 local) => Resolve() is { } layout ? Vector2.Transform(local, layout.LocalToScreen) : local;
 
     /// <summary>Whether <paramref name="screenPoint"/> lies inside the element's (turned) rectangle.</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint)
+    public bool ContainsScreenPoint(Vector2 screenPoint) => Object.ActiveInHierarchy && Resolve() is { } layout && Contains(layout, screenPoint);
+
+    internal bool Contains(UILayout layout, Vector2 screenPoint)
     {
-        if (!ScreenPointToLocal(screenPoint, out var local)) return false;
-        var (min, max) = LocalBounds;
+        if (!Matrix3x2.Invert(layout.LocalToScreen, out var inverse)) return false;
+        var local = Vector2.Transform(screenPoint, inverse);
+        Vector2 min = -Pivot * layout.Size, max = (Vector2.One - Pivot) * layout.Size;
         return local.X >= min.X && local.X <= max.X && local.Y >= min.Y && local.Y <= max.Y;
     }
 

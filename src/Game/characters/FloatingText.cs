@@ -1,12 +1,15 @@
 using System.Numerics;
+using Engine.Gui;
+using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
 
 namespace Game.Characters;
 
 /// <summary>A short text (a damage number, a quest message) that fades out and removes its object after <see cref="LifeTime"/>.</summary>
-public class FloatingText : Component, IFrameStep
+public class FloatingText : Component, IFrameStep, IGuiPass
 {
+    public GuiSkin? CustomSkin;
     public string Text = "";
     public float LifeTime = 1.0f;
     public bool FadeEnd;
@@ -37,6 +40,19 @@ public class FloatingText : Component, IFrameStep
             alpha = 1f - (now - timeTemp) / LifeTime;
         }
         if (Position3D) FollowOnScreen();
+    }
+
+    public void OnGui()
+    {
+        var gui = World.Gui();
+        gui.Color = gui.Color with { A = alpha };
+        if (CustomSkin is not null) gui.Skin = CustomSkin;
+        // Note: the settings stay on the skin's label style, as they do for every other user of that skin.
+        var label = gui.Skin.Label;
+        label.FontSize = FontSize;
+        var size = gui.CalcSize(label, Text);
+        label.Normal.TextColor = TextColor;
+        gui.Label(new Rect(Position.X - size.X / 2f, Position.Y, size.X, size.Y), Text);
     }
 
     private void FollowOnScreen()

@@ -30,44 +30,37 @@ public class PlayerCharacterController : Component, IFrameStep
     public void OnFrame()
     {
         var input = World.Input;
-        var direction = Vector3.Zero;
+        bool phone = input.IsPhone;
         var right = CameraRight();
         var forward = Vector3.Transform(right, Rotations.AngleAxis(-90f, Vector3.UnitY));
-        if (input.IsPhone)
+        var direction = phone ? PadDirection(right, forward) : KeyDirection(input, right, forward);
+        // Note: off phones the on-screen flags are not acted upon, but a mouse press still clears them.
+        if (phone ? onFire : input.WentDown(MouseButton.Left))
         {
-            if (joy.IsAlive()) direction += joy!.Horizontal(PadTag) * right + joy.Vertical(PadTag) * forward;
-            if (onFire)
-            {
-                character?.Attack();
-                onFire = false;
-            }
-            if (input.IsHeld(Key.LeftShift)) World.FindFirst<OrbitGameObject>()?.HoldAim();
-            if (onFire1)
-            {
-                character?.Attack();
-                onFire1 = false;
-            }
+            character?.Attack();
+            onFire = false;
         }
-        else
+        if (input.IsHeld(Key.LeftShift)) World.FindFirst<OrbitGameObject>()?.HoldAim();
+        if (phone ? onFire1 : input.WentDown(MouseButton.Right))
         {
-            if (input.IsHeld(Key.W)) direction += forward;
-            if (input.IsHeld(Key.S)) direction -= forward;
-            if (input.IsHeld(Key.A)) direction -= right;
-            if (input.IsHeld(Key.D)) direction += right;
-            if (input.WentDown(MouseButton.Left))
-            {
-                character?.Attack();
-                onFire = false;
-            }
-            if (input.IsHeld(Key.LeftShift)) World.FindFirst<OrbitGameObject>()?.HoldAim();
-            if (input.WentDown(MouseButton.Right))
-            {
-                character?.Attack();
-                onFire1 = false;
-            }
+            character?.Attack();
+            onFire1 = false;
         }
         if (direction.LengthSquared() > 0f) direction = Vector3.Normalize(direction);
         character?.Move(direction);
+    }
+
+    private Vector3 PadDirection(Vector3 right, Vector3 forward) =>
+        joy.IsAlive() ? joy!.Horizontal(PadTag) * right + joy.Vertical(PadTag) * forward : Vector3.Zero;
+
+    private static Vector3 KeyDirection(InputState input, Vector3 right, Vector3 forward)
+    {
+        var direction = Vector3.Zero;
+        if (input.IsHeld(Key.W)) direction += forward;
+        if (input.IsHeld(Key.S)) direction -= forward;
+        if (input.IsHeld(Key.A)) direction -= right;
+        if (input.IsHeld(Key.D)) direction += right;
+        return direction;
     }
 
     // Note: a scene without a main camera steers along the world's axes.

@@ -29,7 +29,6 @@ public class AnimationControllerTests
         var probe = f.Body.AddComponent<EventProbe>();
         var controller = f.Body.AddComponent<AnimationController>();
         controller.Graph = graph;
-        controller.ResetToEntry();
         return (f, controller, probe);
     }
 
@@ -278,5 +277,47 @@ public class AnimationControllerTests
         Assert.Equal(2, controller.GetInteger("Die"));
         Assert.Equal(0.75f, controller.GetFloat("Speed"));
         Assert.True(controller.GetBool("Throw"));
+    }
+
+    [Fact]
+    public void ParameterSetRightAfterTheGraph_IsKeptForTheFirstFrame()
+    {
+        var (f, controller, _) = Build(IdleAttackGraph());
+
+        controller.SetBool("Attack", true);
+        f.Run(1);
+
+        Assert.True(controller.IsInState("Attack"));
+    }
+
+    [Fact]
+    public void TemplateCopies_StartInTheEntryState_AndKeepParametersApart()
+    {
+        var f = new AnimationFixture();
+        var template = new Engine.Scene.SceneObject("Zombie");
+        template.CreateChild("Arm");
+        template.AddComponent<AnimationController>().Graph = IdleAttackGraph();
+        var a = f.World.Instantiate(template).GetComponent<AnimationController>()!;
+        var b = f.World.Instantiate(template).GetComponent<AnimationController>()!;
+
+        a.SetBool("Attack", true);
+        f.Run(1);
+
+        Assert.True(a.IsInState("Attack"));
+        Assert.True(b.IsInState("Idle"));
+        Assert.Equal(2f, a.Transform.Find("Arm")!.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void ParametersOnATemplate_AreWrittenWithoutThrowing_EvenUnknownOnes()
+    {
+        var template = new Engine.Scene.SceneObject("Zombie");
+        var controller = template.AddComponent<AnimationController>();
+        controller.Graph = DeathGraph();
+
+        controller.SetInteger("Die", 2);
+        controller.SetBool("Fly", true);
+
+        Assert.Equal(2, controller.GetInteger("Die"));
     }
 }

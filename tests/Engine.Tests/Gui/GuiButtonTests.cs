@@ -115,6 +115,31 @@ public class GuiButtonTests
     }
 
     [Fact]
+    public void Button_InsideAScrolledViewInAGroup_IsPressedByItsRecordedRect()
+    {
+        var host = new HeadlessHost();
+        var pressed = new List<string>();
+        GuiProbe.On(host, gui =>
+        {
+            gui.BeginGroup(new Rect(330, 220, 300, 400));
+            gui.BeginScrollView(new Rect(0, 50, 300, 300), new Vector2(0, 120), new Rect(0, 50, 280, 600));
+            for (int i = 0; i < 10; i++)
+            {
+                if (gui.Button(new Rect(10, 50 + i * 60, 100, 40), $"Sell {i}")) pressed.Add($"Sell {i}");
+            }
+            gui.EndScrollView();
+            gui.EndGroup();
+        });
+        host.Run(1);
+
+        var rect = host.World.Gui().Commands.FindWidgetRect(GuiWidget.Button, "Sell 3")!.Value;
+        host.Click(rect);
+
+        Assert.Equal(new Rect(340, 330, 100, 40), rect);
+        Assert.Equal(["Sell 3"], pressed);
+    }
+
+    [Fact]
     public void Button_ShowsItsActiveLook_WhileHeld()
     {
         var (host, _) = ButtonScene();

@@ -69,6 +69,37 @@ public class GuiStyleTests
         Assert.Equal(Engine.Rendering.Color.Green, host.World.Gui().Commands.FindText("line")!.Color);
     }
 
+    [Fact]
+    public void LabelWithoutText_DrawsOnlyItsStyleBackground()
+    {
+        var host = new HeadlessHost();
+        var picture = new Engine.Rendering.Texture("game-over", 8, 8);
+        var skin = new GuiSkin();
+        skin.AddStyle("GameOver").Normal.Background = picture;
+        GuiProbe.On(host, gui => gui.Label(new Rect(400, 210, 160, 100), "", skin.GetStyle("GameOver")));
+
+        host.Run(1);
+
+        var command = Assert.Single(host.World.Gui().Commands);
+        Assert.Equal(GuiCommandKind.Texture, command.Kind);
+        Assert.Same(picture, command.Texture);
+        Assert.Equal(new Rect(400, 210, 160, 100), command.Rect);
+        Assert.Equal("GameOver", command.StyleName);
+    }
+
+    [Fact]
+    public void Box_DrawsItsBackground_AndItsTitleAtTheTop()
+    {
+        var host = new HeadlessHost();
+        GuiProbe.On(host, gui => gui.Box(new Rect(10, 10, 300, 200), "Status"));
+
+        host.Run(1);
+
+        var commands = host.World.Gui().Commands;
+        Assert.Equal(GuiCommandKind.Texture, commands[0].Kind);
+        Assert.Equal(TextAlignment.UpperCenter, commands.FindText("Status")!.Alignment);
+    }
+
     [Theory]
     [InlineData("Button")]
     [InlineData("button")]

@@ -251,4 +251,61 @@ public class NavigationAgentTests
 
         Assert.True(Flat(agent.Transform.Position, hero) < 0.2f, $"agent at {agent.Transform.Position}, hero at {hero}");
     }
+
+    [Fact]
+    public void Agent_PlacedDirectlyAcrossTheWall_FindsItsWayFromTheNewPlace()
+    {
+        var f = new NavigationFixture(Wall);
+        var agent = f.Agent(new Vector3(0f, 0f, -5f));
+        var target = new Vector3(0f, 0f, -8f);
+        agent.SetDestination(target);
+        f.Run(5);
+
+        agent.Transform.Position = new Vector3(0f, 0f, 5f);
+        float walked = f.RunWalking(agent, () => Flat(agent.Transform.Position, target) < 0.1f);
+
+        Assert.True(Flat(agent.Transform.Position, target) < 0.1f, $"agent stopped at {agent.Transform.Position}");
+        Assert.InRange(walked, 0f, 1.3f * ShortestAroundWall(new Vector3(0f, 0f, 5f), target));
+    }
+
+    [Fact]
+    public void Agent_StartingWithinAWallsClearance_WalksOutAndArrives()
+    {
+        var f = new NavigationFixture(Wall);
+        var agent = f.Agent(new Vector3(0f, 0f, -0.4f));
+        var target = new Vector3(0f, 0f, -6f);
+
+        Assert.True(agent.SetDestination(target));
+        f.Run(100);
+
+        Assert.True(Flat(agent.Transform.Position, target) < 0.1f, $"agent stopped at {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void Crowd_RoundingOneCorner_DoesNotJam()
+    {
+        var f = new NavigationFixture(Wall);
+        var target = new Vector3(0f, 0f, 5f);
+        var crowd = new List<NavigationAgent>();
+        for (int i = 0; i < 12; i++) crowd.Add(f.Agent(new Vector3(-3f + (i % 4) * 1.2f, 0f, -3f - (i / 4) * 1.2f)));
+
+        for (int frame = 0; frame < 600; frame++)
+        {
+            foreach (var agent in crowd) agent.SetDestination(target);
+            f.Run(1);
+        }
+
+        foreach (var agent in crowd) Assert.True(Flat(agent.Transform.Position, target) < 3f, $"agent left at {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void AgentOnATemplate_RefusesDestinationsAndWarps_WithoutThrowing()
+    {
+        var template = new Engine.Scene.SceneObject("Zombie");
+        var agent = template.AddComponent<NavigationAgent>();
+
+        Assert.False(agent.SetDestination(Vector3.One));
+        Assert.False(agent.Warp(Vector3.One));
+        Assert.False(agent.HasPath);
+    }
 }

@@ -82,4 +82,30 @@ public class NavigationServiceTests
         Assert.NotSame(handBaked, automatic);
         Assert.NotSame(automatic, f.World.Navigation().Area);
     }
+
+    [Fact]
+    public void BakeFromColliders_BlocksStaticWalls_ButNotFloorsTriggersBodiesOrAgents()
+    {
+        var world = new Engine.Core.GameWorld();
+        SceneObject Box(string name, Vector3 position, Vector3 size)
+        {
+            var obj = world.CreateObject(name);
+            obj.Transform.Position = position;
+            obj.AddComponent<BoxCollider>().Size = size;
+            return obj;
+        }
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        Box("Wall", new Vector3(0f, 1f, 0f), new Vector3(10f, 2f, 0.5f)).Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Box("Zone", new Vector3(5f, 1f, 5f), new Vector3(2f, 2f, 2f)).GetComponent<BoxCollider>()!.IsTrigger = true;
+        Box("Crate", new Vector3(-5f, 1f, 5f), new Vector3(2f, 2f, 2f)).AddComponent<RigidBody>();
+        Box("Zombie", new Vector3(5f, 1f, -5f), new Vector3(1f, 2f, 1f)).AddComponent<NavigationAgent>();
+
+        var area = world.Navigation().BakeFromColliders(Ground);
+
+        Assert.False(area.IsWalkable(new Vector3(0f, 0f, 4f)));
+        Assert.True(area.IsWalkable(new Vector3(4f, 0f, 0f)));
+        Assert.True(area.IsWalkable(new Vector3(5f, 0f, 5f)));
+        Assert.True(area.IsWalkable(new Vector3(-5f, 0f, 5f)));
+        Assert.True(area.IsWalkable(new Vector3(5f, 0f, -5f)));
+    }
 }

@@ -96,6 +96,21 @@ public class DeathBehaviourTests
         Assert.DoesNotContain(_host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void HeroDie_EndsTheGame_ThroughTheLevelManager()
+    {
+        var manager = _host.World.CreateObject("GameManager").AddComponent<GameManager2>();
+        var hero = _host.World.Character("hero", "Player", setup: s => s.HP = 1);
+        hero.Object.AddComponent<HeroDie>();
+        _host.Run(1);
+        Assert.True(manager.Playing);
+
+        hero.ApplayDamage(100, Vector3.Zero, null);
+
+        Assert.Equal(0f, _host.World.Time.TimeScale);
+        Assert.False(manager.Playing);
+    }
+
     private CharacterStatus Enemy(string kind, int score, SceneObject?[] loot, Vector3 position = default)
     {
         var enemy = _host.World.Character("enemy", "Enemy", position, s => s.HP = 1);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Gui;
 using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.Rendering;
 using Game.Characters;
 using Game.Tests.Fixtures;
@@ -100,5 +102,38 @@ public class FloatingTextTests
         _host.Run(2);
 
         Assert.Equal(new Vector2(12f, 34f), text.Position);
+    }
+
+    [Fact]
+    public void Gui_DrawsTheTextCentredBelowItsPositionInItsColourAndFading()
+    {
+        var text = _host.World.CreateObject("text").AddComponent<FloatingText>();
+        (text.Text, text.Position, text.FontSize) = ("27", new Vector2(300f, 200f), 30);
+        text.TextColor = new Color(1f, 0.5f, 0.25f);
+
+        _host.Run(5);
+
+        var gui = _host.World.Gui();
+        var label = gui.Commands.FindText("27")!;
+        var size = gui.CalcSize(gui.DefaultSkin.Label, "27");
+        Assert.Equal(new Rect(300f - size.X / 2f, 200f, size.X, size.Y), label.Bounds);
+        Assert.Equal(30, label.FontSize);
+        Assert.Equal(new Color(1f, 0.5f, 0.25f, 0.5f), label.Color);
+    }
+
+    [Fact]
+    public void Gui_DrawsWithItsOwnSkin_WhenSet()
+    {
+        var text = _host.World.CreateObject("text").AddComponent<FloatingText>();
+        text.Text = "quest done";
+        text.CustomSkin = new GuiSkin("quest");
+        text.CustomSkin.Label.Padding = GuiPadding.All(10f);
+
+        _host.Run(1);
+
+        var gui = _host.World.Gui();
+        Assert.Equal(gui.CalcSize(text.CustomSkin.Label, "quest done"), gui.Commands.FindText("quest done")!.Bounds.Size);
+        Assert.Equal(22, text.CustomSkin.Label.FontSize);
+        Assert.NotEqual(22, gui.DefaultSkin.Label.FontSize);
     }
 }

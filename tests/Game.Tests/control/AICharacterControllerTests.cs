@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scene;
+using Game.Characters;
 using Game.Control;
 using Game.Tests.Fixtures;
 
@@ -129,6 +130,80 @@ public class AICharacterControllerTests
             }
         }
         Assert.True(huntFrames > 0 && idleFrames > 0);
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(1f)]
+    [InlineData(0.3f)]
+    public void NearTarget_IsStruck_OnlyOnTheLastFrameOfEachHuntState(float distance)
+    {
+        var host = ControlBuilders.Host(seed: Seed);
+        var (ai, character) = CommandedEnemy(host.World, Vector3.Zero);
+        host.World.Thing("hero", new Vector3(0f, 0f, distance), tag: "Player");
+        host.Run(1);
+        int strikes = 0, huntStatesEnded = 0;
+
+        for (int i = 0; i < 3000; i++)
+        {
+            host.Run(1);
+            bool lastHuntFrame = ai.aiState == 1 && ai.aiTime == 0;
+            if (lastHuntFrame) huntStatesEnded++;
+            Assert.Equal(lastHuntFrame, character.AttackedThisFrame());
+            if (character.AttackedThisFrame()) strikes++;
+            Assert.Equal(Vector3.Zero, character.direction);
+        }
+        Assert.True(huntStatesEnded >= 3);
+        Assert.Equal(huntStatesEnded, strikes);
+    }
+
+    [Fact]
+    public void FarTarget_IsNeverStruck()
+    {
+        var host = ControlBuilders.Host(seed: Seed);
+        var (_, character) = CommandedEnemy(host.World, Vector3.Zero);
+        host.World.Thing("hero", new Vector3(0f, 0f, 2.001f), tag: "Player");
+
+        for (int i = 0; i < 3000; i++)
+        {
+            host.Run(1);
+            Assert.False(character.AttackedThisFrame());
+        }
+    }
+
+    [Fact]
+    public void FarTarget_IsChasedInTheHuntState_AndIdleStatesKeepTheLastDirection()
+    {
+        var host = ControlBuilders.Host(seed: Seed);
+        var (ai, character) = CommandedEnemy(host.World, Vector3.Zero);
+        var target = host.World.Thing("hero", new Vector3(6f, 2f, 3f), tag: "Player");
+        host.Run(1);
+        int chases = 0, idles = 0;
+
+        for (int i = 0; i < 1500; i++)
+        {
+            // Note: the enemy has no motor, so it stays put and the target moves round it instead.
+            target.Transform.Position = new Vector3(6f * MathF.Cos(i * 0.01f), 2f, 6f * MathF.Sin(i * 0.01f));
+            var before = character.direction;
+            host.Run(1);
+            if (ai.aiState == 1)
+            {
+                chases++;
+                AssertClose(Vector3.Normalize(target.Transform.Position), character.direction);
+            }
+            else
+            {
+                idles++;
+                Assert.Equal(before, character.direction);
+            }
+        }
+        Assert.True(chases > 100 && idles > 100);
+    }
+
+    private static (AICharacterController Ai, CharacterSystem Character) CommandedEnemy(GameWorld world, Vector3 position)
+    {
+        var character = world.CommandedCharacter("zombie", position, "enemy");
+        return (character.Object.AddComponent<AICharacterController>(), character);
     }
 
     private static AICharacterController Enemy(GameWorld world, Vector3 position) =>

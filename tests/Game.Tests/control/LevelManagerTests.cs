@@ -7,13 +7,11 @@ using Game.Tests.Fixtures;
 namespace Game.Tests.Control;
 
 [Collection(SharedInterfaceState.Name)]
-public class LevelManagerTests
+public class LevelManagerTests : IDisposable
 {
-    public LevelManagerTests()
-    {
-        GameManager2.scaleX = 1f;
-        GameManager2.scaleY = 1f;
-    }
+    public LevelManagerTests() => SharedInterfaceState.Reset();
+
+    public void Dispose() => SharedInterfaceState.Reset();
 
     [Theory]
     [InlineData(1920, 1080, 2f, 1.6875f)]

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Gui;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Scene;
 
 namespace Game.Control.Joystick;
@@ -8,11 +10,15 @@ namespace Game.Control.Joystick;
 /// The analogue pad of the on-screen controls: a finger (or the mouse) that presses inside it and drags deflects it,
 /// up to full deflection at the rim. Works and is drawn only on phone platforms.
 /// </summary>
-public class JoystickPad : Component, IFrameStep
+public class JoystickPad : Component, IFrameStep, IGuiPass
 {
     /// <summary>Centre in pixels from the bottom-left corner of the reference screen.</summary>
     public Vector2 Position = new(130f, 130f);
     public float Radius = 80f;
+    /// <summary>Base picture; a plain ring when empty.</summary>
+    public Texture? Background;
+    /// <summary>Knob picture; a plain disc when empty.</summary>
+    public Texture? Knob;
 
     private const int NoPointer = int.MinValue;
     private const int MousePointer = -1;
@@ -40,6 +46,16 @@ public class JoystickPad : Component, IFrameStep
     public ScreenCircle Area => ScreenCircle.Place(World, Position, Radius);
 
     public void OnFrame() => Refresh();
+
+    public void OnGui()
+    {
+        if (!World.Input.IsPhone) return;
+        var gui = World.Gui();
+        var area = Area;
+        var knobCentre = area.Center + new Vector2(Deflection.X, -Deflection.Y) * area.Radius;
+        gui.DrawTexture(area.Bounds, Background ?? ControlArt.Ring);
+        gui.DrawTexture(new ScreenCircle(knobCentre, area.Radius * 0.45f).Bounds, Knob ?? ControlArt.Disc);
+    }
 
     protected override void OnDisabled()
     {

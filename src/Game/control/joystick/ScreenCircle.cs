@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Mathematics;
 
 namespace Game.Control.Joystick;
 
@@ -18,6 +19,9 @@ public readonly record struct ScreenCircle(Vector2 Center, float Radius)
         float y = world.Screen.Height - position.Y * scale;
         return new ScreenCircle(new Vector2(x, y), radius * scale);
     }
+
+    /// <summary>The square the circle fills.</summary>
+    public Rect Bounds => new(Center.X - Radius, Center.Y - Radius, 2f * Radius, 2f * Radius);
 
     public bool Contains(Vector2 point) => Vector2.DistanceSquared(point, Center) <= Radius * Radius;
 

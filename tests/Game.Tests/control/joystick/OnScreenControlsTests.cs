@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Gui;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Mathematics;
 using Game.Control;
 using Game.Control.Joystick;
 using Game.Tests.Fixtures;
@@ -9,16 +11,14 @@ using Game.Tests.Fixtures;
 namespace Game.Tests.Control.Joystick;
 
 [Collection(SharedInterfaceState.Name)]
-public class OnScreenControlsTests
+public class OnScreenControlsTests : IDisposable
 {
     // Pad at (130, 130) from the bottom left of a 960 × 640 screen: centre (130, 510) in top-left pixels, radius 80.
     private static readonly Vector2 PadCentre = new(130f, 510f);
 
-    public OnScreenControlsTests()
-    {
-        GameManager2.scaleX = 1f;
-        GameManager2.scaleY = 1f;
-    }
+    public OnScreenControlsTests() => SharedInterfaceState.Reset();
+
+    public void Dispose() => SharedInterfaceState.Reset();
 
     [Theory]
     [InlineData(40f, 0f, 0.5f, 0f)]
@@ -150,6 +150,35 @@ public class OnScreenControlsTests
 
         host.Input.FeedTouches([new Touch(0, new Vector2(700f, 520f), TouchPhase.Began), new Touch(1, new Vector2(850f, 530f), TouchPhase.Stationary)]);
         host.World.RunFrame(host.FrameTime, () => Assert.False(player.onFire));
+    }
+
+    [Fact]
+    public void Controls_AreDrawn_OnPhones_WithTheKnobFollowingTheDeflection()
+    {
+        var (host, _) = Controls();
+        var button = host.World.Thing("button").AddComponent<AttackButton>();
+        button.Caption = "Hit";
+        host.Input.FeedTouches([new Touch(0, PadCentre + new Vector2(40f, 0f), TouchPhase.Began)]);
+
+        host.Run(1);
+
+        var textures = host.World.Gui().Commands.Where(c => c.Kind == GuiCommandKind.Texture).ToList();
+        Assert.Equal(new Rect(50f, 430f, 160f, 160f), textures[0].Bounds);
+        Assert.Same(ControlArt.Ring, textures[0].Texture);
+        Assert.Equal(new Rect(134f, 474f, 72f, 72f), textures[1].Bounds);
+        Assert.Equal(new Rect(795f, 475f, 110f, 110f), textures[2].Bounds);
+        Assert.Equal(new Rect(795f, 475f, 110f, 110f), host.World.Gui().Commands.FindText("Hit")!.Bounds);
+    }
+
+    [Fact]
+    public void Controls_AreNotDrawn_OffPhones()
+    {
+        var (host, _) = Controls(Platform.Desktop);
+        host.World.Thing("button").AddComponent<AttackButton>().Caption = "Hit";
+
+        host.Run(1);
+
+        Assert.Empty(host.World.Gui().Commands);
     }
 
     private static (HeadlessHost Host, OnScreenJoystick Joy) Controls(Platform platform = Platform.Android)

@@ -1,0 +1,278 @@
+using System.Numerics;
+using Engine.Scene;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Action<Arbiter> _onBeginCollide;
+    private List<TriggerPair> _triggerPairs = [];
+    private List<TriggerPair> _lastTriggerPairs = [];
+    private HashSet<PairKey> _triggerKeys = [];
+    private HashSet<PairKey> _lastTriggerKeys = [];
+    private readonly List<ContactRecord> _contacts = [];
+    private readonly HashSet<PairKey> _contactKeys = [];
+    private List<ContactRecord> _touches = [];
+    private List<ContactRecord> _lastTouches = [];
+    private HashSet<PairKey> _touchKeys = [];
+    private HashSet<PairKey> _lastTouchKeys = [];
+
+    private enum TriggerMoment
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        var ca = a.Collider;
+        var cb = b.Collider;
+        if (!ca.IsInWorld || !cb.IsInWorld) return false;
+        if (!LayersCollideUnchecked(ca.Object.Layer, cb.Object.Layer)) return false;
+        if (ca.IsTrigger || cb.IsTrigger)
+        {
+            // Note: two trigger volumes never report each other.
+            if (ca.IsTrigger && cb.IsTrigger) return false;
+            var (trigger, other) = ca.IsTrigger ? (a, b) : (b, a);
+            if (Overlaps(trigger, other)) AddTriggerPair(trigger.Collider, other.Collider);
+            return false;
+        }
+        if (IsDynamic(a.RigidBody) || IsDynamic(b.RigidBody)) return true;
+        // Kinematic or static on both sides: the solver has nothing to do, but a touch is still a collision.
+        if (!ca.HasOwnMovingBody && !cb.HasOwnMovingBody) RecordTouch(a, b);
+        return false;
+    }
+
+    private static bool Overlaps(ColliderShape a, ColliderShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
+    }
+
+    private void AddTriggerPair(Collider trigger, Collider other)
+    {
+        var key = new PairKey(trigger.Order, other.Order);
+        if (_triggerKeys.Add(key)) _triggerPairs.Add(new TriggerPair(trigger, other, key));
+    }
+
+    private void RecordTouch(ColliderShape a, ColliderShape b)
+    {
+        var key = PairKey.Of(a.Collider, b.Collider);
+        if (_touchKeys.Contains(key)) return;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        if (!NarrowPhase.MprEpa(a, b, orientationA, orientationB, positionA, positionB, out var pointA, out var pointB, out var normal, out _)) return;
+        _touchKeys.Add(key);
+        // Note: the penetration normal runs from A into B; the record keeps the one pointing back at A.
+        _touches.Add(new ContactRecord(a.Collider, b.Collider, ((pointA + pointB) * 0.5f).ToV(), -normal.ToV(), (bodyB.Velocity - bodyA.Velocity).ToV(), key));
+    }
+
+    private void RecordBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_shapesById.TryGetValue(data.Key.Key1, out var first) || !_shapesById.TryGetValue(data.Key.Key2, out var second)) return;
+        if (first.Collider.HasOwnMovingBody || second.Collider.HasOwnMovingBody) return;
+        var key = PairKey.Of(first.Collider, second.Collider);
+        if (!_contactKeys.Add(key)) return;
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        bool hasPoint = (data.UsageMask & 1) != 0;
+        var point = hasPoint ? (body1.Position + data.Contact0.RelativePosition1).ToV() : ((body1.Position + body2.Position) * 0.5f).ToV();
+        // Note: Jitter2's contact normal runs from body 1 towards body 2.
+        var normal = hasPoint ? -data.Contact0.Normal.ToV() : Vector3.Normalize((body1.Position - body2.Position).ToV());
+        _contacts.Add(new ContactRecord(first.Collider, second.Collider, point, normal, (body2.Velocity - body1.Velocity).ToV(), key));
+    }
+
+    private void BeginRecording()
+    {
+        _triggerPairs.Clear();
+        _triggerKeys.Clear();
+        _contacts.Clear();
+        _contactKeys.Clear();
+        _touches.Clear();
+        _touchKeys.Clear();
+    }
+
+    /// <summary>
+    /// Note: Jitter2 stops reporting a pair once both sides are asleep or static, so a body at rest inside a trigger
+    /// would look as if it had left; such pairs are kept while their bounding boxes still overlap.
+    /// </summary>
+    private void CollectSleepingTriggerPairs()
+    {
+        foreach (var pair in _lastTriggerPairs)
+        {
+            if (_triggerKeys.Contains(pair.Key) || !_lastTriggerKeys.Contains(pair.Key)) continue;
+            if (pair.Trigger.Shape is not { } a || pair.Other.Shape is not { } b) continue;
+            if (a.RigidBody.IsActive || b.RigidBody.IsActive) continue;
+            var boxA = a.WorldBoundingBox;
+            var boxB = b.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(boxA, boxB)) continue;
+            _triggerKeys.Add(pair.Key);
+            _triggerPairs.Add(pair);
+        }
+    }
+
+    private void DispatchEvents()
+    {
+        _triggerPairs.Sort(TriggerPair.Ordering.Instance);
+        foreach (var pair in _triggerPairs)
+        {
+            bool entered = !_lastTriggerKeys.Contains(pair.Key);
+            if (entered) SendTriggerBothWays(TriggerMoment.Enter, pair);
+            SendTriggerBothWays(TriggerMoment.Stay, pair);
+        }
+        foreach (var pair in _lastTriggerPairs)
+        {
+            if (_lastTriggerKeys.Contains(pair.Key) && !_triggerKeys.Contains(pair.Key)) SendTriggerBothWays(TriggerMoment.Exit, pair);
+        }
+        (_lastTriggerPairs, _triggerPairs) = (_triggerPairs, _lastTriggerPairs);
+        (_lastTriggerKeys, _triggerKeys) = (_triggerKeys, _lastTriggerKeys);
+
+        foreach (var touch in _touches)
+        {
+            if (!_lastTouchKeys.Contains(touch.Key)) _contacts.Add(touch);
+        }
+        (_lastTouches, _touches) = (_touches, _lastTouches);
+        (_lastTouchKeys, _touchKeys) = (_touchKeys, _lastTouchKeys);
+        _contacts.Sort(ContactRecord.Ordering.Instance);
+        foreach (var contact in _contacts)
+        {
+            if (!contact.A.IsInWorld || !contact.B.IsInWorld) continue;
+            SendCollision(contact.A, new Collision(contact.A, contact.B, contact.Point, contact.Normal, contact.RelativeVelocity));
+            if (!contact.A.IsInWorld || !contact.B.IsInWorld) continue;
+            SendCollision(contact.B, new Collision(contact.B, contact.A, contact.Point, -contact.Normal, -contact.RelativeVelocity));
+        }
+    }
+
+    /// <summary>Drops every recorded pair of a collider leaving the world, so no exit is sent and a return counts as a fresh enter.</summary>
+    private void ForgetPairs(Collider collider)
+    {
+        ForgetIn(_lastTriggerPairs, _lastTriggerKeys, collider);
+        ForgetIn(_triggerPairs, _triggerKeys, collider);
+        foreach (var touch in _lastTouches)
+        {
+            if (touch.A == collider || touch.B == collider) _lastTouchKeys.Remove(touch.Key);
+        }
+    }
+
+    private static void ForgetIn(List<TriggerPair> pairs, HashSet<PairKey> keys, Collider collider)
+    {
+        foreach (var pair in pairs)
+        {
+            if (pair.Trigger == collider || pair.Other == collider) keys.Remove(pair.Key);
+        }
+    }
+
+    private void SendTriggerBothWays(TriggerMoment moment, TriggerPair pair)
+    {
+        if (!pair.Trigger.IsInWorld || !pair.Other.IsInWorld) return;
+        SendTrigger(moment, pair.Trigger, pair.Other);
+        if (!pair.Trigger.IsInWorld || !pair.Other.IsInWorld) return;
+        SendTrigger(moment, pair.Other, pair.Trigger);
+    }
+
+    private void SendTrigger(TriggerMoment moment, Collider self, Collider other)
+    {
+        DeliverTrigger(self.Object, moment, other);
+        if (self.Owner is { } owner && owner.Object != self.Object) DeliverTrigger(owner.Object, moment, other);
+    }
+
+    private void DeliverTrigger(SceneObject receiver, TriggerMoment moment, Collider other)
+    {
+        var components = receiver.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (moment)
+                {
+                    case TriggerMoment.Enter when c is ITriggerEnter enter:
+                        enter.OnTriggerEnter(other);
+                        break;
+                    case TriggerMoment.Stay when c is ITriggerStay stay:
+                        stay.OnTriggerStay(other);
+                        break;
+                    case TriggerMoment.Exit when c is ITriggerExit exit:
+                        exit.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                World.ReportFault(c, "OnTrigger" + moment, e);
+            }
+        }
+    }
+
+    private void SendCollision(Collider self, Collision collision)
+    {
+        DeliverCollision(self.Object, collision);
+        if (self.Owner is { } owner && owner.Object != self.Object) DeliverCollision(owner.Object, collision);
+    }
+
+    private void DeliverCollision(SceneObject receiver, Collision collision)
+    {
+        var components = receiver.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ICollisionEnter handler || !components[i].IsActiveAndEnabled) continue;
+            try
+            {
+                handler.OnCollisionEnter(collision);
+            }
+            catch (Exception e)
+            {
+                World.ReportFault(components[i], nameof(ICollisionEnter.OnCollisionEnter), e);
+            }
+        }
+    }
+
+    private readonly record struct PairKey(long A, long B)
+    {
+        public static PairKey Of(Collider a, Collider b) => a.Order < b.Order ? new(a.Order, b.Order) : new(b.Order, a.Order);
+    }
+
+    private readonly record struct TriggerPair(Collider Trigger, Collider Other, PairKey Key)
+    {
+        public sealed class Ordering : IComparer<TriggerPair>
+        {
+            public static readonly Ordering Instance = new();
+
+            public int Compare(TriggerPair x, TriggerPair y)
+            {
+                int byTrigger = x.Key.A.CompareTo(y.Key.A);
+                return byTrigger != 0 ? byTrigger : x.Key.B.CompareTo(y.Key.B);
+            }
+        }
+    }
+
+    private readonly record struct ContactRecord(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity, PairKey Key)
+    {
+        public sealed class Ordering : IComparer<ContactRecord>
+        {
+            public static readonly Ordering Instance = new();
+
+            public int Compare(ContactRecord x, ContactRecord y)
+            {
+                int byFirst = x.Key.A.CompareTo(y.Key.A);
+                return byFirst != 0 ? byFirst : x.Key.B.CompareTo(y.Key.B);
+            }
+        }
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.IsInWorld) return;
+        collider.IsInWorld = true;
+        InsertInOrder(_colliders, collider);
+        Home(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (!collider.IsInWorld) return;
+        collider.IsInWorld = false;
+        _colliders.Remove(collider);
+        Unhome(collider);
+        ForgetPairs(collider);
+    }
+
+    internal void AddBody(RigidBody body)
+    {
+        if (body.IsInWorld) return;
+        body.IsInWorld = true;
+        InsertInOrder(_bodies, body);
+        var simulated = _world.CreateRigidBody();
+        simulated.Tag = body;
+        simulated.Damping = (0f, 0f);
+        simulated.BeginCollide += _onBeginCollide;
+        body.Simulated = simulated;
+        body.ApplySettings(force: true);
+        foreach (var collider in body.Object.GetComponentsInChildren<Collider>())
+        {
+            if (!collider.IsInWorld || collider.HasOwnMovingBody || OwnerOf(collider) != body) continue;
+            Unhome(collider);
+            collider.Owner = body;
+            body.ColliderList.Add(collider);
+        }
+        body.ColliderList.Sort(CreationOrder<Collider>.Instance);
+        RebuildBody(body);
+    }
+
+    internal void RemoveBody(RigidBody body)
+    {
+        if (!body.IsInWorld) return;
+        body.IsInWorld = false;
+        _bodies.Remove(body);
+        var simulated = body.Simulated!;
+        simulated.BeginCollide -= _onBeginCollide;
+        ForgetShapes(simulated);
+        _world.Remove(simulated);
+        body.Simulated = null;
+        var orphans = body.ColliderList.ToArray();
+        body.ColliderList.Clear();
+        foreach (var collider in orphans)
+        {
+            collider.Owner = null;
+            collider.Shape = null;
+            Home(collider);
+        }
+    }
+
+    /// <summary>Puts a collider into the simulation: on its rigid body, or on a body of its own.</summary>
+    private void Home(Collider collider)
+    {
+        var owner = collider.HasOwnMovingBody ? null : OwnerOf(collider);
+        if (owner is not null)
+        {
+            collider.Owner = owner;
+            InsertInOrder(owner.ColliderList, collider);
+            RebuildBody(owner);
+            return;
+        }
+        var simulated = _world.CreateRigidBody();
+        simulated.Tag = collider;
+        simulated.MotionType = collider.HasOwnMovingBody ? MotionType.Kinematic : MotionType.Static;
+        simulated.AffectedByGravity = false;
+        collider.OwnBody = simulated;
+        BuildOwnShape(collider);
+    }
+
+    private void Unhome(Collider collider)
+    {
+        if (collider.OwnBody is { } own)
+        {
+            ForgetShapes(own);
+            _world.Remove(own);
+            collider.OwnBody = null;
+        }
+        else if (collider.Owner is { } owner)
+        {
+            owner.ColliderList.Remove(collider);
+            if (owner.IsInWorld) RebuildBody(owner);
+        }
+        collider.Owner = null;
+        collider.Shape = null;
+    }
+
+    private void BuildOwnShape(Collider collider)
+    {
+        var simulated = collider.OwnBody!;
+        ForgetShapes(simulated);
+        simulated.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var (position, rotation) = collider.OwnBodyPose();
+        simulated.Position = position.ToJ();
+        simulated.Orientation = rotation.ToJ();
+        var shape = new ColliderShape(collider.CreateShape(collider.AbsScale()), collider.OwnShapeOffset().ToJ(), collider.AxisRotation.ToMatrix(), collider);
+        simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        simulated.Friction = MathF.Max(0f, collider.Friction);
+        simulated.Restitution = Math.Clamp(collider.Bounciness, 0f, 1f);
+        Remember(shape);
+        collider.RememberBuild();
+        collider.RememberPose();
+    }
+
+    /// <summary>
+    /// Rebuilds a rigid body's shapes from its colliders. Note: the simulated body sits at the centre of mass (the
+    /// volume-weighted middle of its colliders), so it spins about the right point; the object stays where it is.
+    /// </summary>
+    private void RebuildBody(RigidBody body)
+    {
+        var simulated = body.Simulated!;
+        ForgetShapes(simulated);
+        simulated.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var position = body.Transform.Position;
+        var rotation = body.Transform.Rotation;
+        var inverse = Quaternion.Conjugate(rotation);
+        var weighted = Vector3.Zero;
+        float total = 0f;
+        foreach (var collider in body.ColliderList)
+        {
+            var half = collider.ScaledHalfExtents(collider.AbsScale());
+            float volume = MathF.Max(half.X * half.Y * half.Z, 1e-6f);
+            weighted += LocalCenter(collider, position, inverse) * volume;
+            total += volume;
+        }
+        var centerOfMass = total > 0f ? weighted / total : Vector3.Zero;
+        foreach (var collider in body.ColliderList)
+        {
+            var local = Quaternion.Normalize(inverse * collider.Transform.Rotation * collider.AxisRotation);
+            var shape = new ColliderShape(collider.CreateShape(collider.AbsScale()), (LocalCenter(collider, position, inverse) - centerOfMass).ToJ(), local.ToMatrix(), collider);
+            collider.Shape = shape;
+            simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            Remember(shape);
+            collider.RememberBuild();
+        }
+        if (body.ColliderList.Count > 0)
+        {
+            simulated.Friction = MathF.Max(0f, body.ColliderList[0].Friction);
+            simulated.Restitution = Math.Clamp(body.ColliderList[0].Bounciness, 0f, 1f);
+        }
+        body.CenterOfMass = centerOfMass;
+        body.ApplyMass();
+        body.Teleport(position, rotation);
+    }
+
+    private static Vector3 LocalCenter(Collider collider, Vector3 bodyPosition, Quaternion inverseBodyRotation)
+    {
+        var world = collider.Transform.Position + Vector3.Transform(collider.ScaledCenter(), collider.Transform.Rotation);
+        return Vector3.Transform(world - bodyPosition, inverseBodyRotation);
+    }
+
+    /// <summary>The nearest rigid body in the world on the collider's object or above it.</summary>
+    private static RigidBody? OwnerOf(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var body = t.Object.GetComponent<RigidBody>();
+            if (body is { IsInWorld: true }) return body;
+        }
+        return null;
+    }
+
+    private void Remember(ColliderShape shape)
+    {
+        shape.Collider.Shape = shape;
+        _shapesById[shape.ShapeId] = shape;
+    }
+
+    private void ForgetShapes(JBody simulated)
+    {
+        foreach (var shape in simulated.Shapes) _shapesById.Remove(shape.ShapeId);
+    }
+
+    private static void InsertInOrder<T>(List<T> list, T item) where T : Scene.Component
+    {
+        int index = list.BinarySearch(item, CreationOrder<T>.Instance);
+        list.Insert(index < 0 ? ~index : index, item);
+    }
+}
+
+/// <summary>Orders components by creation.</summary>
+internal sealed class CreationOrder<T> : IComparer<T> where T : Scene.Component
+{
+    public static readonly CreationOrder<T> Instance = new();
+
+    public int Compare(T? x, T? y) => x!.Order.CompareTo(y!.Order);
+}
+

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
+    private int _queryMask;
+    private QueryTriggers _queryTriggers;
+    private CapsuleController? _sweeper;
+
+    /// <summary>
+    /// Every collider in the world that overlaps the sphere, on the layers of <paramref name="mask"/>, in collider
+    /// creation order. Trigger volumes are included unless <paramref name="triggers"/> says otherwise. Transforms
+    /// written since the last step are taken into account. A fresh list each call; see the other overload to reuse one.
+    /// </summary>
+    public List<Collider> OverlapSphere(Vector3 center, float radius, int mask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        var results = new List<Collider>();
+        OverlapSphere(center, radius, results, mask, triggers);
+        return results;
+    }
+
+    /// <summary>As <see cref="OverlapSphere(Vector3, float, int, QueryTriggers)"/>, into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int mask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        results.Clear();
+        if (!(radius >= 0f) || !float.IsFinite(radius)) return 0;
+        SyncTransforms();
+        var jCenter = center.ToJ();
+        var extent = new JVector(radius);
+        var box = new JBoundingBox(jCenter - extent, jCenter + extent);
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, box);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, MinimumSize));
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not ColliderShape shape || !Accepts(shape.Collider, mask, triggers)) continue;
+            var body = shape.RigidBody;
+            var orientation = body.Orientation;
+            var relative = body.Position - jCenter;
+            if (NarrowPhase.Overlap(sphere, shape, orientation, relative)) results.Add(shape.Collider);
+        }
+        results.Sort(CreationOrder<Collider>.Instance);
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> (any length but zero) up to
+    /// <paramref name="maxDistance"/> and reports the first collider on the layers of <paramref name="mask"/>.
+    /// Trigger volumes are passed over unless <paramref name="triggers"/> says otherwise. A ray starting inside a
+    /// collider hits it at distance 0. Transforms written since the last step are taken into account.
+    /// </summary>
+    /// <returns>Whether anything was hit; <paramref name="hit"/> is default when not.</returns>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, out RayHit hit, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f)) return false;
+        SyncTransforms();
+        var unit = direction / length;
+        _queryMask = mask;
+        _queryTriggers = triggers;
+        float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        if (!_world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), limit, _rayFilter, null, out var proxy, out var normal, out float lambda)) return false;
+        var collider = ((ColliderShape)proxy!).Collider;
+        hit = new RayHit(collider, origin + unit * lambda, normal.ToV(), lambda);
+        return true;
+    }
+
+    /// <summary>Whether a ray meets anything on <paramref name="mask"/> within <paramref name="maxDistance"/> (see the full overload).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int mask = DefaultRaycastLayers) =>
+        Raycast(origin, direction, maxDistance, mask, out _);
+
+    /// <summary>Sweeps a controller's upright capsule; the normal returned faces back against the motion.</summary>
+    internal bool SweepCapsule(CapsuleController controller, Vector3 center, Vector3 direction, float distance, out CapsuleHit hit)
+    {
+        hit = default;
+        _sweeper = controller;
+        var orientation = JQuaternion.Identity;
+        var position = center.ToJ();
+        var jDirection = direction.ToJ();
+        bool found = _world.DynamicTree.SweepCastCapsule(controller.ShapeRadius, controller.ShapeHalfLength, orientation, position, jDirection, distance,
+            _sweepFilter, null, out var proxy, out _, out var pointB, out var normal, out float lambda);
+        _sweeper = null;
+        if (!found) return false;
+        // Note: Jitter2's sweep normal points from the swept shape towards what it hit.
+        var surfaceNormal = -normal.ToV();
+        if (surfaceNormal.LengthSquared() < 1e-12f) surfaceNormal = -direction;
+        hit = new CapsuleHit(((ColliderShape)proxy!).Collider, pointB.ToV(), Vector3.Normalize(surfaceNormal), lambda);
+        return true;
+    }
+
+    /// <summary>The deepest overlap of a controller's capsule grown by <paramref name="inflate"/> with a solid collider it meets: the way out and the depth.</summary>
+    internal bool Penetration(CapsuleController controller, Vector3 center, float inflate, out Vector3 pushOut, out float deepest, out Collider? touched)
+    {
+        pushOut = Vector3.Zero;
+        deepest = -1f;
+        touched = null;
+        var jCenter = center.ToJ();
+        float radius = controller.ShapeRadius + inflate;
+        var extent = new JVector(radius, controller.ShapeHalfLength + radius, radius);
+        var box = new JBoundingBox(jCenter - extent, jCenter + extent);
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, box);
+        var capsule = SupportPrimitives.CreateCapsule(radius, controller.ShapeHalfLength);
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not ColliderShape shape || !controller.Blocks(shape.Collider)) continue;
+            var body = shape.RigidBody;
+            var orientation = body.Orientation;
+            var relative = body.Position - jCenter;
+            if (!NarrowPhase.MprEpa(capsule, shape, orientation, relative, out _, out _, out var normal, out float depth)) continue;
+            if (depth <= deepest) continue;
+            deepest = depth;
+            // Note: the normal runs from the capsule into the other shape; the push goes the other way.
+            var way = -normal.ToV();
+            if (way.LengthSquared() < 1e-12f) continue;
+            pushOut = Vector3.Normalize(way);
+            touched = shape.Collider;
+        }
+        return touched is not null;
+    }
+
+    private bool AcceptsRayProxy(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape.Collider, _queryMask, _queryTriggers);
+
+    private bool AcceptsSweepProxy(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && _sweeper!.Blocks(shape.Collider);
+
+    private static bool Accepts(Collider collider, int mask, QueryTriggers triggers) =>
+        collider.IsInWorld && Layers.Contains(mask, collider.Object.Layer) && (triggers == QueryTriggers.Collide || !collider.IsTrigger);
+}
+
+/// <summary>What a controller's capsule sweep met.</summary>
+internal readonly record struct CapsuleHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance);

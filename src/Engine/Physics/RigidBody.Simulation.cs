@@ -1,0 +1,128 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+public sealed partial class RigidBody
+{
+    /// <summary>Places the simulated body at an object placement, dropping its contacts.</summary>
+    internal void Teleport(Vector3 position, Quaternion rotation)
+    {
+        var body = Simulated!;
+        body.Position = (position + Vector3.Transform(CenterOfMass, rotation)).ToJ();
+        body.Orientation = rotation.ToJ();
+        RememberPose();
+    }
+
+    internal void SyncFromTransform()
+    {
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        if (position != _syncedPosition || rotation != _syncedRotation) Teleport(position, rotation);
+    }
+
+    internal void ApplyMass() => Simulated!.SetMassInertia(EffectiveMass);
+
+    /// <summary>Pushes changed settings into the simulated body.</summary>
+    internal void ApplySettings(bool force)
+    {
+        var body = Simulated!;
+        var wanted = (EffectiveMass, IsKinematic, UseGravity, Drag, AngularDrag, FreezeRotation);
+        if (!force && wanted == _applied) return;
+        var motion = IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != motion) body.MotionType = motion;
+        if (force || wanted.Item1 != _applied.Mass) ApplyMass();
+        body.AffectedByGravity = UseGravity;
+        float step = Core.GameTime.PhysicsStep;
+        body.Damping = (Math.Clamp(Drag * step, 0f, 1f), Math.Clamp(AngularDrag * step, 0f, 1f));
+        body.AllowedMotion = FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        body.SetActivationState(true);
+        _applied = wanted;
+    }
+
+    internal void PrepareStep(float dt)
+    {
+        var body = Simulated!;
+        ApplySettings(force: false);
+        _moving = _moveTarget is not null || _rotationTarget is not null;
+        if (_moving)
+        {
+            _velocityBeforeMove = body.Velocity.ToV();
+            _angularVelocityBeforeMove = body.AngularVelocity.ToV();
+            var rotation = _rotationTarget ?? body.Orientation.ToQ();
+            var target = (_moveTarget ?? _syncedPosition) + Vector3.Transform(CenterOfMass, rotation);
+            body.Velocity = ((target - body.Position.ToV()) / dt).ToJ();
+            body.AngularVelocity = (_rotationTarget is { } turn ? AngularVelocityTowards(body.Orientation.ToQ(), turn, dt) : Vector3.Zero).ToJ();
+            body.SetActivationState(true);
+            _moveTarget = null;
+            _rotationTarget = null;
+        }
+        if (IsKinematic)
+        {
+            _pendingVelocity = _pendingAngularImpulse = _pendingAngularVelocity = Vector3.Zero;
+            return;
+        }
+        if (_pendingVelocity == Vector3.Zero && _pendingAngularImpulse == Vector3.Zero && _pendingAngularVelocity == Vector3.Zero) return;
+        var angular = _pendingAngularVelocity + WorldInverseInertia(body, _pendingAngularImpulse);
+        if (FreezeRotation) angular = Vector3.Zero;
+        if (_moving)
+        {
+            _velocityBeforeMove += _pendingVelocity;
+            _angularVelocityBeforeMove += angular;
+        }
+        else
+        {
+            body.Velocity += _pendingVelocity.ToJ();
+            body.AngularVelocity += angular.ToJ();
+        }
+        body.SetActivationState(true);
+        _pendingVelocity = _pendingAngularImpulse = _pendingAngularVelocity = Vector3.Zero;
+    }
+
+    internal void FinishStep()
+    {
+        var body = Simulated!;
+        if (_moving)
+        {
+            body.Velocity = (IsKinematic ? Vector3.Zero : _velocityBeforeMove).ToJ();
+            body.AngularVelocity = (IsKinematic ? Vector3.Zero : _angularVelocityBeforeMove).ToJ();
+            _moving = false;
+        }
+        else if (!body.IsActive)
+        {
+            return;
+        }
+        var rotation = body.Orientation.ToQ();
+        Transform.Rotation = rotation;
+        Transform.Position = body.Position.ToV() - Vector3.Transform(CenterOfMass, Transform.Rotation);
+        RememberPose();
+    }
+
+    private void RememberPose()
+    {
+        _syncedPosition = Transform.Position;
+        _syncedRotation = Transform.Rotation;
+    }
+
+    private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f) delta = -delta;
+        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+    }
+
+    private static Vector3 WorldInverseInertia(Jitter2.Dynamics.RigidBody body, Vector3 v)
+    {
+        if (v == Vector3.Zero) return v;
+        ref var data = ref body.Data;
+        JSymmetricMatrix m = data.InverseInertiaWorld;
+        return new Vector3(
+            m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z,
+            m.M12 * v.X + m.M22 * v.Y + m.M23 * v.Z,
+            m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
+    }
+}

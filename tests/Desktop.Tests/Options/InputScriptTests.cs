@@ -1,0 +1,76 @@
+using System.Numerics;
+using App.Options;
+using Engine.Input;
+
+namespace Desktop.Tests.Options;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Parse_ReadsEveryVerb_SkippingCommentsAndBlankLines()
+    {
+        const string text = """
+            # walk forward, look, click
+            3 key W down
+
+            3 mouse 480 320.5
+            4 button right down
+            5 wheel -1.5
+            6 key LeftShift up
+            7 screenshot shots/a.png
+            7 snapshot state.json
+            9 quit
+            """;
+
+        var events = InputScript.Parse(text);
+
+        Assert.Equal<ScriptEvent>(
+        [
+            new KeyEvent(3, 2, Key.W, true),
+            new MouseEvent(3, 4, new Vector2(480f, 320.5f)),
+            new ButtonEvent(4, 5, MouseButton.Right, true),
+            new WheelEvent(5, 6, -1.5f),
+            new KeyEvent(6, 7, Key.LeftShift, false),
+            new ScreenshotEvent(7, 8, "shots/a.png"),
+            new SnapshotEvent(7, 9, "state.json"),
+            new QuitEvent(9, 10),
+        ], events);
+    }
+
+    [Fact]
+    public void Parse_OrdersByFrame_KeepingLineOrderWithinAFrame()
+    {
+        var events = InputScript.Parse("5 key A down\n2 key B down\n5 key A up\n");
+
+        Assert.Equal([2, 5, 5], events.Select(e => e.Frame));
+        Assert.Equal([2, 1, 3], events.Select(e => e.Line));
+    }
+
+    [Theory]
+    [InlineData("10", "expected FRAME VERB ARGS")]
+    [InlineData("0 key W down", "frame must be")]
+    [InlineData("-3 key W down", "frame must be")]
+    [InlineData("x key W down", "frame must be")]
+    [InlineData("1 jump", "unknown verb")]
+    [InlineData("1 key Hyperspace down", "unknown key")]
+    [InlineData("1 key 5 down", "unknown key")]
+    [InlineData("1 key None down", "unknown key")]
+    [InlineData("1 key W sideways", "down or up")]
+    [InlineData("1 key W", "key NAME down|up")]
+    [InlineData("1 mouse 10", "mouse X Y")]
+    [InlineData("1 mouse 10 ten", "expected a number")]
+    [InlineData("1 button left", "button left|right|middle down|up")]
+    [InlineData("1 button thumb down", "unknown button")]
+    [InlineData("1 wheel", "wheel DY")]
+    [InlineData("1 wheel Infinity", "expected a number")]
+    [InlineData("1 screenshot a.bmp", "must end in .png")]
+    [InlineData("1 snapshot a.txt", "must end in .json")]
+    [InlineData("1 quit now", "expected 'quit'")]
+    public void Parse_NamesTheLine_WhenALineIsMalformed(string badLine, string expected)
+    {
+        var e = Assert.Throws<UsageException>(() => InputScript.Parse($"# header\n1 key W down\n{badLine}\n2 key W up"));
+
+        Assert.StartsWith("Script line 3:", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+}

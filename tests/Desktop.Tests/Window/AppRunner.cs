@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>Runs the built program as its own process and collects its exit code and output.</summary>
+public static class AppRunner
+{
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    /// <summary>The program's own output folder (where its fonts and native libraries sit).</summary>
+    public static string AppDll { get; } = FindAppDll();
+
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, string? workingDirectory = null)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
+        };
+        start.ArgumentList.Add(AppDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (!withDisplay) start.Environment.Remove("DISPLAY");
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The program did not finish: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string FindAppDll()
+    {
+        string configuration = typeof(AppRunner).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "HordeAndBlade.slnx"))) continue;
+            string dll = Path.Combine(dir.FullName, "src", "App", "bin", configuration, "net10.0", "App.dll");
+            if (File.Exists(dll)) return dll;
+            throw new FileNotFoundException($"The program is not built at {dll}.");
+        }
+        throw new DirectoryNotFoundException("The repository root (HordeAndBlade.slnx) is not above the test folder.");
+    }
+}

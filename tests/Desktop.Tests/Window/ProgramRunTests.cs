@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Content;
+using Game.Content.Sandbox;
+
+namespace Desktop.Tests.Window;
+
+public sealed class ProgramRunTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("hab-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void Screenshot_HasTheWindowSizeAndShowsAScene_ForEveryStartScene()
+    {
+        foreach (var (game, size) in new[] { ("", "960x640"), ("horde", "1280x720"), ("blade", "800x600") })
+        {
+            string shot = Path.Combine(_folder, $"start-{game}.png");
+            string[] args = game == "" ? ["--frames", "20", "--size", size, "--screenshot", shot] : ["--game", game, "--frames", "20", "--size", size, "--screenshot", shot];
+
+            var run = AppRunner.Run(args);
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode} for {game}: {run.Errors}");
+            var image = PngImage.Read(shot);
+            var (w, h) = App.Options.OptionsParser.ParseSize(size);
+            Assert.Equal((w, h), (image.Width, image.Height));
+            Assert.True(image.DistinctSampledColors() > 20, $"the {game} picture looks flat");
+        }
+    }
+
+    [WindowFact]
+    public void ScriptedKeys_StartTheChosenGame_AndSnapshotAndScreenshotAreWritten()
+    {
+        string script = Path.Combine(_folder, "pick-horde.txt");
+        string snapshot = Path.Combine(_folder, "after.json");
+        string shot = Path.Combine(_folder, "after.png");
+        File.WriteAllText(script, $"""
+            # choose Horde on the launcher
+            5 key Alpha2 down
+            6 key Alpha2 up
+            12 screenshot {shot}
+            12 snapshot {snapshot}
+            12 quit
+            """);
+
+        var run = AppRunner.Run(["--script", script, "--fixed-dt", "0.02", "--frames", "200"]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var json = JsonDocument.Parse(File.ReadAllText(snapshot));
+        Assert.Equal(SceneCatalog.Horde, json.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(12, json.RootElement.GetProperty("frame").GetInt32());
+        Assert.Equal((960, 640), (PngImage.Read(shot).Width, PngImage.Read(shot).Height));
+    }
+
+    [WindowFact]
+    public void ScriptedClick_OnTheBladeButton_OpensBladesTitleScene()
+    {
+        string script = Path.Combine(_folder, "click-blade.txt");
+        string snapshot = Path.Combine(_folder, "clicked.json");
+        // The Blade button fills (120, 230)-(460, 380) of the 960 x 640 launcher.
+        File.WriteAllText(script, $"""
+            3 mouse 290 305
+            4 button left down
+            5 button left up
+            10 snapshot {snapshot}
+            10 quit
+            """);
+
+        var run = AppRunner.Run(["--script", script, "--fixed-dt", "0.02"]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var json = JsonDocument.Parse(File.ReadAllText(snapshot));
+        Assert.Equal(SceneCatalog.Mainmenu, json.RootElement.GetProperty("scene").GetString());
+    }
+
+    [WindowFact]
+    public void DrawnPicture_AgreesWithWorldToScreenPoint_AndIsNotMirrored()
+    {
+        string shot = Path.Combine(_folder, "sandbox.png");
+        var run = AppRunner.Run(["--game", "sandbox", "--frames", "3", "--fixed-dt", "0.02", "--seed", "1", "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+
+        var world = new GameWorld(1);
+        world.Screen.Resize(960, 640);
+        SandboxScene.Build(world);
+        var camera = world.MainCamera()!;
+        var image = PngImage.Read(shot);
+        // The leftmost shape is red, the rightmost blue: a mirrored picture swaps them.
+        foreach (var (name, redder) in new[] { ("Cube", true), ("Cone", false) })
+        {
+            var obj = world.FindByName(name)!;
+            var centre = obj.Transform.Position + new Vector3(0f, name == "Cone" ? 0.3f : 0f, 0f);
+            var p = camera.WorldToScreenPoint(centre);
+            var (r, _, b) = image[(int)p.X, image.Height - 1 - (int)p.Y];
+            Assert.True(redder ? r > b + 40 : b > r + 40, $"{name} at ({p.X:F0}, {p.Y:F0}) shows r={r} b={b}");
+        }
+    }
+
+    [Fact]
+    public void BadCommandLines_ExitNonZero_WithOneLineOnStandardError()
+    {
+        string badScript = Path.Combine(_folder, "bad.txt");
+        File.WriteAllText(badScript, "1 key W down\n2 key W sideways\n");
+        string[][] cases =
+        [
+            ["--bogus"],
+            ["--size", "12x12"],
+            ["--frames", "many"],
+            ["--script", Path.Combine(_folder, "missing.txt")],
+            ["--script", badScript],
+        ];
+        foreach (var args in cases)
+        {
+            var run = AppRunner.Run(args);
+
+            Assert.NotEqual(0, run.ExitCode);
+            Assert.Single(run.ErrorLines);
+            Assert.DoesNotContain("   at ", run.Errors);
+        }
+        Assert.Contains("line 2", AppRunner.Run(["--script", badScript]).Errors);
+    }
+
+    [Fact]
+    public void Program_ExitsWithCode2AndOneMessage_WhenThereIsNoDisplay()
+    {
+        var run = AppRunner.Run(["--frames", "1"], withDisplay: false);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Single(run.ErrorLines);
+        Assert.Contains("DISPLAY", run.Errors);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public class CapsuleControllerTests
+{
+    [Fact]
+    public void Move_SlidesAlongWall_AndReportsTheContact()
+    {
+        var scene = new PhysicsFixture();
+        scene.Ground();
+        var wall = scene.StaticBox("wall", new Vector3(0f, 1f, 2f), new Vector3(10f, 2f, 1f));
+        var controller = scene.Character("hero", Vector3.Zero);
+        var probe = controller.Object.AddComponent<EventProbe>();
+
+        for (int i = 0; i < 30; i++) controller.Move(new Vector3(0.1f, -0.01f, 0.1f));
+
+        var feet = controller.Transform.Position;
+        Assert.InRange(feet.Z, 0.9f, 1.0f);
+        Assert.InRange(feet.X, 2.8f, 3.01f);
+        Assert.InRange(feet.Y, 0f, 0.05f);
+        var touch = probe.Contacts.First(c => c.Collider == wall);
+        Assert.True(touch.Normal.Z < -0.9f, $"normal {touch.Normal}");
+        Assert.Equal(Vector3.Normalize(new Vector3(0.1f, -0.01f, 0.1f)), touch.MoveDirection, new ToleranceComparer(1e-4f));
+        Assert.Null(touch.RigidBody);
+        Assert.True(controller.IsGrounded);
+    }
+
+    [Fact]
+    public void Move_ReportsEachColliderOncePerMove_WithItsRigidBody()
+    {
+        var scene = new PhysicsFixture();
+        scene.Ground();
+        var crate = scene.Ball("crate", new Vector3(0f, 0.5f, 1.2f));
+        var controller = scene.Character("hero", Vector3.Zero);
+        var probe = controller.Object.AddComponent<EventProbe>();
+
+        var flags = controller.Move(new Vector3(0f, -0.1f, 0.5f));
+
+        Assert.Equal(1, probe.Count("contact crate"));
+        Assert.Equal(1, probe.Count("contact ground"));
+        Assert.Same(crate, probe.Contacts.Single(c => c.Object.Name == "crate").RigidBody);
+        Assert.True((flags & CollisionFlags.Sides) != 0 && (flags & CollisionFlags.Below) != 0, flags.ToString());
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.6f, false)]
+    public void Move_ClimbsStepsUpToStepOffset(float stepHeight, bool climbs)
+    {
+        var scene = new PhysicsFixture();
+        scene.Ground();
+        scene.StaticBox("step", new Vector3(0f, stepHeight / 2f, 3f), new Vector3(4f, stepHeight, 2f));
+        var controller = scene.Character("hero", Vector3.Zero);
+
+        for (int i = 0; i < 40; i++) controller.Move(new Vector3(0f, -0.05f, 0.1f));
+
+        var feet = controller.Transform.Position;
+        if (climbs)
+        {
+            Assert.InRange(feet.Y, stepHeight, stepHeight + 0.05f);
+            Assert.True(feet.Z > 2.5f, $"feet at {feet}");
+        }
+        else
+        {
+            Assert.InRange(feet.Y, 0f, 0.05f);
+            Assert.True(feet.Z < 1.6f, $"feet at {feet}");
+        }
+        Assert.True(controller.IsGrounded, $"not grounded at {feet}");
+    }
+
+    [Fact]
+    public void Controller_IsSeenByTriggersAndRays_OnItsLayer()
+    {
+        var scene = new PhysicsFixture();
+        scene.Ground();
+        var zone = scene.Trigger("zone", new Vector3(0f, 1f, 3f), new Vector3(2f, 2f, 2f));
+        var zoneProbe = zone.Object.AddComponent<EventProbe>();
+        var controller = scene.Character("hero", Vector3.Zero, layer: 5);
+
+        for (int i = 0; i < 30; i++)
+        {
+            controller.Move(new Vector3(0f, -0.01f, 0.1f));
+            scene.Steps(1);
+        }
+
+        Assert.Equal(1, zoneProbe.Count("enter hero"));
+        Assert.True(scene.Physics.Raycast(controller.Transform.Position + new Vector3(0f, 1f, -5f), Vector3.UnitZ, 10f, 1 << 5, out var hit));
+        Assert.Same(controller, hit.Collider);
+    }
+
+    [Fact]
+    public void Controller_IsNotPushedByDynamicBodies()
+    {
+        var scene = new PhysicsFixture();
+        scene.Ground();
+        var controller = scene.Character("hero", Vector3.Zero);
+        var ball = scene.Ball("ball", new Vector3(-3f, 1f, 0f), gravity: false);
+        ball.Velocity = new Vector3(10f, 0f, 0f);
+
+        scene.Steps(60);
+
+        Assert.Equal(Vector3.Zero, controller.Transform.Position);
+        Assert.True(ball.Velocity.X < 5f, "the ball should have bounced off");
+    }
+
+    [Fact]
+    public void Move_IgnoresCollidersOfItsOwnHierarchy()
+    {
+        var scene = new PhysicsFixture();
+        scene.Ground();
+        var controller = scene.Character("hero", Vector3.Zero);
+        controller.Object.CreateChild("shield", new Vector3(0f, 1f, 0.6f)).AddComponent<BoxCollider>();
+
+        controller.Move(new Vector3(0f, 0f, 1f));
+
+        Assert.Equal(1f, controller.Transform.Position.Z, 3);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class ParticleEffectTests
+{
+    private static (HeadlessHost Host, ParticleEffect Effect) MakeEffect(int seed = 1, Action<ParticleEffect>? setup = null)
+    {
+        var host = new HeadlessHost(seed, frameTime: 0.1f);
+        var template = new Engine.Scene.SceneObject("Sparks");
+        var effect = template.AddComponent<ParticleEffect>();
+        effect.EmissionRate = 10f;
+        effect.Burst = 5;
+        effect.Lifetime = 0.5f;
+        effect.Duration = 1f;
+        effect.Loop = false;
+        setup?.Invoke(effect);
+        var copy = host.World.Instantiate(template, new Vector3(0f, 1f, 0f));
+        return (host, copy.GetComponent<ParticleEffect>()!);
+    }
+
+    [Fact]
+    public void Advance_EmitsBurstThenRate_AndEndsAfterDuration_WhenNotLooping()
+    {
+        var (host, effect) = MakeEffect();
+
+        host.Run(1);
+        Assert.Equal(6, effect.Particles.Count);
+        host.Run(9);
+        Assert.False(effect.IsPlaying);
+        host.Run(5);
+        Assert.Empty(effect.Particles);
+        Assert.False(effect.IsAlive);
+    }
+
+    [Fact]
+    public void Play_RestartsFromTheBeginning_WithAFreshBurst()
+    {
+        var (host, effect) = MakeEffect();
+        host.Run(3);
+
+        effect.Play();
+        host.Run(1);
+
+        Assert.Equal(6, effect.Particles.Count);
+        Assert.All(effect.Particles, p => Assert.Equal(0f, p.Age));
+    }
+
+    [Fact]
+    public void Stop_LetsLiveParticlesFinish_WithoutEmittingMore()
+    {
+        var (host, effect) = MakeEffect(setup: e => e.Lifetime = 2f);
+        host.Run(2);
+        int live = effect.Particles.Count;
+
+        effect.Stop();
+        host.Run(5);
+
+        Assert.Equal(live, effect.Particles.Count);
+        Assert.True(effect.IsAlive);
+    }
+
+    [Fact]
+    public void Advance_FreezesParticles_WhenTimeScaleIsZero()
+    {
+        var (host, effect) = MakeEffect(setup: e => e.StartSpeed = 3f);
+        host.Run(2);
+        var before = effect.Particles.Select(p => p.Position).ToArray();
+
+        host.World.Time.TimeScale = 0f;
+        host.Run(3);
+
+        Assert.Equal(before, effect.Particles.Select(p => p.Position));
+    }
+
+    [Fact]
+    public void Advance_PullsParticlesDown_ByGravity()
+    {
+        var (host, effect) = MakeEffect(setup: e =>
+        {
+            e.StartSpeed = 0f;
+            e.Gravity = 10f;
+            e.Lifetime = 5f;
+        });
+
+        host.Run(4);
+
+        Assert.True(effect.Particles[0].Position.Y < 1f - 0.3f);
+        Assert.True(effect.Particles[0].Velocity.Y < 0f);
+    }
+
+    [Fact]
+    public void Advance_RepeatsExactly_ForTheSameSeed()
+    {
+        var (hostA, a) = MakeEffect(seed: 7, setup: e => e.SpreadAngle = 60f);
+        var (hostB, b) = MakeEffect(seed: 7, setup: e => e.SpreadAngle = 60f);
+
+        hostA.Run(4);
+        hostB.Run(4);
+
+        Assert.Equal(a.Particles.Select(p => p.Velocity), b.Particles.Select(p => p.Velocity));
+    }
+
+    [Fact]
+    public void Disabling_ClearsParticles_AndLeavesTheRenderScene()
+    {
+        var (host, effect) = MakeEffect();
+        host.Run(1);
+
+        effect.Enabled = false;
+
+        Assert.Empty(effect.Particles);
+        Assert.DoesNotContain(effect, host.World.Rendering().Particles);
+    }
+
+    [Fact]
+    public void ColorAndSize_BlendOverTheParticlesLife()
+    {
+        var (_, effect) = MakeEffect(setup: e =>
+        {
+            e.StartColor = new Color(1f, 0f, 0f);
+            e.EndColor = new Color(0f, 0f, 1f, 0f);
+            e.StartSize = 2f;
+            e.EndSizeFactor = 0f;
+        });
+        var half = new Particle { Age = 0.5f, Lifetime = 1f, Size = 2f };
+
+        Assert.Equal(new Color(0.5f, 0f, 0.5f, 0.5f), effect.ColorOf(half));
+        Assert.Equal(1f, effect.SizeOf(half), 4);
+    }
+}
