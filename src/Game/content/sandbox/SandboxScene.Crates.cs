@@ -19,8 +19,23 @@ public static partial class SandboxScene
         spawner.Interval = CrateDropInterval;
         spawner.Looks = CrateLooks();
         spawner.Points = [.. Enumerable.Range(0, 9).Select(StackPoint)];
+        Kerbs(world, spot, 4.2f);
         Caption(world, "Rigid bodies\ncrates dropped every 8 s", spot + FrontCaption);
         return spawner;
+    }
+
+    /// <summary>A low square kerb of static boxes, <paramref name="width"/> across, that keeps tumbling crates near their spot.</summary>
+    private static void Kerbs(GameWorld world, Vector3 spot, float width)
+    {
+        const float Height = 0.35f;
+        const float Thickness = 0.2f;
+        var look = new Material(new Color(0.45f, 0.36f, 0.28f));
+        float half = width / 2f;
+        foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var size = side.X != 0f ? new Vector3(Thickness, Height, width + Thickness) : new Vector3(width + Thickness, Height, Thickness);
+            Block(world, "Kerb", spot + side * half + new Vector3(0f, Height / 2f, 0f), size, look);
+        }
     }
 
     /// <summary>

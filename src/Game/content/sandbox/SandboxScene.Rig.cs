@@ -25,6 +25,7 @@ public static partial class SandboxScene
         var rig = world.CreateObject("Rig");
         rig.Transform.Position = spot;
         rig.Transform.Rotation = Rotations.Euler(0f, 200f, 0f);
+        rig.Transform.LocalScale = new Vector3(1.3f);
         var cloth = new Material(new Color(0.75f, 0.3f, 0.32f));
         var trousers = new Material(new Color(0.25f, 0.3f, 0.45f));
         var skin = new Material(new Color(0.95f, 0.8f, 0.65f));
@@ -47,7 +48,7 @@ public static partial class SandboxScene
             var leg = hips.CreateChild(name, new Vector3(x, -0.08f, 0f));
             Piece(leg, "Mesh", PrimitiveShape.Cube, new Vector3(0f, -0.42f, 0f), new Vector3(0.18f, 0.84f, 0.2f), trousers);
         }
-        rig.AddComponent<BlobShadow>().Radius = 0.55f;
+        rig.AddComponent<BlobShadow>().Radius = 0.7f;
 
         var player = rig.AddComponent<AnimationPlayer>();
         foreach (var clip in new[] { Idle, March, Wave }) player.AddClip(clip);

@@ -18,7 +18,7 @@ public static partial class SandboxScene
     private static readonly Vector3 FrontCaption = new(0f, 0.35f, -2.2f);
 
     /// <summary>Where a back exhibit's caption floats: above it.</summary>
-    private static readonly Vector3 BackCaption = new(0f, 3.1f, 0f);
+    private static readonly Vector3 BackCaption = new(0f, 3.3f, 0f);
 
     /// <summary>Caption size of the exhibits further from the camera.</summary>
     private const float BackCaptionSize = 0.4f;
@@ -29,7 +29,7 @@ public static partial class SandboxScene
         Stage.Sun(world, new Color(1f, 0.95f, 0.86f), 0.85f, new Color(0.36f, 0.38f, 0.45f));
         SolidGround(world);
         Stage.Title(world, "Sandbox", new Vector3(0f, 4.4f, 10f), 0.7f, Color.White);
-        BuildCrateDrop(world, new Vector3(-3.8f, 0f, 2f));
+        BuildCrateDrop(world, new Vector3(-3.8f, 0f, 2.5f));
         BuildWalker(world, new Vector3(1.4f, 0f, 1.6f), new Vector3(5.6f, 0f, 1.6f));
         BuildNavigation(world, new Vector3(0f, 0f, 7.5f));
         BuildRig(world, new Vector3(-4.8f, 0f, 7.5f));

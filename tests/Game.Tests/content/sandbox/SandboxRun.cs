@@ -51,9 +51,11 @@ public sealed class SandboxRun
                     + Rotations.Angle(limbs[i].LocalRotation, firstPose[i].LocalRotation);
                 LimbTravel[i] = MathF.Max(LimbTravel[i], moved);
             }
-            var hand = Find(rig.Transform, "Hips/Torso/ArmR/Hand").Position;
-            var shoulder = Find(rig.Transform, "Hips/Torso/ArmR").Position;
-            HighestHandOverShoulder = MathF.Max(HighestHandOverShoulder, hand.Y - shoulder.Y);
+            var shoulder = Find(rig.Transform, "Hips/Torso/ArmR");
+            HighestHandOverShoulder = MathF.Max(HighestHandOverShoulder, Find(shoulder, "Hand").Position.Y - shoulder.Position.Y);
+            var wave = Player["Wave"]!;
+            var waveAlone = wave.Clip.FindCurve("Hips/Torso/ArmR")!.SampleRotation(wave.Time % wave.Length)!.Value;
+            RightArmBeyondWave = MathF.Min(RightArmBeyondWave, Rotations.Angle(shoulder.LocalRotation, waveAlone));
             if (Player["March"] is { Weight: > 0.1f and < 0.9f } && Player["Idle"] is { Weight: > 0.1f and < 0.9f }) SawCrossFade = true;
             // Note: the row is set out again at every lap, so the shove is measured during the first lap only.
             if (Loose.Drops == 1) LooseShove = MathF.Max(LooseShove, Loose.Crates.Select((c, i) => Vector3.Distance(c.Transform.Position, looseStarts[i])).Max());
@@ -82,6 +84,9 @@ public sealed class SandboxRun
     public float[] LimbTravel { get; }
 
     public float HighestHandOverShoulder { get; private set; } = float.MinValue;
+
+    /// <summary>The smallest angle, over the run, between the right arm's pose and the wave clip's pose alone: the base pose's share.</summary>
+    public float RightArmBeyondWave { get; private set; } = float.MaxValue;
 
     public bool SawCrossFade { get; private set; }
 

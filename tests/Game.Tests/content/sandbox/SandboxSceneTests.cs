@@ -53,6 +53,7 @@ public class SandboxSceneTests(SandboxRun run) : IClassFixture<SandboxRun>
         Assert.All(SandboxScene.RigLimbs.Zip(run.LimbTravel), limb => Assert.True(limb.Second > 3f, $"{limb.First} hardly moved ({limb.Second})."));
         Assert.True(run.SawCrossFade, "Idle and March never blended.");
         Assert.True(run.HighestHandOverShoulder > 0.2f, $"The waving hand rose only to {run.HighestHandOverShoulder} m over the shoulder.");
+        Assert.True(run.RightArmBeyondWave > 1.5f, $"The wave replaced the base pose of the arm (only {run.RightArmBeyondWave} degrees apart) instead of adding to it.");
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
