@@ -1,4 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Navigation;
+using Engine.Physics;
+using Game.Content;
 using Game.Content.Sandbox;
 
 namespace Game.Tests.Content.Sandbox;
@@ -54,6 +59,24 @@ public class SandboxSceneTests(SandboxRun run) : IClassFixture<SandboxRun>
         Assert.True(run.SawCrossFade, "Idle and March never blended.");
         Assert.True(run.HighestHandOverShoulder > 0.2f, $"The waving hand rose only to {run.HighestHandOverShoulder} m over the shoulder.");
         Assert.True(run.RightArmBeyondWave > 1.5f, $"The wave replaced the base pose of the arm (only {run.RightArmBeyondWave} degrees apart) instead of adding to it.");
+    }
+
+    [Fact]
+    public void Sandbox_BuildsAfresh_AfterAVisitToTheLauncher()
+    {
+        var host = new HeadlessHost(seed: 5);
+        SceneCatalog.Register(host.World);
+        host.World.LoadScene(SceneCatalog.Sandbox);
+        host.Run(120);
+        host.World.LoadScene(SceneCatalog.Launcher);
+        host.Run(10);
+        host.World.LoadScene(SceneCatalog.Sandbox);
+        host.Run(240);
+
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(12, host.World.FindAll<RigidBody>().Count);
+        Assert.NotNull(host.World.Navigation().Area);
+        Assert.True(host.World.FindFirst<MarkerPatrol>()!.Arrivals >= 1, "The navigator of the second visit never arrived.");
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
