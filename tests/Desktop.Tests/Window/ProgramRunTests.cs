@@ -3,7 +3,6 @@ using System.Text.Json;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Content;
-using Game.Content.Sandbox;
 
 namespace Desktop.Tests.Window;
 
@@ -100,23 +99,21 @@ public sealed class ProgramRunTests : IDisposable
     [WindowFact]
     public void DrawnPicture_AgreesWithWorldToScreenPoint_AndIsNotMirrored()
     {
-        string shot = Path.Combine(_folder, "sandbox.png");
-        var run = AppRunner.Run(["--game", "sandbox", "--frames", "3", "--fixed-dt", "0.02", "--seed", "1", "--screenshot", shot]);
+        string shot = Path.Combine(_folder, "launcher-projection.png");
+        var run = AppRunner.Run(["--frames", "3", "--fixed-dt", "0.02", "--seed", "1", "--screenshot", shot]);
         Assert.True(run.ExitCode == 0, run.Errors);
 
         var world = new GameWorld(1);
         world.Screen.Resize(960, 640);
-        SandboxScene.Build(world);
+        LauncherScene.Build(world);
         var camera = world.MainCamera()!;
         var image = PngImage.Read(shot);
-        // The leftmost shape is red, the rightmost blue: a mirrored picture swaps them.
-        foreach (var (name, redder) in new[] { ("Cube", true), ("Cone", false) })
+        // The left emblem is red, the right one green: a mirrored picture swaps them.
+        foreach (var (name, redder) in new[] { ("Blade emblem", true), ("Horde emblem", false) })
         {
-            var obj = world.FindByName(name)!;
-            var centre = obj.Transform.Position + new Vector3(0f, name == "Cone" ? 0.3f : 0f, 0f);
-            var p = camera.WorldToScreenPoint(centre);
-            var (r, _, b) = image[(int)p.X, image.Height - 1 - (int)p.Y];
-            Assert.True(redder ? r > b + 40 : b > r + 40, $"{name} at ({p.X:F0}, {p.Y:F0}) shows r={r} b={b}");
+            var p = camera.WorldToScreenPoint(world.FindByName(name)!.Transform.Position);
+            var (r, g, _) = image[(int)p.X, image.Height - 1 - (int)p.Y];
+            Assert.True(redder ? r > g + 40 : g > r + 40, $"{name} at ({p.X:F0}, {p.Y:F0}) shows r={r} g={g}");
         }
     }
 
