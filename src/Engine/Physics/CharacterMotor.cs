@@ -5,19 +5,19 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Drives the <see cref="CapsuleController"/> on the same object every frame: towards a horizontal velocity of
-/// <see cref="InputMoveDirection"/> (in the object's own frame) times the top speed for that way of moving, with
-/// acceleration, gravity and ground handling.
+/// <see cref="InputMoveDirection"/> (world axes) times the top speed for that way of moving, judged in the object's
+/// own frame (forward, sideways, backwards), with acceleration, gravity and ground handling.
 /// </summary>
 /// <remarks>
 /// The input direction stays in force until written again, so a character keeps walking the last way it was told;
-/// lengths above 1 count as 1. The top speed is an ellipse through <see cref="MaxForwardSpeed"/> (or
+/// its length scales the speed (a length of 2 walks twice the top speed). The top speed is an ellipse through <see cref="MaxForwardSpeed"/> (or
 /// <see cref="MaxBackwardsSpeed"/> going back) and <see cref="MaxSidewaysSpeed"/>. While <see cref="CanControl"/> is
 /// false the input is cleared every frame and the character only falls and slows down. Without a controller on its
 /// object, or while the frame time is 0, the motor does nothing. All settings are public fields.
 /// </remarks>
 public sealed class CharacterMotor : Component, IFrameStep
 {
-    /// <summary>Desired move, in the object's own frame (x right, z forward; y is ignored); lengths above 1 count as 1.</summary>
+    /// <summary>Desired move in world axes (y is ignored); its length scales the top speed for its direction.</summary>
     public Vector3 InputMoveDirection;
 
     /// <summary>Whether input drives the character; when false the input direction is cleared.</summary>
@@ -96,13 +96,10 @@ public sealed class CharacterMotor : Component, IFrameStep
     private Vector3 DesiredVelocity()
     {
         var input = new Vector3(InputMoveDirection.X, 0f, InputMoveDirection.Z);
-        float amount = MathF.Min(input.Length(), 1f);
+        float amount = input.Length();
         if (amount < 1e-6f) return Vector3.Zero;
-        var local = Vector3.Normalize(input);
-        var world = Transform.TransformDirection(local);
-        var flat = new Vector3(world.X, 0f, world.Z);
-        if (flat.LengthSquared() < 1e-12f) return Vector3.Zero;
-        return Vector3.Normalize(flat) * (MaxSpeedInDirection(local) * amount);
+        var direction = input / amount;
+        return direction * (MaxSpeedInDirection(Transform.InverseTransformDirection(direction)) * amount);
     }
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)

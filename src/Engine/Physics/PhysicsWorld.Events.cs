@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Scene;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -128,7 +129,7 @@ public sealed partial class PhysicsWorld
 
     private void DispatchEvents()
     {
-        _triggerPairs.Sort(TriggerPair.Ordering.Instance);
+        CollectionsMarshal.AsSpan(_triggerPairs).Sort(TriggerPair.Ordering);
         foreach (var pair in _triggerPairs)
         {
             bool entered = !_lastTriggerKeys.Contains(pair.Key);
@@ -148,7 +149,7 @@ public sealed partial class PhysicsWorld
         }
         (_lastTouches, _touches) = (_touches, _lastTouches);
         (_lastTouchKeys, _touchKeys) = (_touchKeys, _lastTouchKeys);
-        _contacts.Sort(ContactRecord.Ordering.Instance);
+        CollectionsMarshal.AsSpan(_contacts).Sort(ContactRecord.Ordering);
         foreach (var contact in _contacts)
         {
             if (!contact.A.IsInWorld || !contact.B.IsInWorld) continue;
@@ -246,33 +247,22 @@ public sealed partial class PhysicsWorld
     private readonly record struct PairKey(long A, long B)
     {
         public static PairKey Of(Collider a, Collider b) => a.Order < b.Order ? new(a.Order, b.Order) : new(b.Order, a.Order);
+
+        public int CompareTo(PairKey other)
+        {
+            int first = A.CompareTo(other.A);
+            return first != 0 ? first : B.CompareTo(other.B);
+        }
     }
 
     private readonly record struct TriggerPair(Collider Trigger, Collider Other, PairKey Key)
     {
-        public sealed class Ordering : IComparer<TriggerPair>
-        {
-            public static readonly Ordering Instance = new();
-
-            public int Compare(TriggerPair x, TriggerPair y)
-            {
-                int byTrigger = x.Key.A.CompareTo(y.Key.A);
-                return byTrigger != 0 ? byTrigger : x.Key.B.CompareTo(y.Key.B);
-            }
-        }
+        /// <summary>Note: a cached delegate, since sorting through an <see cref="IComparer{T}"/> allocates one on every call.</summary>
+        public static readonly Comparison<TriggerPair> Ordering = static (x, y) => x.Key.CompareTo(y.Key);
     }
 
     private readonly record struct ContactRecord(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity, PairKey Key)
     {
-        public sealed class Ordering : IComparer<ContactRecord>
-        {
-            public static readonly Ordering Instance = new();
-
-            public int Compare(ContactRecord x, ContactRecord y)
-            {
-                int byFirst = x.Key.A.CompareTo(y.Key.A);
-                return byFirst != 0 ? byFirst : x.Key.B.CompareTo(y.Key.B);
-            }
-        }
+        public static readonly Comparison<ContactRecord> Ordering = static (x, y) => x.Key.CompareTo(y.Key);
     }
 }

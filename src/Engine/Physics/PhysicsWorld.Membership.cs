@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
             collider.Owner = body;
             body.ColliderList.Add(collider);
         }
-        body.ColliderList.Sort(CreationOrder<Collider>.Instance);
+        body.ColliderList.Sort(CreationOrder.Colliders);
         RebuildBody(body);
     }
 
@@ -203,5 +203,11 @@ internal sealed class CreationOrder<T> : IComparer<T> where T : Scene.Component
     public static readonly CreationOrder<T> Instance = new();
 
     public int Compare(T? x, T? y) => x!.Order.CompareTo(y!.Order);
+}
+
+/// <summary>Colliders by creation, as a cached delegate: sorting through a comparer object allocates on every call.</summary>
+internal static class CreationOrder
+{
+    public static readonly Comparison<Collider> Colliders = static (x, y) => x.Order.CompareTo(y.Order);
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -46,7 +47,7 @@ public sealed partial class PhysicsWorld
             var relative = body.Position - jCenter;
             if (NarrowPhase.Overlap(sphere, shape, orientation, relative)) results.Add(shape.Collider);
         }
-        results.Sort(CreationOrder<Collider>.Instance);
+        CollectionsMarshal.AsSpan(results).Sort(CreationOrder.Colliders);
         return results.Count;
     }
 

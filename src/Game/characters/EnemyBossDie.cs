@@ -9,5 +9,5 @@ public class EnemyBossDie : LootingDie
         AddScore();
     }
 
-    public void DropItem() => DropLoot();
+    private void DropItem() => DropLoot();
 }

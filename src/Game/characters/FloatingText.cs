@@ -37,7 +37,8 @@ public class FloatingText : Component, IFrameStep, IGuiPass
         }
         else
         {
-            alpha = 1f - (now - timeTemp) / LifeTime;
+            // Note: a text without a lifetime is gone at the end of its first frame; it shows nothing meanwhile.
+            alpha = LifeTime > 0f ? 1f - (now - timeTemp) / LifeTime : 0f;
         }
         if (Position3D) FollowOnScreen();
     }

@@ -42,6 +42,7 @@ public class CharacterMotorTests
     [InlineData(1f, 0f, 4f)]
     [InlineData(0f, -1f, 2f)]
     [InlineData(0f, 0.5f, 3f)]
+    [InlineData(0f, 2f, 12f)]
     public void Motor_MovesAtTopSpeedForThatWay(float x, float z, float speed)
     {
         var (scene, motor) = Walker();
@@ -54,7 +55,7 @@ public class CharacterMotorTests
     }
 
     [Fact]
-    public void Direction_IsTakenInTheCharactersOwnFrame()
+    public void Direction_IsInWorldAxes_AndTheTopSpeedIsJudgedInTheCharactersOwnFrame()
     {
         var (scene, motor) = Walker();
         motor.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
@@ -62,8 +63,10 @@ public class CharacterMotorTests
 
         scene.Steps(20);
 
-        Assert.True(motor.Transform.Position.X > 1.5f, $"a character turned right walks along +X: {motor.Transform.Position}");
-        Assert.Equal(0f, motor.Transform.Position.Z, 2);
+        Assert.True(motor.Transform.Position.Z > 1f, $"the character walks along world +Z: {motor.Transform.Position}");
+        Assert.Equal(0f, motor.Transform.Position.X, 2);
+        var horizontal = new Vector3(motor.Velocity.X, 0f, motor.Velocity.Z);
+        Assert.Equal(4f, horizontal.Length(), 2);
     }
 
     [Fact]

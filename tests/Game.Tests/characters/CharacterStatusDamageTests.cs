@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Scene;
 using Game.Characters;
 using Game.Tests.Fixtures;
@@ -172,10 +173,34 @@ public class CharacterStatusDamageTests
         Assert.Equal(new Vector3(2f, 2f, 2f), bodySpine.LocalScale);
         Assert.Equal(new Vector3(0f, 2f, -1f), body.Transform.Find("Cape")!.LocalPosition);
 
-        _host.RunSeconds(9.75f);
-        Assert.True(body.Exists);
+        _host.AssertRemovedAfterFrames(body, 40);
+    }
+
+    [Fact]
+    public void Dead_PushesEveryLimbWithABodyByAThirdOfTheKnockBackButNotTheRoot()
+    {
+        var target = _host.World.Character("target", setup: s => s.HP = 1);
+        target.Object.CreateChild("Spine", new Vector3(0f, 1f, 0f));
+        var model = CharacterBuilder.Template("Body", "Spine");
+        model.CreateChild("Cape", new Vector3(0f, 3f, 0f));
+        foreach (var part in new[] { model, model.Transform.Find("Spine")!.Object, model.Transform.Find("Cape")!.Object })
+        {
+            part.AddComponent<SphereCollider>().Radius = 0.1f;
+            part.AddComponent<RigidBody>().UseGravity = false;
+        }
+        target.DeadbodyModel = model;
         _host.Run(1);
-        Assert.False(body.Exists);
+
+        target.ApplayDamage(10, new Vector3(0f, 0f, 300f), null);
+        _host.Run(1);
+
+        var body = _host.World.FindByName("Body")!;
+        Assert.Equal(Vector3.Zero, body.GetComponent<RigidBody>()!.Velocity);
+        foreach (var limb in new[] { "Spine", "Cape" })
+        {
+            var velocity = body.Transform.Find(limb)!.Object.GetComponent<RigidBody>()!.Velocity;
+            Assert.True(velocity.Z > 0f && MathF.Abs(velocity.X) < 1e-3f, $"{limb} moves at {velocity}");
+        }
     }
 
     [Fact]
@@ -190,10 +215,7 @@ public class CharacterStatusDamageTests
 
         Assert.Equal(new Vector3(1f, 2f, 3f), sparks.Transform.Position);
         Assert.Equal(target.Transform.Rotation, sparks.Transform.Rotation);
-        _host.Run(3);
-        Assert.True(sparks.Exists);
-        _host.Run(1);
-        Assert.False(sparks.Exists);
+        _host.AssertRemovedAfterFrames(sparks, 4);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>

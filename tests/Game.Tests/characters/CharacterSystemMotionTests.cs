@@ -47,6 +47,39 @@ public class CharacterSystemMotionTests
     }
 
     [Fact]
+    public void Move_HandsTheMotorTheSteeredWorldDirection()
+    {
+        _fighter.TurnSpeed = 0f;
+        _fighter.Transform.Rotation = Rotations.AngleAxis(90f, Vector3.UnitY);
+
+        _fighter.Move(Vector3.UnitX);
+
+        Assert.True(Vector3.Distance(new Vector3(2f, 0f, 0f), _fighter.moveDirection) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(2f, 0f, 0f), _motor.InputMoveDirection) < 1e-5f);
+    }
+
+    [Fact]
+    public void Move_WalksTheCharacterTheWayItIsSteered()
+    {
+        var ground = _host.World.CreateObject("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        _fighter.Object.AddComponent<CapsuleController>();
+        _host.Run(1);
+
+        for (int i = 0; i < 48; i++)
+        {
+            _fighter.Move(Vector3.UnitX);
+            _host.Run(1);
+        }
+
+        var position = _fighter.Transform.Position;
+        Assert.True(position.X > 5f, $"position {position}");
+        Assert.True(MathF.Abs(position.Z) < 0.5f * position.X, $"position {position}");
+        Assert.True(Vector3.Dot(_fighter.Transform.Forward, Vector3.UnitX) > 0.99f);
+    }
+
+    [Fact]
     public void Move_TurnsAFractionOfTheWayAndSpeedsUpAsItTurns()
     {
         var lengths = new List<float>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Scene;
 using Game.Characters;
 using Game.Control;
@@ -76,10 +77,27 @@ public class DeathBehaviourTests
 
         Assert.Equal(new Vector3(4f, 3f, -2f), drop.Transform.Position);
         Assert.Equal(enemy.Transform.Rotation, drop.Transform.Rotation);
-        _host.RunSeconds(4.75f);
-        Assert.True(drop.Exists);
+        _host.AssertRemovedAfterFrames(drop, 20);
+    }
+
+    [Theory]
+    [MemberData(nameof(EnemyKinds))]
+    public void OnDead_ThrowsTheDropUpAndBackwards(string kind)
+    {
+        var potion = new SceneObject("Potion");
+        potion.AddComponent<SphereCollider>().Radius = 0.2f;
+        potion.AddComponent<RigidBody>().UseGravity = false;
+        var enemy = Enemy(kind, score: 1, loot: [potion]);
+        enemy.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         _host.Run(1);
-        Assert.False(drop.Exists);
+
+        enemy.ApplayDamage(100, Vector3.Zero, null);
+        _host.Run(1);
+
+        var body = _host.World.FindByName("Potion")!.GetComponent<RigidBody>()!;
+        Assert.True(body.Velocity.X < 0f && body.Velocity.Y > 0f, $"drop moves at {body.Velocity}");
+        Assert.Equal(-body.Velocity.X, body.Velocity.Y, 3);
+        Assert.True(body.AngularVelocity.Length() > 0f);
     }
 
     [Fact]

@@ -42,10 +42,7 @@ public class FloatingTextTests
         text.LifeTime = lifeTime;
         int frames = (int)(lifeTime / Frame);
 
-        _host.Run(frames);
-        Assert.True(text.Object.Exists);
-        _host.Run(1);
-        Assert.False(text.Object.Exists);
+        _host.AssertRemovedAfterFrames(text.Object, frames + 1);
     }
 
     [Fact]

@@ -1,47 +1,208 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Scene;
+using Game.Content.Common;
+using Game.Control;
+using Game.Control.Joystick;
 
 namespace Game.Content.Blade;
 
-/// <summary>Placeholder for Blade's level: a village green with houses, trees and a camp fire.</summary>
+/// <summary>
+/// Blade's level: a walled graveyard at night. The hero starts at the south gate; zombies and the odd ghoul rise at
+/// three spawners; the Zombie Lord waits before the crypt in the north. Torches light the paths; crates lie about.
+/// </summary>
 public static class DemoScene
 {
+    /// <summary>Where the chosen character appears.</summary>
+    public static readonly Vector3 Start = new(0f, 0f, -15f);
+
+    /// <summary>Where the boss stands.</summary>
+    public static readonly Vector3 BossLair = new(0f, 0f, 17f);
+
+    /// <summary>Half the side of the walled square.</summary>
+    public const float Half = 24f;
+
     public static void Build(GameWorld world)
     {
-        Stage.MainCamera(world, new Vector3(0f, 9f, -12f), new Vector3(0f, 0f, 2f), new Color(0.35f, 0.55f, 0.85f), new Color(0.8f, 0.86f, 0.9f));
-        Stage.Sun(world, new Color(1f, 0.95f, 0.85f), 1f);
-        Stage.Ground(world, 300f, new Color(0.36f, 0.52f, 0.28f), new Color(0.32f, 0.48f, 0.25f));
-        for (int i = 0; i < 4; i++)
-        {
-            var at = new Vector3(-9f + i * 6f, 1.25f, 9f);
-            Stage.Shape(world, $"House {i}", PrimitiveShape.Cube, at, new Vector3(3f, 2.5f, 3f), new Color(0.85f, 0.8f, 0.7f));
-            Stage.Shape(world, $"Roof {i}", PrimitiveShape.Cone, at + new Vector3(0f, 1.25f, 0f), new Vector3(4f, 1.8f, 4f), new Color(0.6f, 0.25f, 0.2f));
-        }
-        for (int i = 0; i < 5; i++)
-        {
-            var at = new Vector3(-10f + i * 5f, 0f, -2f + (i % 2) * 3f);
-            Stage.Shape(world, $"Trunk {i}", PrimitiveShape.Cylinder, at + new Vector3(0f, 0.8f, 0f), new Vector3(0.4f, 0.8f, 0.4f), new Color(0.45f, 0.3f, 0.18f));
-            Stage.Shape(world, $"Crown {i}", PrimitiveShape.Sphere, at + new Vector3(0f, 2.3f, 0f), new Vector3(2f), new Color(0.2f, 0.5f, 0.22f));
-        }
-        Stage.Shape(world, "Hero", PrimitiveShape.Capsule, new Vector3(0f, 1f, 2f), Vector3.One, new Color(0.8f, 0.25f, 0.2f));
-        var fire = world.CreateObject("Camp fire");
-        fire.Transform.Position = new Vector3(3f, 0.2f, 3f);
-        fire.Transform.Rotation = Engine.Mathematics.Rotations.Euler(-90f, 0f, 0f);
-        var flames = fire.AddComponent<ParticleEffect>();
-        flames.EmissionRate = 40f;
-        flames.Lifetime = 0.9f;
-        flames.StartSpeed = 1.5f;
-        flames.StartSize = 0.5f;
-        flames.StartColor = new Color(1f, 0.7f, 0.2f);
-        flames.EndColor = new Color(0.9f, 0.15f, 0.05f, 0f);
-        flames.Gravity = -0.5f;
-        flames.Additive = true;
-        var glow = fire.AddComponent<Light>();
-        glow.Color = new Color(1f, 0.6f, 0.25f);
-        glow.Intensity = 1.5f;
-        glow.Range = 7f;
-        Stage.Title(world, "DEMO", new Vector3(0f, 4f, 9f), 1f, Color.White);
+        var art = Art.Instance;
+        var templates = Templates.Instance;
+        world.Layers.SetName(8, "enemy");
+        world.Layers.SetName(9, "barrier");
+
+        var controls = Controls(world);
+        var manager = world.CreateObject("GameManager").AddComponent<GameManager2>();
+        manager.Skin = art.LevelSkin;
+        manager.IconZombie = art.ZombieIcon;
+        manager.joy = controls.GetComponent<OnScreenJoystick>();
+        manager.panelControls = controls;
+
+        Lights(world);
+        Camera(world);
+        world.CreateObject("Hero start").AddComponent<CharacterSpawner>().Transform.Position = Start;
+
+        Props.Ground(world, 2 * Half + 20f, art.Ground, 14f);
+        Paths(world, art);
+        Walls(world, art);
+        Dressing(world, art);
+        Crates(world, art);
+
+        Spawner(world, "Spawner west", new Vector3(-15f, 0f, 4f), templates);
+        Spawner(world, "Spawner east", new Vector3(15f, 0f, 4f), templates);
+        Spawner(world, "Spawner north", new Vector3(0f, 0f, 10f), templates);
+        world.Instantiate(templates.Boss, BossLair, Parts.Turn(Vector3.UnitY, 180f));
         Stage.EscapeToLauncher(world);
+    }
+
+    private static SceneObject Controls(GameWorld world)
+    {
+        var controls = world.CreateObject("Controls");
+        controls.AddComponent<OnScreenJoystick>();
+        var pad = controls.CreateChild("Pad");
+        pad.Tag = "Move";
+        pad.AddComponent<JoystickPad>();
+        var attack = controls.CreateChild("Attack").AddComponent<AttackButton>();
+        attack.Kind = AttackButtonKind.Attack;
+        attack.Caption = "ATK";
+        var special = controls.CreateChild("Special").AddComponent<AttackButton>();
+        special.Kind = AttackButtonKind.SpecialAttack;
+        special.Caption = "SKL";
+        special.Position = new Vector2(-230f, 80f);
+        special.Radius = 42f;
+        return controls;
+    }
+
+    private static void Lights(GameWorld world)
+    {
+        world.Rendering().Ambient = new Color(0.36f, 0.36f, 0.46f);
+        var moon = world.CreateObject("Moon");
+        moon.Transform.Rotation = Rotations.Euler(48f, 30f, 0f);
+        var light = moon.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Color = new Color(0.78f, 0.84f, 1f);
+        light.Intensity = 0.95f;
+    }
+
+    private static void Camera(GameWorld world)
+    {
+        var obj = world.CreateObject("Main Camera");
+        obj.Tag = Engine.Rendering.Camera.MainCameraTag;
+        obj.Transform.Position = Start + new Vector3(0f, 5f, -7f);
+        obj.Transform.LookAt(Start + Vector3.UnitY);
+        var camera = obj.AddComponent<Camera>();
+        camera.Background = new Color(0.06f, 0.07f, 0.16f);
+        camera.Horizon = new Color(0.3f, 0.25f, 0.33f);
+        var mount = obj.CreateChild("Camera mount");
+        var lantern = mount.AddComponent<Light>();
+        lantern.Color = new Color(0.9f, 0.85f, 0.75f);
+        lantern.Intensity = 0.7f;
+        lantern.Range = 14f;
+        var orbit = obj.AddComponent<OrbitGameObject>();
+        orbit.CameraObject = mount;
+        orbit.CameraLength = -8.5f;
+        orbit.CameraLengthZoom = -4.5f;
+        orbit.TargetOffset = new Vector3(0f, 1.4f, 0f);
+        orbit.CameraPositionZoom = new Vector3(0.9f, 0.3f, 0f);
+    }
+
+    private static void Spawner(GameWorld world, string name, Vector3 at, Templates templates)
+    {
+        var obj = world.CreateObject(name);
+        obj.Transform.Position = at;
+        var spawner = obj.AddComponent<EnemySpawner>();
+        spawner.Objectman = [templates.Zombie, templates.Ghoul];
+        spawner.timeSpawn = 4f;
+        spawner.enemyCount = 9;
+        spawner.radius = 3;
+        var mist = obj.CreateChild("Grave mist");
+        mist.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
+        var fog = mist.AddComponent<ParticleEffect>();
+        fog.EmissionRate = 10f;
+        fog.Lifetime = 2.5f;
+        fog.StartSpeed = 0.4f;
+        fog.StartSize = 1.4f;
+        fog.EndSizeFactor = 1.8f;
+        fog.ShapeRadius = 2.5f;
+        fog.SpreadAngle = 60f;
+        fog.StartColor = new Color(0.45f, 0.75f, 0.45f, 0.35f);
+        fog.EndColor = new Color(0.3f, 0.5f, 0.3f, 0f);
+        var glow = obj.CreateChild("Grave glow", new Vector3(0f, 1.5f, 0f)).AddComponent<Light>();
+        glow.Color = new Color(0.45f, 1f, 0.45f);
+        glow.Intensity = 1.3f;
+        glow.Range = 8f;
+    }
+
+    private static void Paths(GameWorld world, Art art)
+    {
+        var slabs = new Material(Color.White, art.Paving) { TextureScale = new Vector2(1f, 12f) };
+        var cross = new Material(Color.White, art.Paving) { TextureScale = new Vector2(10f, 1f) };
+        Parts.Piece(world.CreateObject("Path north"), "Slabs", PrimitiveShape.Cube, new Vector3(0f, 0.01f, 0f), new Vector3(4f, 0.02f, 2 * Half - 2f), slabs);
+        Parts.Piece(world.CreateObject("Path cross"), "Slabs", PrimitiveShape.Cube, new Vector3(0f, 0.012f, 3f), new Vector3(2 * Half - 10f, 0.02f, 4f), cross);
+    }
+
+    private static void Walls(GameWorld world, Art art)
+    {
+        var bricks = new Material(Color.White, art.Bricks) { TextureScale = new Vector2(12f, 1f) };
+        const float height = 3f;
+        float length = 2 * Half + 1f;
+        Props.Block(world, "Wall north", new Vector3(0f, height / 2, Half), new Vector3(length, height, 1f), bricks);
+        Props.Block(world, "Wall west", new Vector3(-Half, height / 2, 0f), new Vector3(1f, height, length), bricks);
+        Props.Block(world, "Wall east", new Vector3(Half, height / 2, 0f), new Vector3(1f, height, length), bricks);
+        float side = Half - 3f;
+        Props.Block(world, "Wall south west", new Vector3(-(Half + 3f) / 2f, height / 2, -Half), new Vector3(side, height, 1f), bricks);
+        Props.Block(world, "Wall south east", new Vector3((Half + 3f) / 2f, height / 2, -Half), new Vector3(side, height, 1f), bricks);
+        var stone = Parts.Paint(new Color(0.7f, 0.7f, 0.68f), art.Paving, 0.5f);
+        Props.Column(world, "South gate west", new Vector3(-3f, 0f, -Half), 0.6f, 4f, stone);
+        Props.Column(world, "South gate east", new Vector3(3f, 0f, -Half), 0.6f, 4f, stone);
+
+        Props.Block(world, "Crypt", BossLair + new Vector3(0f, 2.5f, 5f), new Vector3(9f, 5f, 4f), Parts.Paint(new Color(0.7f, 0.68f, 0.66f), art.Bricks, 2f));
+        Props.Block(world, "Crypt roof", BossLair + new Vector3(0f, 5.3f, 5f), new Vector3(10f, 0.6f, 5f), stone);
+        Props.Column(world, "Crypt pillar west", BossLair + new Vector3(-3.5f, 0f, 2.6f), 0.45f, 5f, stone);
+        Props.Column(world, "Crypt pillar east", BossLair + new Vector3(3.5f, 0f, 2.6f), 0.45f, 5f, stone);
+        Props.Block(world, "Crypt door", BossLair + new Vector3(0f, 1.6f, 2.95f), new Vector3(2.4f, 3.2f, 0.2f), new Material(new Color(0.08f, 0.06f, 0.05f)));
+        var doom = world.CreateObject("Crypt light");
+        doom.Transform.Position = BossLair + new Vector3(0f, 3f, 1f);
+        var light = doom.AddComponent<Light>();
+        light.Color = new Color(1f, 0.3f, 0.25f);
+        light.Intensity = 1.8f;
+        light.Range = 10f;
+    }
+
+    private static void Dressing(GameWorld world, Art art)
+    {
+        var stone = Parts.Paint(new Color(0.68f, 0.68f, 0.7f), art.Paving, 0.5f);
+        var ruin = Parts.Paint(Color.White, art.Bricks, 1f);
+        for (int i = 0; i < 6; i++)
+        {
+            float z = -10f + i * 4f;
+            Props.Torch(world, new Vector3(-2.8f, 0f, z), art.Iron);
+            Props.Torch(world, new Vector3(2.8f, 0f, z + 2f), art.Iron);
+        }
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 4; col++)
+            {
+                int k = row * 4 + col;
+                float tilt = (k * 37 % 17) - 8;
+                Props.Grave(world, new Vector3(-19f + col * 2.4f, 0f, -12f + row * 3.2f), stone, (k * 29 % 24) - 12, tilt);
+                Props.Grave(world, new Vector3(11.8f + col * 2.4f, 0f, -12f + row * 3.2f), stone, (k * 31 % 24) - 12, -tilt);
+            }
+        }
+        Props.Block(world, "Ruined wall", new Vector3(-9f, 1f, 12f), new Vector3(5f, 2f, 0.8f), ruin, 20f);
+        Props.Block(world, "Ruined wall low", new Vector3(9.5f, 0.6f, 13f), new Vector3(4f, 1.2f, 0.8f), ruin, -15f);
+        Props.Column(world, "Broken column", new Vector3(-6f, 0f, -4f), 0.5f, 2.2f, stone);
+        Props.Column(world, "Standing column", new Vector3(6.5f, 0f, -3f), 0.5f, 3.6f, stone);
+        Props.DeadTree(world, new Vector3(-12f, 0f, -2f), 5f, art.Bark, 3);
+        Props.DeadTree(world, new Vector3(13f, 0f, 16f), 5.5f, art.Bark, 4);
+        Props.DeadTree(world, new Vector3(-17f, 0f, 17f), 4.5f, art.Bark, 5);
+        Props.DeadTree(world, new Vector3(18f, 0f, -18f), 4f, art.Bark, 6);
+    }
+
+    private static void Crates(GameWorld world, Art art)
+    {
+        var wood = new Material(Color.White, art.CrateWood);
+        Vector3[] spots = [new(-4.5f, 0.5f, -11f), new(-5.6f, 0.5f, -10.2f), new(-5f, 1.5f, -10.6f), new(5f, 0.45f, -7f), new(4.4f, 0.45f, 1f), new(-4.8f, 0.5f, 7f), new(8f, 0.5f, 9f), new(-8f, 0.4f, 3f)];
+        for (int i = 0; i < spots.Length; i++) Props.Crate(world, spots[i], i % 3 == 0 ? 1f : 0.85f, wood, i * 17f);
     }
 }

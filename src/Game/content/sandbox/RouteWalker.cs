@@ -7,7 +7,7 @@ namespace Game.Content.Sandbox;
 
 /// <summary>
 /// Walks its character motor along <see cref="Waypoints"/> and back again, for ever: turns towards the next point
-/// and writes a forward <see cref="CharacterMotor.InputMoveDirection"/>, slowing while it turns.
+/// and moves its motor along its facing, slowing while it turns.
 /// </summary>
 public sealed class RouteWalker : Component, IFrameStep
 {
@@ -50,7 +50,7 @@ public sealed class RouteWalker : Component, IFrameStep
         Transform.Rotation = angle <= turn ? heading : Rotations.Slerp(Transform.Rotation, heading, turn / angle);
         // Note: full speed only once roughly facing the point, so the walker turns on the spot at each end.
         float pace = Math.Clamp(1f - (angle - 20f) / 70f, 0f, 1f);
-        _motor.InputMoveDirection = new Vector3(0f, 0f, pace);
+        _motor.InputMoveDirection = Transform.Forward * pace;
     }
 
     private void Advance()

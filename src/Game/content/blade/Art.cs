@@ -1,0 +1,48 @@
+using Engine.Gui;
+using Engine.Rendering;
+using Game.Content.Common;
+
+namespace Game.Content.Blade;
+
+/// <summary>Blade's painted textures, materials and skins, made once and shared by every scene and world.</summary>
+public sealed class Art
+{
+    private static readonly Lazy<Art> Shared = new(() => new Art());
+
+    private Art()
+    {
+    }
+
+    /// <summary>The shared set.</summary>
+    public static Art Instance => Shared.Value;
+
+    /// <summary>The title logo.</summary>
+    public Texture Logo { get; } = Pictures.Logo("HORDE &", "BLADE");
+
+    /// <summary>The zombie icon beside the score.</summary>
+    public Texture ZombieIcon { get; } = Pictures.ZombieIcon();
+
+    /// <summary>The title menu's skin.</summary>
+    public GuiSkin MenuSkin { get; } = Skins.Menu();
+
+    /// <summary>The level's skin.</summary>
+    public GuiSkin LevelSkin { get; } = Skins.Level();
+
+    /// <summary>Grass and earth.</summary>
+    public Texture Ground { get; } = Pictures.Ground(5);
+
+    /// <summary>Stone slabs.</summary>
+    public Texture Paving { get; } = Pictures.Paving(6);
+
+    /// <summary>Old red bricks.</summary>
+    public Texture Bricks { get; } = Pictures.Bricks(7, new Color(0.55f, 0.34f, 0.26f));
+
+    /// <summary>Crate planks.</summary>
+    public Texture CrateWood { get; } = Pictures.Crate(8);
+
+    /// <summary>Bark of dead trees.</summary>
+    public Material Bark { get; } = Parts.Paint(Color.White, Pictures.Mottled("bark", new Color(0.3f, 0.24f, 0.2f), new Color(0.16f, 0.12f, 0.1f), 9, 10f));
+
+    /// <summary>Dark iron for poles and fittings.</summary>
+    public Material Iron { get; } = new(new Color(0.22f, 0.2f, 0.2f));
+}

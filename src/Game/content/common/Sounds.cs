@@ -1,0 +1,106 @@
+using Engine.Audio;
+
+namespace Game.Content.Common;
+
+/// <summary>
+/// Sound effects synthesised as PCM: sword hits, swings, grunts, a level-up chime and a drop. The same seed gives
+/// the same samples, so variants of one sound are made from different seeds.
+/// </summary>
+public static class Sounds
+{
+    /// <summary>Samples per second of every synthesised clip.</summary>
+    public const int Rate = 22050;
+
+    /// <summary>A blade striking flesh and armour: a noise crack over a decaying metallic ring.</summary>
+    public static SoundClip SwordHit(int seed, float pitch = 1f) => Make($"sword-hit-{seed}", 0.32f, seed, (t, noise) =>
+    {
+        float crack = noise() * MathF.Exp(-t * 55f);
+        float ring = (MathF.Sin(Tau * 1870f * pitch * t) + 0.6f * MathF.Sin(Tau * 2630f * pitch * t) + 0.4f * MathF.Sin(Tau * 3910f * pitch * t)) * MathF.Exp(-t * 14f);
+        float thump = MathF.Sin(Tau * 110f * t) * MathF.Exp(-t * 30f);
+        return 0.55f * crack + 0.22f * ring + 0.5f * thump;
+    });
+
+    /// <summary>A heavy blunt hit (claws, fists, axes): a low thump with a wet smack.</summary>
+    public static SoundClip BluntHit(int seed, float pitch = 1f) => Make($"blunt-hit-{seed}", 0.28f, seed, (t, noise) =>
+    {
+        float f = 140f * pitch * (1f - t * 1.5f);
+        float thump = MathF.Sin(Tau * f * t) * MathF.Exp(-t * 18f);
+        float smack = noise() * MathF.Exp(-t * 40f);
+        return 0.7f * thump + 0.45f * smack;
+    });
+
+    /// <summary>A swing through air: band-passed noise that swells and fades as its pitch falls.</summary>
+    public static SoundClip Swing(int seed, float length = 0.3f) => Make($"swing-{seed}", length, seed, Whoosh(length));
+
+    /// <summary>A grunt of pain: a buzzing voice whose pitch drops, shaped by a vowel-like resonance.</summary>
+    public static SoundClip Grunt(int seed, float pitch = 1f) => Make($"grunt-{seed}", 0.3f, seed, (t, noise) =>
+    {
+        float f0 = (150f + 30f * (seed % 3)) * pitch * (1f - 0.35f * t / 0.3f);
+        float phase = (f0 * t) % 1f;
+        float buzz = 2f * phase - 1f;
+        float vowel = MathF.Sin(Tau * 700f * pitch * t) * 0.5f + 0.5f;
+        float envelope = MathF.Min(1f, t * 40f) * MathF.Exp(-t * 7f);
+        return (buzz * (0.5f + 0.5f * vowel) + 0.1f * noise()) * envelope * 0.6f;
+    });
+
+    /// <summary>A rising four-note arpeggio with a shimmering tail.</summary>
+    public static SoundClip LevelUp() => Make("level-up", 1.1f, 1, (t, _) =>
+    {
+        float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
+        float sum = 0f;
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float start = i * 0.1f;
+            if (t < start) continue;
+            float u = t - start;
+            sum += (MathF.Sin(Tau * notes[i] * u) + 0.3f * MathF.Sin(Tau * notes[i] * 2f * u)) * MathF.Exp(-u * 3.5f);
+        }
+        return sum * 0.22f;
+    });
+
+    /// <summary>Something light dropped on the ground: a short knock and a rattle.</summary>
+    public static SoundClip Drop(int seed = 1) => Make($"drop-{seed}", 0.25f, seed, (t, noise) =>
+    {
+        float knock = MathF.Sin(Tau * 320f * t) * MathF.Exp(-t * 35f);
+        float rattle = noise() * MathF.Exp(-t * 20f) * (0.5f + 0.5f * MathF.Sin(Tau * 45f * t));
+        return 0.6f * knock + 0.25f * rattle;
+    });
+
+    private const float Tau = MathF.PI * 2f;
+
+    private static Func<float, Func<float>, float> Whoosh(float length)
+    {
+        float low = 0f;
+        float band = 0f;
+        return (t, noise) =>
+        {
+            float u = t / length;
+            float cutoff = 0.25f * (1f - 0.6f * u);
+            low += cutoff * (noise() - low);
+            band += cutoff * (low - band);
+            float envelope = MathF.Sin(MathF.PI * MathF.Min(1f, u)) * MathF.Sin(MathF.PI * MathF.Min(1f, u));
+            return (low - band) * envelope * 3.2f;
+        };
+    }
+
+    private static SoundClip Make(string name, float seconds, int seed, Func<float, Func<float>, float> wave)
+    {
+        var samples = new float[(int)(seconds * Rate)];
+        uint state = (uint)seed * 2654435761u + 12345u;
+        float Noise()
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            return (state & 0xFFFF) / 32767.5f - 1f;
+        }
+        int fade = Math.Min(samples.Length, Rate / 200);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float v = wave(i / (float)Rate, Noise);
+            if (i >= samples.Length - fade) v *= (samples.Length - i) / (float)fade;
+            samples[i] = Math.Clamp(v, -1f, 1f);
+        }
+        return new SoundClip(name, samples, Rate);
+    }
+}
