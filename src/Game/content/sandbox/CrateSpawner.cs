@@ -24,6 +24,9 @@ public sealed class CrateSpawner : Component, IFrameStep
     /// <summary>Mass of one crate in kilograms.</summary>
     public float CrateMass = 2f;
 
+    /// <summary>Angular drag of a crate: high enough that a crate knocked off the pile stops tumbling within a metre or two.</summary>
+    public float CrateAngularDrag = 1.5f;
+
     /// <summary>Whether each drop starts the crates at random rotations (so they land on edges and tumble).</summary>
     public bool Tumble = true;
 
@@ -77,6 +80,7 @@ public sealed class CrateSpawner : Component, IFrameStep
         crate.AddComponent<BlobShadow>().Radius = CrateSize * 0.8f;
         var body = crate.AddComponent<RigidBody>();
         body.Mass = CrateMass;
+        body.AngularDrag = CrateAngularDrag;
         return body;
     }
 }

@@ -10,7 +10,7 @@ public static partial class SandboxScene
     /// <summary>Seconds between drops of the falling crates.</summary>
     public const float CrateDropInterval = 8f;
 
-    /// <summary>Nine crates in a loose stack 3 to 6 m up over <paramref name="spot"/>, dropped again every few seconds.</summary>
+    /// <summary>Nine crates in a loose stack 1.6 to 4.5 m up over <paramref name="spot"/>, inside a kerb, dropped again every few seconds.</summary>
     private static CrateSpawner BuildCrateDrop(GameWorld world, Vector3 spot)
     {
         var obj = world.CreateObject("Falling crates");
@@ -19,7 +19,7 @@ public static partial class SandboxScene
         spawner.Interval = CrateDropInterval;
         spawner.Looks = CrateLooks();
         spawner.Points = [.. Enumerable.Range(0, 9).Select(StackPoint)];
-        Kerbs(world, spot, 4.2f);
+        Kerbs(world, spot, 5.2f);
         Caption(world, "Rigid bodies\ncrates dropped every 8 s", spot + FrontCaption);
         return spawner;
     }
@@ -27,7 +27,7 @@ public static partial class SandboxScene
     /// <summary>A low square kerb of static boxes, <paramref name="width"/> across, that keeps tumbling crates near their spot.</summary>
     private static void Kerbs(GameWorld world, Vector3 spot, float width)
     {
-        const float Height = 0.35f;
+        const float Height = 0.45f;
         const float Thickness = 0.2f;
         var look = new Material(new Color(0.45f, 0.36f, 0.28f));
         float half = width / 2f;
@@ -48,7 +48,7 @@ public static partial class SandboxScene
         int layer = i / 3;
         float across = (i % 3 - 1) * Spacing;
         float shift = (layer - 1) * 0.35f;
-        return layer % 2 == 0 ? new Vector3(across, 3f + layer * Spacing, shift) : new Vector3(shift, 3f + layer * Spacing, across);
+        return layer % 2 == 0 ? new Vector3(across, 1.6f + layer * Spacing, shift) : new Vector3(shift, 1.6f + layer * Spacing, across);
     }
 
     /// <summary>Wooden crate looks: planks with a dark frame and a diagonal brace, in three tints.</summary>

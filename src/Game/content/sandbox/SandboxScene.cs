@@ -15,13 +15,13 @@ namespace Game.Content.Sandbox;
 public static partial class SandboxScene
 {
     /// <summary>Where a front exhibit's caption stands: low, on the camera's side, clear of falling crates.</summary>
-    private static readonly Vector3 FrontCaption = new(0f, 0.35f, -2.2f);
+    private static readonly Vector3 FrontCaption = new(0f, 0.6f, -3f);
 
     /// <summary>Where a back exhibit's caption floats: above it.</summary>
     private static readonly Vector3 BackCaption = new(0f, 3.3f, 0f);
 
     /// <summary>Caption size of the exhibits further from the camera.</summary>
-    private const float BackCaptionSize = 0.4f;
+    private const float BackCaptionSize = 0.46f;
 
     public static void Build(GameWorld world)
     {
@@ -34,7 +34,7 @@ public static partial class SandboxScene
         BuildNavigation(world, new Vector3(0f, 0f, 7.5f));
         BuildRig(world, new Vector3(-4.8f, 0f, 7.5f));
         BuildFountain(world, new Vector3(4.8f, 0f, 7.5f));
-        Caption(world, "Esc: back to the launcher", new Vector3(0.5f, 0.05f, -2f), 0.2f);
+        Caption(world, "Esc: back to the launcher", new Vector3(0f, 3.8f, 10f), 0.42f);
         Stage.EscapeToLauncher(world);
     }
 
@@ -48,7 +48,7 @@ public static partial class SandboxScene
     }
 
     /// <summary>A short label over an exhibit; the back row's labels are larger so both rows read alike.</summary>
-    private static WorldText Caption(GameWorld world, string text, Vector3 position, float size = 0.3f)
+    private static WorldText Caption(GameWorld world, string text, Vector3 position, float size = 0.34f)
     {
         var label = Stage.Title(world, text, position, size, new Color(1f, 0.97f, 0.88f));
         label.Object.Name = "Caption";

@@ -31,7 +31,9 @@ public class SandboxSceneTests(SandboxRun run) : IClassFixture<SandboxRun>
     public void FallingCrates_AreDroppedAgain_AfterTheInterval()
     {
         Assert.Equal(2, run.Falling.Drops);
-        Assert.All(run.FallingAfterSecondDrop, p => Assert.True(p.Y > 2.5f, $"A crate at {p} was not lifted for the drop."));
+        var starts = run.Falling.Points.Select(p => run.Falling.Transform.Position + p);
+        Assert.All(run.FallingAfterSecondDrop.Zip(starts), crate =>
+            Assert.True(Vector3.Distance(crate.First, crate.Second) < 0.5f, $"A crate at {crate.First} was not set back to {crate.Second} for the drop."));
     }
 
     [Fact]
