@@ -127,7 +127,7 @@ public static class Roster
         }, WeaponKind.Claws, Moves.Claws)
     {
         Combos = ["0,1"],
-        Stats = new Stats(32, 8, 1, 3, 0, 0) { EXPgive = 30, HPregen = 0, BaseAttackSpeed = 0.9f },
+        Stats = new Stats(32, 10, 1, 3, 0, 0) { EXPgive = 30, HPregen = 0, BaseAttackSpeed = 0.9f },
         Reach = 2.2f,
         Force = 300,
         RunSpeed = 2.4f,
@@ -144,7 +144,7 @@ public static class Roster
         }, WeaponKind.Claws, Moves.Claws)
     {
         Combos = ["0,1"],
-        Stats = new Stats(45, 14, 2, 3, 3, 0) { EXPgive = 60, HPregen = 1, BaseAttackSpeed = 1.1f },
+        Stats = new Stats(45, 16, 2, 3, 3, 0) { EXPgive = 60, HPregen = 1, BaseAttackSpeed = 1.1f },
         Reach = 2.2f,
         Force = 400,
         RunSpeed = 4.2f,
@@ -161,7 +161,7 @@ public static class Roster
         }, WeaponKind.Claws, Moves.Fists)
     {
         Combos = ["0,1"],
-        Stats = new Stats(400, 24, 5, 6, 0, 0) { EXPgive = 250, HPregen = 3, BaseAttackSpeed = 0.8f },
+        Stats = new Stats(400, 28, 5, 6, 0, 0) { EXPgive = 250, HPregen = 3, BaseAttackSpeed = 0.8f },
         Reach = 2.9f,
         Arc = 0.3f,
         Force = 900,
