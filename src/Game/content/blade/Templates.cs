@@ -60,7 +60,7 @@ public sealed class Templates
     /// <summary>A figure of <paramref name="sheet"/> without behaviour: for menu displays.</summary>
     public static SceneObject Figure(CharacterSheet sheet)
     {
-        var root = new SceneObject(sheet.Name);
+        var root = new SceneObject(sheet.Name + " on show");
         Body(root, sheet);
         var player = root.AddComponent<AnimationPlayer>();
         player.AddClip(sheet.Style.Idle);
