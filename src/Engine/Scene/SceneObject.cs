@@ -192,11 +192,15 @@ public sealed class SceneObject
         if (active == ActiveInHierarchy) return;
         ActiveInHierarchy = active;
         if (!active) World?.Routines.StopAll(this);
-        foreach (var c in _components)
+        // Note: an enabled or disabled moment may add components (they get their moments as they join) or move
+        // children, so components are walked by index up to the count at the start and children from a copy.
+        int count = _components.Count;
+        for (int i = 0; i < count && i < _components.Count; i++)
         {
+            var c = _components[i];
             if (World is not null && c.Enabled && !c.IsRemoved) World.EnabledStateChanged(c, active);
         }
-        foreach (var child in Transform.Children) child.Object.RefreshActivation();
+        foreach (var child in Transform.Children.ToArray()) child.Object.RefreshActivation();
     }
 
     private void CollectInChildren<T>(List<T> result) where T : class

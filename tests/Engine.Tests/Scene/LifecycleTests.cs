@@ -131,3 +131,42 @@ public class LifecycleTests
         Assert.Contains("broken on purpose", errors[0].Text);
     }
 }
+
+public class ActivationReentryTests
+{
+    /// <summary>On being disabled, drops its object's first child off to the root and adds a marker component.</summary>
+    private sealed class Shedder : Component
+    {
+        protected internal override void OnDisabled()
+        {
+            if (Object.Transform.Children.Count > 0) Object.Transform.Children[0].SetParent(null);
+            if (Object.GetComponent<Probe>() is null) Object.AddComponent<Probe>();
+        }
+    }
+
+    [Fact]
+    public void Deactivation_DisablesEveryComponentAndChild_WhenADisabledMomentReshapesTheObject()
+    {
+        var host = new HeadlessHost();
+        var root = host.World.CreateObject("root");
+        root.AddComponent<Shedder>();
+        var later = root.AddComponent<Counter>();
+        var dropped = root.CreateChild("dropped");
+        var kept = root.CreateChild("kept");
+        var keptProbe = kept.AddComponent<Probe>();
+
+        root.SetActive(false);
+
+        Assert.False(later.IsActiveAndEnabled);
+        Assert.Null(dropped.Transform.Parent);
+        Assert.True(dropped.ActiveInHierarchy);
+        Assert.False(kept.ActiveInHierarchy);
+        Assert.Equal("probe:Disabled", keptProbe.Journal[^1]);
+        var added = root.GetComponent<Probe>()!;
+        Assert.DoesNotContain("probe:Disabled", added.Journal);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+
+        root.SetActive(true);
+        Assert.Contains("probe:Enabled", added.Journal);
+    }
+}
