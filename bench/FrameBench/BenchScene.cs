@@ -14,8 +14,10 @@ namespace FrameBench;
 /// A headless world of a given number of active objects, in a fixed mix per ten: four walkers (an every-frame
 /// component and a routine), three dynamic bodies with box colliders that hop now and then (so they stay awake and
 /// land on each other), two static boxes of which one is a trigger,
-/// and one animated rig of four limbs (the limbs are objects too but are not counted). One GUI component labels the
-/// scene, and one particle effect burns for every hundred objects.
+/// and one animated rig of four limbs (the limbs are objects too but are not counted), played by an animation player
+/// or, every other rig, by an animation controller whose graph swaps between two states and fires a clip event. One GUI component labels the
+/// scene, one particle effect burns for every hundred objects, and a pool of inactive walker copies (one for every
+/// ten objects, never activated) waits as a shooter's pools do.
 /// </summary>
 internal sealed class BenchScene
 {
@@ -25,6 +27,10 @@ internal sealed class BenchScene
         .AddRotationKey("arm", 1f, Quaternion.Identity)
         .AddPositionKey("leg", 0f, new Vector3(0f, -0.5f, 0f))
         .AddPositionKey("leg", 1f, new Vector3(0f, -0.4f, 0f));
+
+    private static readonly AnimationGraph Graph = BuildGraph();
+
+    private static readonly SceneObject PooledWalker = BuildPooledWalker();
 
     public BenchScene(int objects, int seed = 7)
     {
@@ -37,16 +43,37 @@ internal sealed class BenchScene
         for (int i = 0; i < objects; i++)
         {
             var at = new Vector3((i % side - side / 2) * 3f, 0f, (i / side - side / 2) * 3f);
-            Build(i % 10, $"o{i}", at);
+            Build(i % 10, i / 10 % 2 == 1, $"o{i}", at);
+            if (i % 10 == 0) World.Instantiate(PooledWalker);
             if (i % 100 == 0) World.CreateObject("smoke").AddComponent<ParticleEffect>().Transform.Position = at;
         }
     }
 
     public GameWorld World { get; }
 
+    private static SceneObject BuildPooledWalker()
+    {
+        var template = new SceneObject("pooled");
+        template.AddComponent<Walker>();
+        template.AddComponent<SphereCollider>();
+        template.SetActive(false);
+        return template;
+    }
+
+    private static AnimationGraph BuildGraph()
+    {
+        var graph = new AnimationGraph().AddFloat("speed");
+        var swing = graph.AddState("swing", Swing);
+        var stride = graph.AddState("stride", new AnimationClip("stride", 0.6f).AddPositionKey("leg", 0f, new Vector3(0f, -0.5f, 0f))
+            .AddPositionKey("leg", 0.6f, new Vector3(0f, -0.5f, 0.2f)).AddEvent(0.3f, nameof(StepListener.Step)));
+        graph.AddTransition(swing, stride, 0.2f).WithExitTime(1f);
+        graph.AddTransition(stride, swing, 0.2f).WithExitTime(2f);
+        return graph;
+    }
+
     public void Frame() => World.RunFrame(1f / 60f);
 
-    private void Build(int slot, string name, Vector3 at)
+    private void Build(int slot, bool graphRig, string name, Vector3 at)
     {
         var obj = World.CreateObject(name);
         obj.Transform.Position = at;
@@ -67,20 +94,34 @@ internal sealed class BenchScene
                 box.Center = new Vector3(0f, 0.5f, 0f);
                 break;
             default:
-                Rig(obj);
+                Rig(obj, graphRig);
                 break;
         }
     }
 
-    private static void Rig(SceneObject obj)
+    private static void Rig(SceneObject obj, bool graphRig)
     {
         obj.CreateChild("arm", new Vector3(0.4f, 1.2f, 0f));
         obj.CreateChild("leg", new Vector3(0f, -0.5f, 0f));
         obj.CreateChild("head", new Vector3(0f, 1.7f, 0f));
         obj.CreateChild("tail", new Vector3(0f, 0.5f, -0.4f));
+        if (graphRig)
+        {
+            obj.AddComponent<AnimationController>().Graph = Graph;
+            obj.AddComponent<StepListener>();
+            return;
+        }
         var player = obj.AddComponent<AnimationPlayer>();
         player.Clips.Add(Swing);
         player.StartState = "swing";
+    }
+
+    /// <summary>Receives the graph's clip event.</summary>
+    private sealed class StepListener : Component
+    {
+        public int Steps { get; private set; }
+
+        public void Step() => Steps++;
     }
 
     /// <summary>Walks in a small circle and blinks a counter from a routine.</summary>

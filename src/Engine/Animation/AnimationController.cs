@@ -108,17 +108,21 @@ public sealed partial class AnimationController : Component
         if (Graph != _boundGraph) ResetToEntry();
     }
 
+    /// <summary>Note: the per-frame loops here index the graph's read-only lists, since enumerating them through the interface boxes an enumerator.</summary>
     private void TakeTransition()
     {
-        foreach (var t in Graph!.AnyStateTransitions)
+        var any = Graph!.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.To == _current!.State && !t.CanTransitionToSelf) continue;
             if (Holds(t, _current)) { Start(t); return; }
         }
         if (_previous is not null) return;
-        foreach (var t in _current!.State.Transitions)
+        var own = _current!.State.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (Holds(t, _current)) { Start(t); return; }
+            if (Holds(own[i], _current)) { Start(own[i]); return; }
         }
     }
 
@@ -126,9 +130,10 @@ public sealed partial class AnimationController : Component
     {
         if (t.Conditions.Count == 0 && t.ExitTime is null) return false;
         if (t.ExitTime is { } exit && from.PassFraction(exit) < exit) return false;
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
-            if (!ConditionHolds(c)) return false;
+            if (!ConditionHolds(conditions[i])) return false;
         }
         return true;
     }
@@ -160,8 +165,10 @@ public sealed partial class AnimationController : Component
 
     private void FireEvents(AnimationClip clip, float from, float to, bool includeStart, bool loop)
     {
-        foreach (var e in clip.Events)
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             float moment = e.Time;
             while (moment <= to)
             {

@@ -9,7 +9,7 @@ namespace Engine.Animation;
 /// </summary>
 internal sealed class EventDispatcher
 {
-    private readonly Dictionary<(Type Kind, string Name, Type? Argument), MethodInfo?> _methods = [];
+    private readonly Dictionary<(Type Kind, string Name, Type? Argument), Receiver?> _methods = [];
     private readonly HashSet<(AnimationClip Clip, string Name)> _reportedMissing = [];
 
     /// <summary>
@@ -20,15 +20,18 @@ internal sealed class EventDispatcher
     public void Dispatch(SceneObject target, AnimationClip clip, AnimationEvent e)
     {
         bool received = false;
-        foreach (var c in target.Components.ToArray())
+        // Note: by index up to the count at the start; a receiver may add components, and removals wait for the frame's end.
+        var components = target.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsRemoved) continue;
-            var method = Find(c.GetType(), e.FunctionName, e.Argument?.GetType());
-            if (method is null) continue;
+            if (Find(c.GetType(), e.FunctionName, e.Argument?.GetType()) is not { } receiver) continue;
             received = true;
             try
             {
-                method.Invoke(c, method.GetParameters().Length == 0 ? null : [e.Argument]);
+                receiver.Method.Invoke(c, receiver.TakesArgument ? [e.Argument] : null);
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {
@@ -41,7 +44,7 @@ internal sealed class EventDispatcher
         }
     }
 
-    private MethodInfo? Find(Type kind, string name, Type? argument)
+    private Receiver? Find(Type kind, string name, Type? argument)
     {
         if (_methods.TryGetValue((kind, name, argument), out var cached)) return cached;
         var candidates = kind.GetMethods(BindingFlags.Public | BindingFlags.Instance).Where(m => m.Name == name && !m.IsGenericMethodDefinition).ToList();
@@ -49,7 +52,10 @@ internal sealed class EventDispatcher
             ? null
             : candidates.FirstOrDefault(m => m.GetParameters() is [var p] && p.ParameterType.IsAssignableFrom(argument));
         method ??= candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
-        _methods[(kind, name, argument)] = method;
-        return method;
+        var receiver = method is null ? null : new Receiver(method, method.GetParameters().Length == 1);
+        _methods[(kind, name, argument)] = receiver;
+        return receiver;
     }
+
+    private sealed record Receiver(MethodInfo Method, bool TakesArgument);
 }

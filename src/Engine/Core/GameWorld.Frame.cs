@@ -90,13 +90,14 @@ public sealed partial class GameWorld
     private void RunFirstFrames()
     {
         // Components created by a first-frame moment get theirs in the same step, before any other moment runs.
+        // Note: the batch list is reused, since components of pooled inactive objects wait here frame after frame.
         bool progressed = true;
         while (progressed && _awaitingFirstFrame.Count > 0)
         {
             progressed = false;
-            var batch = _awaitingFirstFrame.ToArray();
+            (_firstFrameBatch, _awaitingFirstFrame) = (_awaitingFirstFrame, _firstFrameBatch);
             _awaitingFirstFrame.Clear();
-            foreach (var c in batch)
+            foreach (var c in _firstFrameBatch)
             {
                 if (c.IsRemoved) continue;
                 if (!c.IsActiveAndEnabled)
@@ -115,6 +116,7 @@ public sealed partial class GameWorld
                     ReportFault(c, "OnFirstFrame", e);
                 }
             }
+            _firstFrameBatch.Clear();
         }
     }
 

@@ -18,7 +18,8 @@ public sealed partial class GameWorld
     private readonly List<Component> _physicsSteps = [];
     private readonly List<Component> _afterFrameSteps = [];
     private readonly List<Component> _guiPasses = [];
-    private readonly List<Component> _awaitingFirstFrame = [];
+    private List<Component> _awaitingFirstFrame = [];
+    private List<Component> _firstFrameBatch = [];
     private readonly List<WorldService> _services = [];
     private readonly Dictionary<Type, WorldService> _servicesByKind = [];
     private long _nextObjectId;
