@@ -68,6 +68,21 @@ public sealed partial class GameWorld
         }
     }
 
+    internal void ParentChanged(SceneObject obj)
+    {
+        for (int i = 0; i < _services.Count; i++)
+        {
+            try
+            {
+                _services[i].OnParentChanged(obj);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"OnParentChanged of service {_services[i].GetType().Name} threw {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
     private void RunGuiPass()
     {
         int count = _guiPasses.Count;

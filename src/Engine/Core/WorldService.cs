@@ -47,6 +47,11 @@ public abstract class WorldService
     {
     }
 
+    /// <summary>Right after <paramref name="obj"/> moved to another parent (or to the root), once its activation is settled: re-file what depends on the hierarchy.</summary>
+    protected internal virtual void OnParentChanged(Scene.SceneObject obj)
+    {
+    }
+
     /// <summary>Before a scene is built, after the previous scene's objects are gone: reset per-scene settings.</summary>
     protected internal virtual void OnSceneLoading(string sceneName)
     {

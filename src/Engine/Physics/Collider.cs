@@ -7,7 +7,8 @@ namespace Engine.Physics;
 
 /// <summary>
 /// A collision shape on a scene object. It belongs to the nearest <see cref="RigidBody"/> in the world on its object or
-/// an ancestor; without one it is static, and moving its object by the transform moves it (a teleport, no push).
+/// an ancestor (looked up again when the object or an ancestor is reparented); without one it is static, and moving
+/// its object by the transform moves it (a teleport, no push).
 /// </summary>
 /// <remarks>
 /// A collider is in the physics world while it is enabled on an active object; disabling it, deactivating the object

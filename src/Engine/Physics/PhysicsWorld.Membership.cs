@@ -25,6 +25,17 @@ public sealed partial class PhysicsWorld
         ForgetPairs(collider);
     }
 
+    /// <summary>Colliders of a moved object (and below it) join the rigid body now nearest above them, or turn static.</summary>
+    protected internal override void OnParentChanged(Scene.SceneObject obj)
+    {
+        foreach (var collider in obj.GetComponentsInChildren<Collider>())
+        {
+            if (!collider.IsInWorld || collider.HasOwnMovingBody || OwnerOf(collider) == collider.Owner) continue;
+            Unhome(collider);
+            Home(collider);
+        }
+    }
+
     internal void AddBody(RigidBody body)
     {
         if (body.IsInWorld) return;

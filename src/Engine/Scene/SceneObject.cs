@@ -182,7 +182,11 @@ public sealed class SceneObject
 
     internal void ComponentRemoved(Component component) => _components.Remove(component);
 
-    internal void ParentChanged() => RefreshActivation();
+    internal void ParentChanged()
+    {
+        RefreshActivation();
+        World?.ParentChanged(this);
+    }
 
     internal void MarkRemoved() => Exists = false;
 
