@@ -116,7 +116,7 @@ public sealed class AudioSystem : WorldService
 }
 
 /// <summary>Access to a world's audio.</summary>
-public static class AudioAccess
+public static class AudioWorldExtensions
 {
     /// <summary>The audio system of <paramref name="world"/>, created on first use.</summary>
     public static AudioSystem Audio(this GameWorld world) => world.Service<AudioSystem>();

@@ -7,7 +7,7 @@ namespace Engine.Physics;
 
 /// <summary>
 /// The physics simulation of one game world, on Jitter2: rigid bodies, colliders, trigger volumes, the layer
-/// collision matrix and queries. Get it with <see cref="PhysicsExtensions.Physics"/>.
+/// collision matrix and queries. Get it with <see cref="PhysicsWorldExtensions.Physics"/>.
 /// </summary>
 /// <remarks>
 /// Each physics step (fixed 0.02 s, after the components' every-physics-step moments) the world pushes moved
@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld : WorldService
 }
 
 /// <summary>Access to a world's physics.</summary>
-public static class PhysicsExtensions
+public static class PhysicsWorldExtensions
 {
     /// <summary>The physics of <paramref name="world"/>, created on first use.</summary>
     public static PhysicsWorld Physics(this GameWorld world) => world.Service<PhysicsWorld>();

@@ -114,7 +114,7 @@ public sealed class Camera : Component
 }
 
 /// <summary>Access to a world's main camera.</summary>
-public static class CameraAccess
+public static class CameraWorldExtensions
 {
     /// <summary>The main camera of <paramref name="world"/> (<see cref="Camera.Main"/>), or null.</summary>
     public static Camera? MainCamera(this GameWorld world) => Camera.Main(world);

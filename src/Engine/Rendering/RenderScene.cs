@@ -101,7 +101,7 @@ public sealed class RenderScene : WorldService
 }
 
 /// <summary>Access to a world's render scene.</summary>
-public static class RenderSceneAccess
+public static class RenderingWorldExtensions
 {
     /// <summary>The render scene of <paramref name="world"/>, created on first use.</summary>
     public static RenderScene Rendering(this GameWorld world) => world.Service<RenderScene>();
