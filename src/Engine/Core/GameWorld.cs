@@ -92,8 +92,11 @@ public sealed partial class GameWorld
     /// enabled moments of the copy run at once; first-frame moments wait for the next frame so the caller can set
     /// fields first.
     /// </summary>
+    /// <exception cref="InvalidOperationException"><paramref name="template"/> or <paramref name="parent"/> has been removed.</exception>
     public SceneObject Instantiate(SceneObject template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
     {
+        if (!template.Exists) throw new InvalidOperationException($"'{template.Name}' has been removed and cannot be copied.");
+        if (parent is { Object.Exists: false }) throw new InvalidOperationException($"'{parent.Object.Name}' has been removed and cannot take a copy.");
         var (root, created) = new TemplateCopier().Copy(template, this);
         if (parent is not null) root.Transform.SetParent(parent, keepWorldPlacement: false);
         if (position is { } p) root.Transform.Position = p;
@@ -102,7 +105,11 @@ public sealed partial class GameWorld
         return root;
     }
 
-    /// <summary>Schedules the removal of <paramref name="obj"/> and everything below it: at the end of this frame, or after <paramref name="delaySeconds"/> of game time.</summary>
+    /// <summary>
+    /// Schedules the removal of <paramref name="obj"/> and everything below it: at the end of this frame, or after
+    /// <paramref name="delaySeconds"/> of game time (a removal already pending for this frame is not put off).
+    /// An object already removed, or of another world, is ignored.
+    /// </summary>
     public void Remove(SceneObject obj, float delaySeconds = 0f)
     {
         if (!obj.Exists || obj.World != this) return;
@@ -116,7 +123,7 @@ public sealed partial class GameWorld
         _pendingRemovals.Add(obj);
     }
 
-    /// <summary>Schedules the removal of one component at the end of this frame.</summary>
+    /// <summary>Schedules the removal of one component at the end of this frame; a component already removed or pending is ignored.</summary>
     public void Remove(Component component)
     {
         if (component.IsRemoved || component.PendingRemoval) return;

@@ -86,9 +86,12 @@ public sealed class SceneObject
     }
 
     /// <summary>Adds a fresh component of kind <typeparamref name="T"/>. On a live object its created and enabled moments run at once.</summary>
+    /// <exception cref="InvalidOperationException">The object has been removed.</exception>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     /// <summary>Adds a fresh component of <paramref name="kind"/>, which must derive from <see cref="Component"/> and have a parameterless constructor.</summary>
+    /// <exception cref="InvalidOperationException">The object has been removed.</exception>
+    /// <exception cref="InvalidCastException"><paramref name="kind"/> is not a component.</exception>
     public Component AddComponent(Type kind) => AddComponent((Component)Activator.CreateInstance(kind)!);
 
     /// <summary>The first component of kind <typeparamref name="T"/> (derived kinds and interfaces included), or null. Removed components are not returned.</summary>
@@ -147,7 +150,8 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>Removes this object and everything below it at the end of this frame, or <paramref name="delaySeconds"/> of game time later.</summary>
+    /// <summary>Removes this object and everything below it at the end of this frame, or <paramref name="delaySeconds"/> of game time later; ignored once removed.</summary>
+    /// <exception cref="InvalidOperationException">The object is a template.</exception>
     public void Remove(float delaySeconds = 0f) => LiveWorld().Remove(this, delaySeconds);
 
     /// <summary>Keeps this object's whole hierarchy (from its root) alive across scene loads.</summary>

@@ -128,4 +128,18 @@ public class TemplateCopyTests
         host.Run(1);
         Assert.Equal(["probe:Created", "probe:Enabled", "probe:FirstFrame", "probe:Frame"], probe.Journal.Where(j => !j.EndsWith("PhysicsStep")).Take(4));
     }
+
+    [Fact]
+    public void Instantiate_Throws_WhenTheSourceOrParentHasBeenRemoved()
+    {
+        var host = new HeadlessHost();
+        var gone = host.World.CreateObject("gone");
+        gone.AddComponent<Settings>();
+        gone.Remove();
+        host.Run(1);
+
+        Assert.Throws<InvalidOperationException>(() => host.World.Instantiate(gone));
+        Assert.Throws<InvalidOperationException>(() => host.World.Instantiate(new SceneObject("t"), parent: gone.Transform));
+        Assert.Empty(host.World.Objects);
+    }
 }
