@@ -142,10 +142,14 @@ public sealed class Transform
     /// With <paramref name="keepWorldPlacement"/> the world position, rotation and scale stay as they were;
     /// otherwise the local values stay and the world placement follows the new parent.
     /// </summary>
-    /// <exception cref="InvalidOperationException">The new parent lies below this transform, or belongs to another world.</exception>
+    /// <exception cref="InvalidOperationException">The new parent lies below this transform, belongs to another world, or has been removed.</exception>
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)
     {
         if (parent == Parent) return;
+        if (parent is { Object.Exists: false })
+        {
+            throw new InvalidOperationException($"'{Object.Name}' cannot become a child of the removed '{parent.Object.Name}'.");
+        }
         if (parent is not null && parent.IsChildOf(this))
         {
             throw new InvalidOperationException($"'{Object.Name}' cannot become a child of its own descendant '{parent.Object.Name}'.");

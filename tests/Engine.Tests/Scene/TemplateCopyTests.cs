@@ -140,6 +140,7 @@ public class TemplateCopyTests
 
         Assert.Throws<InvalidOperationException>(() => host.World.Instantiate(gone));
         Assert.Throws<InvalidOperationException>(() => host.World.Instantiate(new SceneObject("t"), parent: gone.Transform));
-        Assert.Empty(host.World.Objects);
+        Assert.Throws<InvalidOperationException>(() => host.World.CreateObject("late").Transform.SetParent(gone.Transform));
+        Assert.Single(host.World.Objects);
     }
 }
