@@ -12,7 +12,7 @@ namespace PhysicsBench;
 /// <summary>
 /// Compares the engine's physics step with a bare Jitter2 world stepping the same bodies, and measures the managed
 /// bytes the engine allocates per warm step. Both worlds run single-threaded in deterministic mode with sleeping off,
-/// so every body is simulated on every step; steps alternate between the two worlds so they share machine state.
+/// so every body is simulated on every step, with the engine's default materials (friction 0.5, no bounce); steps alternate between the two worlds so they share machine state.
 /// </summary>
 internal static class Program
 {
@@ -113,6 +113,8 @@ internal static class Program
             ground.AddShape(new BoxShape(200f, 1f, 200f));
             ground.Position = new JVector(0f, -0.5f, 0f);
             ground.MotionType = MotionType.Static;
+            ground.Friction = 0.5f;
+            ground.Restitution = 0f;
             for (int i = 0; i < count; i++)
             {
                 var body = _world.CreateRigidBody();
@@ -126,6 +128,8 @@ internal static class Program
                 body.Position = new JVector(p.X, p.Y, p.Z);
                 body.SetMassInertia(1f);
                 body.Damping = (0f, 0.001f);
+                body.Friction = 0.5f;
+                body.Restitution = 0f;
             }
         }
 

@@ -22,6 +22,7 @@ public sealed partial class DesktopHost
     private readonly List<string> _captures = [];
     private readonly List<double> _workMs = [];
     private bool _quit;
+    private int _mostTriangles;
     private int _failures;
 
     /// <summary>Creates a host for <paramref name="world"/>; nothing opens until <see cref="Run"/>.</summary>
@@ -120,6 +121,7 @@ public sealed partial class DesktopHost
                 renderer.Draw(World);
                 overlays.Paint(World);
             });
+            _mostTriangles = Math.Max(_mostTriangles, renderer.TrianglesDrawn);
             WriteCaptures();
             Raylib.EndDrawing();
             audio.Update(World);
@@ -133,6 +135,8 @@ public sealed partial class DesktopHost
             }
             _driver?.AfterFrame(frame, this);
             if (lastFrame) _quit = true;
+            // Note: statistics cover the last ten minutes or so, so a long session does not grow without bound.
+            if (_workMs.Count >= 36000) _workMs.RemoveRange(0, 18000);
             _workMs.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
             Pace(clock, start);
         }
@@ -187,6 +191,6 @@ public sealed partial class DesktopHost
         var sorted = _workMs.Order().ToArray();
         double mean = sorted.Average();
         double p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
-        World.Log.Info($"Frames {sorted.Length}: work per frame mean {mean:F2} ms, 95th percentile {p95:F2} ms, max {sorted[^1]:F2} ms");
+        World.Log.Info($"Frames {sorted.Length}: work per frame mean {mean:F2} ms, 95th percentile {p95:F2} ms, max {sorted[^1]:F2} ms; at most {_mostTriangles} scene triangles a frame");
     }
 }

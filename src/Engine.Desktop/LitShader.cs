@@ -11,6 +11,27 @@ internal sealed class LitShader : IDisposable
 {
     public const int MaxPoints = Rendering.RenderScene.MaxPointLights;
 
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvScale + uvOffset;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -80,10 +101,16 @@ internal sealed class LitShader : IDisposable
 
     private readonly int _uvOffset, _uvScale, _ambient, _sunDirection, _sunColor, _pointCount, _pointPosition, _pointColor, _pointRange, _unlit, _emission, _viewPosition, _fogColor, _fogRange;
 
-    public LitShader()
+    /// <summary>Compiles the shader; <paramref name="instanced"/> takes each model matrix from the instance attribute.</summary>
+    public unsafe LitShader(bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
         Valid = Raylib.IsShaderValid(Shader);
+        if (Valid && instanced)
+        {
+            // Note: this raylib reads the instance attribute through the model-matrix location.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
         _uvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
         _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");

@@ -25,10 +25,12 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    private readonly LitShader _shader = new();
+    private readonly LitShader _shader = new(instanced: false);
+    private readonly LitShader _instancedShader = new(instanced: true);
     private readonly FontCache _fonts;
     private readonly Texture2D _soft;
     private RlMaterial _material;
+    private RlMaterial _instancedMaterial;
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = [];
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPoints];
     private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPoints];
@@ -40,8 +42,11 @@ internal sealed partial class SceneRenderer : IDisposable
         _fonts = fonts;
         _textures = textures;
         _material = Raylib.LoadMaterialDefault();
+        _instancedMaterial = Raylib.LoadMaterialDefault();
         if (_shader.Valid) _material.Shader = _shader.Shader;
         else log.Warning("The lighting shader did not compile; the scene is drawn unlit.");
+        if (_instancedShader.Valid) _instancedMaterial.Shader = _instancedShader.Shader;
+        else log.Warning("The instancing shader did not compile; repeated meshes are drawn one by one.");
         _soft = _textures.Get(SoftDisc());
     }
 
@@ -76,6 +81,7 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawMeshes(scene, camera);
         DrawShadows(scene);
         DrawParticles(scene, camera);
+        DrawTexts(scene, camera);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -84,13 +90,12 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
-
-        DrawTexts(scene, camera);
     }
 
     public void Dispose()
     {
         _shader.Dispose();
+        _instancedShader.Dispose();
         _meshes.Dispose();
     }
 
@@ -137,7 +142,11 @@ internal sealed partial class SceneRenderer : IDisposable
             _pointRanges[i] = light.Range;
         }
         var fogColor = camera.Horizon.Rgb();
-        _shader.SetFrame(scene.Ambient.Rgb(), sunDirection, sunColor, _pointPositions.AsSpan(0, count), _pointColors.AsSpan(0, count), _pointRanges.AsSpan(0, count), eye, fogColor, new Vector2(scene.FogStart, scene.FogEnd));
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_shader, _instancedShader])
+        {
+            if (!shader.Valid) continue;
+            shader.SetFrame(scene.Ambient.Rgb(), sunDirection, sunColor, _pointPositions.AsSpan(0, count), _pointColors.AsSpan(0, count), _pointRanges.AsSpan(0, count), eye, fogColor, new Vector2(scene.FogStart, scene.FogEnd));
+        }
     }
 
     private static Texture SoftDisc()

@@ -3,7 +3,9 @@ namespace Engine.Physics;
 /// <summary>
 /// A component told when another collider starts overlapping a trigger volume. The trigger's own object and, when the
 /// trigger sits on a child of a rigid body, the rigid body's object are told; so is the other side's (it sees the
-/// trigger as <c>other</c>). Runs after the physics step in which the overlap began, in collider creation order.
+/// trigger as <c>other</c>). Runs after the physics step in which the overlap began, pairs in collider creation order.
+/// Only enabled components on active objects are told. Two trigger volumes never report each other, two static
+/// colliders neither, and pairs on layers switched off against each other are never reported.
 /// </summary>
 public interface ITriggerEnter
 {
@@ -20,7 +22,8 @@ public interface ITriggerStay
 
 /// <summary>
 /// A component told when another collider stops overlapping a trigger volume (see <see cref="ITriggerEnter"/>). Note:
-/// an overlap that ends because one side was disabled, deactivated or removed sends no exit.
+/// an overlap that ends because one side was disabled, deactivated or removed sends no exit (that side has left the
+/// world; coming back inside counts as a fresh enter). A body falling asleep inside a trigger keeps staying.
 /// </summary>
 public interface ITriggerExit
 {

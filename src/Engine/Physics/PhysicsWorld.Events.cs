@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Scene;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -29,26 +31,24 @@ public sealed partial class PhysicsWorld
 
     private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-        var ca = a.Collider;
-        var cb = b.Collider;
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (ShapeOwners.ColliderOf(a) is not { } ca || ShapeOwners.ColliderOf(b) is not { } cb) return true;
         if (!ca.IsInWorld || !cb.IsInWorld) return false;
         if (!LayersCollideUnchecked(ca.Object.Layer, cb.Object.Layer)) return false;
         if (ca.IsTrigger || cb.IsTrigger)
         {
             // Note: two trigger volumes never report each other.
             if (ca.IsTrigger && cb.IsTrigger) return false;
-            var (trigger, other) = ca.IsTrigger ? (a, b) : (b, a);
-            if (Overlaps(trigger, other)) AddTriggerPair(trigger.Collider, other.Collider);
+            if (Overlaps(a, b)) AddTriggerPair(ca.IsTrigger ? ca : cb, ca.IsTrigger ? cb : ca);
             return false;
         }
         if (IsDynamic(a.RigidBody) || IsDynamic(b.RigidBody)) return true;
         // Kinematic or static on both sides: the solver has nothing to do, but a touch is still a collision.
-        if (!ca.HasOwnMovingBody && !cb.HasOwnMovingBody) RecordTouch(a, b);
+        if (!ca.HasOwnMovingBody && !cb.HasOwnMovingBody) RecordTouch(a, ca, b, cb);
         return false;
     }
 
-    private static bool Overlaps(ColliderShape a, ColliderShape b)
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
@@ -65,9 +65,9 @@ public sealed partial class PhysicsWorld
         if (_triggerKeys.Add(key)) _triggerPairs.Add(new TriggerPair(trigger, other, key));
     }
 
-    private void RecordTouch(ColliderShape a, ColliderShape b)
+    private void RecordTouch(RigidBodyShape a, Collider ca, RigidBodyShape b, Collider cb)
     {
-        var key = PairKey.Of(a.Collider, b.Collider);
+        var key = PairKey.Of(ca, cb);
         if (_touchKeys.Contains(key)) return;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
@@ -78,23 +78,23 @@ public sealed partial class PhysicsWorld
         if (!NarrowPhase.MprEpa(a, b, orientationA, orientationB, positionA, positionB, out var pointA, out var pointB, out var normal, out _)) return;
         _touchKeys.Add(key);
         // Note: the penetration normal runs from A into B; the record keeps the one pointing back at A.
-        _touches.Add(new ContactRecord(a.Collider, b.Collider, ((pointA + pointB) * 0.5f).ToV(), -normal.ToV(), (bodyB.Velocity - bodyA.Velocity).ToV(), key));
+        _touches.Add(new ContactRecord(ca, cb, ((pointA + pointB) * 0.5f).ToV(), -normal.ToV(), (bodyB.Velocity - bodyA.Velocity).ToV(), key));
     }
 
     private void RecordBeginCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
-        if (!_shapesById.TryGetValue(data.Key.Key1, out var first) || !_shapesById.TryGetValue(data.Key.Key2, out var second)) return;
-        if (first.Collider.HasOwnMovingBody || second.Collider.HasOwnMovingBody) return;
-        var key = PairKey.Of(first.Collider, second.Collider);
-        if (!_contactKeys.Add(key)) return;
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
+        if (ShapeOwners.ColliderOf(body1, data.Key.Key1) is not { } first || ShapeOwners.ColliderOf(body2, data.Key.Key2) is not { } second) return;
+        if (first.HasOwnMovingBody || second.HasOwnMovingBody) return;
+        var key = PairKey.Of(first, second);
+        if (!_contactKeys.Add(key)) return;
         bool hasPoint = (data.UsageMask & 1) != 0;
         var point = hasPoint ? (body1.Position + data.Contact0.RelativePosition1).ToV() : ((body1.Position + body2.Position) * 0.5f).ToV();
         // Note: Jitter2's contact normal runs from body 1 towards body 2.
         var normal = hasPoint ? -data.Contact0.Normal.ToV() : Vector3.Normalize((body1.Position - body2.Position).ToV());
-        _contacts.Add(new ContactRecord(first.Collider, second.Collider, point, normal, (body2.Velocity - body1.Velocity).ToV(), key));
+        _contacts.Add(new ContactRecord(first, second, point, normal, (body2.Velocity - body1.Velocity).ToV(), key));
     }
 
     private void BeginRecording()
@@ -128,7 +128,7 @@ public sealed partial class PhysicsWorld
 
     private void DispatchEvents()
     {
-        _triggerPairs.Sort(TriggerPair.Ordering.Instance);
+        CollectionsMarshal.AsSpan(_triggerPairs).Sort(TriggerPair.Ordering);
         foreach (var pair in _triggerPairs)
         {
             bool entered = !_lastTriggerKeys.Contains(pair.Key);
@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld
         }
         (_lastTouches, _touches) = (_touches, _lastTouches);
         (_lastTouchKeys, _touchKeys) = (_touchKeys, _lastTouchKeys);
-        _contacts.Sort(ContactRecord.Ordering.Instance);
+        CollectionsMarshal.AsSpan(_contacts).Sort(ContactRecord.Ordering);
         foreach (var contact in _contacts)
         {
             if (!contact.A.IsInWorld || !contact.B.IsInWorld) continue;
@@ -246,33 +246,22 @@ public sealed partial class PhysicsWorld
     private readonly record struct PairKey(long A, long B)
     {
         public static PairKey Of(Collider a, Collider b) => a.Order < b.Order ? new(a.Order, b.Order) : new(b.Order, a.Order);
+
+        public int CompareTo(PairKey other)
+        {
+            int first = A.CompareTo(other.A);
+            return first != 0 ? first : B.CompareTo(other.B);
+        }
     }
 
     private readonly record struct TriggerPair(Collider Trigger, Collider Other, PairKey Key)
     {
-        public sealed class Ordering : IComparer<TriggerPair>
-        {
-            public static readonly Ordering Instance = new();
-
-            public int Compare(TriggerPair x, TriggerPair y)
-            {
-                int byTrigger = x.Key.A.CompareTo(y.Key.A);
-                return byTrigger != 0 ? byTrigger : x.Key.B.CompareTo(y.Key.B);
-            }
-        }
+        /// <summary>Note: a cached delegate, since sorting through an <see cref="IComparer{T}"/> allocates one on every call.</summary>
+        public static readonly Comparison<TriggerPair> Ordering = static (x, y) => x.Key.CompareTo(y.Key);
     }
 
     private readonly record struct ContactRecord(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity, PairKey Key)
     {
-        public sealed class Ordering : IComparer<ContactRecord>
-        {
-            public static readonly Ordering Instance = new();
-
-            public int Compare(ContactRecord x, ContactRecord y)
-            {
-                int byFirst = x.Key.A.CompareTo(y.Key.A);
-                return byFirst != 0 ? byFirst : x.Key.B.CompareTo(y.Key.B);
-            }
-        }
+        public static readonly Comparison<ContactRecord> Ordering = static (x, y) => x.Key.CompareTo(y.Key);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -7,8 +8,6 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
-
     internal void AddCollider(Collider collider)
     {
         if (collider.IsInWorld) return;
@@ -44,7 +43,7 @@ public sealed partial class PhysicsWorld
             collider.Owner = body;
             body.ColliderList.Add(collider);
         }
-        body.ColliderList.Sort(CreationOrder<Collider>.Instance);
+        body.ColliderList.Sort(CreationOrder.Colliders);
         RebuildBody(body);
     }
 
@@ -55,7 +54,6 @@ public sealed partial class PhysicsWorld
         _bodies.Remove(body);
         var simulated = body.Simulated!;
         simulated.BeginCollide -= _onBeginCollide;
-        ForgetShapes(simulated);
         _world.Remove(simulated);
         body.Simulated = null;
         var orphans = body.ColliderList.ToArray();
@@ -91,7 +89,6 @@ public sealed partial class PhysicsWorld
     {
         if (collider.OwnBody is { } own)
         {
-            ForgetShapes(own);
             _world.Remove(own);
             collider.OwnBody = null;
         }
@@ -107,16 +104,15 @@ public sealed partial class PhysicsWorld
     private void BuildOwnShape(Collider collider)
     {
         var simulated = collider.OwnBody!;
-        ForgetShapes(simulated);
         simulated.ClearShapes(MassInertiaUpdateMode.Preserve);
         var (position, rotation) = collider.OwnBodyPose();
         simulated.Position = position.ToJ();
         simulated.Orientation = rotation.ToJ();
-        var shape = new ColliderShape(collider.CreateShape(collider.AbsScale()), collider.OwnShapeOffset().ToJ(), collider.AxisRotation.ToMatrix(), collider);
+        var shape = new TransformedShape(collider.CreateShape(collider.AbsScale()), collider.OwnShapeOffset().ToJ(), collider.AxisRotation.ToMatrix());
         simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
         simulated.Friction = MathF.Max(0f, collider.Friction);
         simulated.Restitution = Math.Clamp(collider.Bounciness, 0f, 1f);
-        Remember(shape);
+        collider.Shape = shape;
         collider.RememberBuild();
         collider.RememberPose();
     }
@@ -128,7 +124,6 @@ public sealed partial class PhysicsWorld
     private void RebuildBody(RigidBody body)
     {
         var simulated = body.Simulated!;
-        ForgetShapes(simulated);
         simulated.ClearShapes(MassInertiaUpdateMode.Preserve);
         var position = body.Transform.Position;
         var rotation = body.Transform.Rotation;
@@ -146,10 +141,9 @@ public sealed partial class PhysicsWorld
         foreach (var collider in body.ColliderList)
         {
             var local = Quaternion.Normalize(inverse * collider.Transform.Rotation * collider.AxisRotation);
-            var shape = new ColliderShape(collider.CreateShape(collider.AbsScale()), (LocalCenter(collider, position, inverse) - centerOfMass).ToJ(), local.ToMatrix(), collider);
+            var shape = new TransformedShape(collider.CreateShape(collider.AbsScale()), (LocalCenter(collider, position, inverse) - centerOfMass).ToJ(), local.ToMatrix());
             collider.Shape = shape;
             simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            Remember(shape);
             collider.RememberBuild();
         }
         if (body.ColliderList.Count > 0)
@@ -179,17 +173,6 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private void Remember(ColliderShape shape)
-    {
-        shape.Collider.Shape = shape;
-        _shapesById[shape.ShapeId] = shape;
-    }
-
-    private void ForgetShapes(JBody simulated)
-    {
-        foreach (var shape in simulated.Shapes) _shapesById.Remove(shape.ShapeId);
-    }
-
     private static void InsertInOrder<T>(List<T> list, T item) where T : Scene.Component
     {
         int index = list.BinarySearch(item, CreationOrder<T>.Instance);
@@ -203,5 +186,11 @@ internal sealed class CreationOrder<T> : IComparer<T> where T : Scene.Component
     public static readonly CreationOrder<T> Instance = new();
 
     public int Compare(T? x, T? y) => x!.Order.CompareTo(y!.Order);
+}
+
+/// <summary>Colliders by creation, as a cached delegate: sorting through a comparer object allocates on every call.</summary>
+internal static class CreationOrder
+{
+    public static readonly Comparison<Collider> Colliders = static (x, y) => x.Order.CompareTo(y.Order);
 }
 

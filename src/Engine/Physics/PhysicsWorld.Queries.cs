@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Engine.Physics;
@@ -40,13 +42,13 @@ public sealed partial class PhysicsWorld
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, MinimumSize));
         foreach (var proxy in _candidates)
         {
-            if (proxy is not ColliderShape shape || !Accepts(shape.Collider, mask, triggers)) continue;
+            if (proxy is not RigidBodyShape shape || ShapeOwners.ColliderOf(shape) is not { } collider || !Accepts(collider, mask, triggers)) continue;
             var body = shape.RigidBody;
             var orientation = body.Orientation;
             var relative = body.Position - jCenter;
-            if (NarrowPhase.Overlap(sphere, shape, orientation, relative)) results.Add(shape.Collider);
+            if (NarrowPhase.Overlap(sphere, shape, orientation, relative)) results.Add(collider);
         }
-        results.Sort(CreationOrder<Collider>.Instance);
+        CollectionsMarshal.AsSpan(results).Sort(CreationOrder.Colliders);
         return results.Count;
     }
 
@@ -68,8 +70,7 @@ public sealed partial class PhysicsWorld
         _queryTriggers = triggers;
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         if (!_world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), limit, _rayFilter, null, out var proxy, out var normal, out float lambda)) return false;
-        var collider = ((ColliderShape)proxy!).Collider;
-        hit = new RayHit(collider, origin + unit * lambda, normal.ToV(), lambda);
+        hit = new RayHit(ShapeOwners.ColliderOf(proxy!)!, origin + unit * lambda, normal.ToV(), lambda);
         return true;
     }
 
@@ -92,7 +93,7 @@ public sealed partial class PhysicsWorld
         // Note: Jitter2's sweep normal points from the swept shape towards what it hit.
         var surfaceNormal = -normal.ToV();
         if (surfaceNormal.LengthSquared() < 1e-12f) surfaceNormal = -direction;
-        hit = new CapsuleHit(((ColliderShape)proxy!).Collider, pointB.ToV(), Vector3.Normalize(surfaceNormal), lambda);
+        hit = new CapsuleHit(ShapeOwners.ColliderOf(proxy!)!, pointB.ToV(), Vector3.Normalize(surfaceNormal), lambda);
         return true;
     }
 
@@ -111,7 +112,7 @@ public sealed partial class PhysicsWorld
         var capsule = SupportPrimitives.CreateCapsule(radius, controller.ShapeHalfLength);
         foreach (var proxy in _candidates)
         {
-            if (proxy is not ColliderShape shape || !controller.Blocks(shape.Collider)) continue;
+            if (proxy is not RigidBodyShape shape || ShapeOwners.ColliderOf(shape) is not { } collider || !controller.Blocks(collider)) continue;
             var body = shape.RigidBody;
             var orientation = body.Orientation;
             var relative = body.Position - jCenter;
@@ -122,14 +123,14 @@ public sealed partial class PhysicsWorld
             var way = -normal.ToV();
             if (way.LengthSquared() < 1e-12f) continue;
             pushOut = Vector3.Normalize(way);
-            touched = shape.Collider;
+            touched = collider;
         }
         return touched is not null;
     }
 
-    private bool AcceptsRayProxy(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape.Collider, _queryMask, _queryTriggers);
+    private bool AcceptsRayProxy(IDynamicTreeProxy proxy) => ShapeOwners.ColliderOf(proxy) is { } collider && Accepts(collider, _queryMask, _queryTriggers);
 
-    private bool AcceptsSweepProxy(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && _sweeper!.Blocks(shape.Collider);
+    private bool AcceptsSweepProxy(IDynamicTreeProxy proxy) => ShapeOwners.ColliderOf(proxy) is { } collider && _sweeper!.Blocks(collider);
 
     private static bool Accepts(Collider collider, int mask, QueryTriggers triggers) =>
         collider.IsInWorld && Layers.Contains(mask, collider.Object.Layer) && (triggers == QueryTriggers.Collide || !collider.IsTrigger);

@@ -44,6 +44,12 @@ public sealed partial class PhysicsWorld : WorldService
         _onBeginCollide = RecordBeginCollide;
     }
 
+    /// <summary>
+    /// Frees the simulation's native memory. Note: a game world has no end of life of its own, so this happens when the
+    /// world is collected; nothing else refers to the simulation by then.
+    /// </summary>
+    ~PhysicsWorld() => _world.Dispose();
+
     /// <summary>Acceleration of gravity on bodies that use it.</summary>
     public Vector3 Gravity
     {

@@ -14,7 +14,8 @@ namespace Engine.Physics;
 /// Forces and velocity changes queue up and act in the next physics step (the coming one when called from an
 /// every-physics-step moment). A body whose object is inactive, or whose component is disabled or removed, leaves the
 /// world at once; its colliders then become static until it is back. Settings are public fields, read at every
-/// physics step.
+/// physics step. Note: a body that has just entered the world is woken by its first step, so gravity moves it from the
+/// second step on (queued forces and velocity writes count from the first).
 /// </remarks>
 public sealed partial class RigidBody : Component
 {
@@ -92,6 +93,15 @@ public sealed partial class RigidBody : Component
 
     /// <summary>Centre of mass in the object's unscaled frame.</summary>
     internal Vector3 CenterOfMass { get; set; }
+
+    internal Collider? ColliderFor(Jitter2.Collision.Shapes.RigidBodyShape shape)
+    {
+        for (int i = 0; i < ColliderList.Count; i++)
+        {
+            if (ReferenceEquals(ColliderList[i].Shape, shape)) return ColliderList[i];
+        }
+        return null;
+    }
 
     private float EffectiveMass => float.IsFinite(Mass) ? MathF.Max(Mass, MinimumMass) : 1f;
 

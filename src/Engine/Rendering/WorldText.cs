@@ -4,8 +4,9 @@ using Engine.Scene;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A text label placed in the world at its object's position (floating numbers, name tags, signs), drawn after the
-/// 3D scene and before the screen UI. Lines are separated by '\n' and centred on the object.
+/// A text label placed in the world at its object's position (floating numbers, name tags, signs), drawn as a flat
+/// label in the 3D scene (walls in front hide it) before the screen UI. Lines are separated by '\n' and centred on
+/// the object.
 /// </summary>
 public sealed class WorldText : Component
 {
@@ -18,10 +19,10 @@ public sealed class WorldText : Component
     /// <summary>Height of one line in world units, before the object's scale.</summary>
     public float CharacterSize = 0.5f;
 
-    /// <summary>Font size in points the glyphs are rendered from; larger is sharper close up.</summary>
-    public int FontSize = 32;
+    /// <summary>Largest size in pixels the glyphs are rasterised at; seen closer, the label is magnified and softer.</summary>
+    public int FontSize = 96;
 
-    /// <summary>True: always turned towards the camera. False: faces along the object's forward axis (readable from behind it).</summary>
+    /// <summary>True: always turned towards the camera. False: lies in the object's X-Y plane, readable by a camera looking along the object's forward axis (and not drawn from the other side).</summary>
     public bool FaceCamera = true;
 
     /// <summary>Outline drawn around the glyphs for readability on any background; alpha 0 for none.</summary>

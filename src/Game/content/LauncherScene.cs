@@ -14,7 +14,7 @@ public static class LauncherScene
     public static void Build(GameWorld world)
     {
         Stage.MainCamera(world, new Vector3(0f, 2.2f, -8f), new Vector3(0f, 1.2f, 0f), new Color(0.08f, 0.1f, 0.18f), new Color(0.34f, 0.28f, 0.36f));
-        Stage.Sun(world, new Color(1f, 0.9f, 0.8f), 0.9f, new Color(0.3f, 0.3f, 0.38f));
+        Stage.Sun(world, new Color(1f, 0.9f, 0.8f), 0.9f, new Color(0.45f, 0.45f, 0.55f));
         Stage.Ground(world, 300f, new Color(0.25f, 0.25f, 0.3f), new Color(0.22f, 0.22f, 0.27f));
         Stage.Shape(world, "Blade emblem", PrimitiveShape.Capsule, new Vector3(-1.9f, 0.45f, -4f), new Vector3(0.45f), new Color(0.85f, 0.3f, 0.25f)).AddComponent<Spinner>();
         Stage.Shape(world, "Horde emblem", PrimitiveShape.Cube, new Vector3(1.9f, 0.35f, -4f), new Vector3(0.7f), new Color(0.35f, 0.6f, 0.3f)).AddComponent<Spinner>().DegreesPerSecond = -30f;
@@ -43,6 +43,7 @@ public sealed class LauncherMenu : Component, IFrameStep, IGuiPass
         gui.Skin = _skin;
         float w = World.Screen.Width, h = World.Screen.Height;
         float unit = MathF.Min(w / 960f, h / 640f);
+        LauncherSkin.Scale(_skin, unit);
         gui.Label(new Rect(0f, h * 0.1f, w, 70f * unit), "Horde & Blade", _skin.GetStyle("title"));
         gui.Label(new Rect(0f, h * 0.1f + 64f * unit, w, 30f * unit), "Choose a game", _skin.GetStyle("subtitle"));
 
@@ -69,6 +70,17 @@ public sealed class LauncherMenu : Component, IFrameStep, IGuiPass
 /// <summary>The launcher's look: large, warm buttons for Blade, green ones for Horde, clear white type.</summary>
 internal static class LauncherSkin
 {
+    private static readonly Dictionary<string, int> BaseFontSizes = new()
+    {
+        ["title"] = 52, ["subtitle"] = 20, ["blade"] = 36, ["horde"] = 36, ["description"] = 16, ["small"] = 16, ["hint"] = 15,
+    };
+
+    /// <summary>Sizes the type for a screen <paramref name="unit"/> times the 960 x 640 reference.</summary>
+    public static void Scale(GuiSkin skin, float unit)
+    {
+        foreach (var (name, size) in BaseFontSizes) skin.GetStyle(name).FontSize = Math.Max(8, (int)MathF.Round(size * unit));
+    }
+
     public static GuiSkin Create()
     {
         var skin = new GuiSkin("launcher");

@@ -48,12 +48,16 @@ public static class Stage
     }
 
     /// <summary>A lit shape standing on the ground, with a blob shadow under it.</summary>
-    public static SceneObject Shape(GameWorld world, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)
+    public static SceneObject Shape(GameWorld world, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color) =>
+        Shape(world, name, shape, position, scale, new Material(color));
+
+    /// <summary>A lit shape with a shared <paramref name="material"/>: repeats of one mesh and material are drawn in one batch.</summary>
+    public static SceneObject Shape(GameWorld world, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material)
     {
         var obj = world.CreateObject(name);
         obj.Transform.Position = position;
         obj.Transform.LocalScale = scale;
-        obj.AddComponent<MeshRenderer>().Set(Mesh.Primitive(shape), new Material(color));
+        obj.AddComponent<MeshRenderer>().Set(Mesh.Primitive(shape), material);
         var shadow = obj.AddComponent<BlobShadow>();
         shadow.Radius = MathF.Max(scale.X, scale.Z) * 0.75f;
         return obj;
@@ -68,7 +72,7 @@ public static class Stage
         label.Text = text;
         label.CharacterSize = size;
         label.Color = color;
-        label.FontSize = 64;
+        label.FontSize = 128;
         return label;
     }
 
@@ -91,4 +95,15 @@ public sealed class Spinner : Component, IFrameStep
     public float DegreesPerSecond = 30f;
 
     public void OnFrame() => Transform.Rotate(new Vector3(0f, DegreesPerSecond * World.Time.FrameTime, 0f));
+}
+
+/// <summary>Scrolls its renderer's texture sideways.</summary>
+public sealed class TextureScroll : Component, IFrameStep
+{
+    public Vector2 UnitsPerSecond = new(0.5f, 0f);
+
+    public void OnFrame()
+    {
+        if (GetComponent<MeshRenderer>()?.Material is { } material) material.TextureOffset += UnitsPerSecond * World.Time.FrameTime;
+    }
 }

@@ -3,7 +3,6 @@ using System.Text.Json;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Content;
-using Game.Content.Sandbox;
 
 namespace Desktop.Tests.Window;
 
@@ -32,6 +31,25 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [WindowFact]
+    public void Escape_ReachesTheGame_InsteadOfClosingTheWindow()
+    {
+        string script = Path.Combine(_folder, "escape.txt");
+        string snapshot = Path.Combine(_folder, "escaped.json");
+        File.WriteAllText(script, $"""
+            3 key Escape down
+            4 key Escape up
+            10 snapshot {snapshot}
+            10 quit
+            """);
+
+        var run = AppRunner.Run(["--game", "sandbox", "--script", script, "--fixed-dt", "0.02"]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var json = JsonDocument.Parse(File.ReadAllText(snapshot));
+        Assert.Equal(SceneCatalog.Launcher, json.RootElement.GetProperty("scene").GetString());
+    }
+
+    [WindowFact]
     public void ScriptedKeys_StartTheChosenGame_AndSnapshotAndScreenshotAreWritten()
     {
         string script = Path.Combine(_folder, "pick-horde.txt");
@@ -55,8 +73,10 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Equal((960, 640), (PngImage.Read(shot).Width, PngImage.Read(shot).Height));
     }
 
-    [WindowFact]
-    public void ScriptedClick_OnTheBladeButton_OpensBladesTitleScene()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ScriptedClick_OnTheBladeButton_OpensBladesTitleScene(bool phone)
     {
         string script = Path.Combine(_folder, "click-blade.txt");
         string snapshot = Path.Combine(_folder, "clicked.json");
@@ -69,7 +89,7 @@ public sealed class ProgramRunTests : IDisposable
             10 quit
             """);
 
-        var run = AppRunner.Run(["--script", script, "--fixed-dt", "0.02"]);
+        var run = AppRunner.Run(phone ? ["--script", script, "--fixed-dt", "0.02", "--phone"] : ["--script", script, "--fixed-dt", "0.02"]);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         using var json = JsonDocument.Parse(File.ReadAllText(snapshot));
@@ -79,24 +99,35 @@ public sealed class ProgramRunTests : IDisposable
     [WindowFact]
     public void DrawnPicture_AgreesWithWorldToScreenPoint_AndIsNotMirrored()
     {
-        string shot = Path.Combine(_folder, "sandbox.png");
-        var run = AppRunner.Run(["--game", "sandbox", "--frames", "3", "--fixed-dt", "0.02", "--seed", "1", "--screenshot", shot]);
+        string shot = Path.Combine(_folder, "launcher-projection.png");
+        var run = AppRunner.Run(["--frames", "3", "--fixed-dt", "0.02", "--seed", "1", "--screenshot", shot]);
         Assert.True(run.ExitCode == 0, run.Errors);
 
         var world = new GameWorld(1);
         world.Screen.Resize(960, 640);
-        SandboxScene.Build(world);
+        LauncherScene.Build(world);
         var camera = world.MainCamera()!;
         var image = PngImage.Read(shot);
-        // The leftmost shape is red, the rightmost blue: a mirrored picture swaps them.
-        foreach (var (name, redder) in new[] { ("Cube", true), ("Cone", false) })
+        // The left emblem is red, the right one green: a mirrored picture swaps them.
+        foreach (var (name, redder) in new[] { ("Blade emblem", true), ("Horde emblem", false) })
         {
-            var obj = world.FindByName(name)!;
-            var centre = obj.Transform.Position + new Vector3(0f, name == "Cone" ? 0.3f : 0f, 0f);
-            var p = camera.WorldToScreenPoint(centre);
-            var (r, _, b) = image[(int)p.X, image.Height - 1 - (int)p.Y];
-            Assert.True(redder ? r > b + 40 : b > r + 40, $"{name} at ({p.X:F0}, {p.Y:F0}) shows r={r} b={b}");
+            var p = camera.WorldToScreenPoint(world.FindByName(name)!.Transform.Position);
+            var (r, g, _) = image[(int)p.X, image.Height - 1 - (int)p.Y];
+            Assert.True(redder ? r > g + 40 : g > r + 40, $"{name} at ({p.X:F0}, {p.Y:F0}) shows r={r} g={g}");
         }
+    }
+
+    [WindowFact]
+    public void Fullscreen_FillsTheMonitor_InsteadOfTheWindowSize()
+    {
+        string shot = Path.Combine(_folder, "full.png");
+
+        var run = AppRunner.Run(["--fullscreen", "--frames", "10", "--screenshot", shot]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var image = PngImage.Read(shot);
+        Assert.True(image.Width * image.Height > 960 * 640, $"full screen gave {image.Width}x{image.Height}");
+        Assert.True(image.DistinctSampledColors() > 20);
     }
 
     [Fact]

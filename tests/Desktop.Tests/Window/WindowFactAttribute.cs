@@ -6,10 +6,25 @@ namespace Desktop.Tests.Window;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute() => Skip = WindowTests.SkipReason;
+}
+
+/// <summary>A table of window tests, skipped and run like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = WindowTests.SkipReason;
+}
+
+internal static class WindowTests
+{
+    /// <summary>Why window tests are skipped here, or null when they run.</summary>
+    public static string? SkipReason
     {
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        bool inCi = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
-        if (!hasDisplay && !inCi) Skip = "No DISPLAY: window tests need a display (Xvfb :99 & DISPLAY=:99 dotnet test).";
+        get
+        {
+            bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+            bool inCi = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
+            return hasDisplay || inCi ? null : "No DISPLAY: window tests need a display (Xvfb :99 & DISPLAY=:99 dotnet test).";
+        }
     }
 }

@@ -191,5 +191,56 @@ public class RigidBodyTests
         Assert.Equal(Vector3.Zero, ball.Velocity);
     }
 
+    [Fact]
+    public void FreezeRotation_KeepsBodyUpright_WhenHitOffCentre()
+    {
+        var scene = new PhysicsFixture();
+        var frozen = scene.Ball("frozen", new Vector3(0f, 10f, 0f), gravity: false);
+        frozen.FreezeRotation = true;
+        frozen.AddTorque(Vector3.UnitX * 10f, ForceMode.VelocityChange);
+        var free = scene.Ball("free", new Vector3(5f, 10f, 0f), gravity: false);
+        free.AddTorque(Vector3.UnitX * 10f, ForceMode.VelocityChange);
+
+        scene.Steps(10);
+
+        Assert.Equal(Quaternion.Identity, frozen.Transform.Rotation);
+        Assert.True(Rotations(free) > 0.01f);
+    }
+
+    [Fact]
+    public void MoveRotation_TurnsKinematicBody_ToTheTarget()
+    {
+        var scene = new PhysicsFixture();
+        var door = scene.Ball("door", new Vector3(0f, 10f, 0f), gravity: false);
+        door.IsKinematic = true;
+        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+
+        door.MoveRotation(target);
+        scene.Steps(1);
+
+        Assert.True(MathF.Abs(Quaternion.Dot(target, door.Transform.Rotation)) > 0.9999f, $"rotation {door.Transform.Rotation}");
+        scene.Steps(3);
+        Assert.True(MathF.Abs(Quaternion.Dot(target, door.Transform.Rotation)) > 0.9999f, "a kinematic body stops once turned");
+    }
+
+    [Fact]
+    public void DisabledBodyComponent_LeavesItsCollidersStatic_UntilEnabledAgain()
+    {
+        var scene = new PhysicsFixture();
+        var ball = scene.Ball("ball", new Vector3(0f, 10f, 0f));
+        var collider = ball.Object.GetComponent<SphereCollider>()!;
+
+        ball.Enabled = false;
+        scene.Steps(20);
+
+        Assert.Null(collider.AttachedRigidBody);
+        Assert.Equal(10f, ball.Transform.Position.Y);
+        Assert.Single(scene.Physics.StaticColliderBounds());
+        ball.Enabled = true;
+        scene.Steps(20);
+        Assert.Same(ball, collider.AttachedRigidBody);
+        Assert.True(ball.Transform.Position.Y < 9.9f);
+    }
+
     private static float Rotations(RigidBody body) => 1f - MathF.Abs(body.Transform.Rotation.W);
 }

@@ -3,7 +3,7 @@ using RlColor = Raylib_cs.Color;
 namespace Engine.Desktop;
 
 /// <summary>Conversions between engine values and raylib's.</summary>
-internal static class Convert
+internal static class RaylibConversions
 {
     public static RlColor ToRaylib(this Rendering.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
