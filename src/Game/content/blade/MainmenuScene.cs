@@ -100,10 +100,11 @@ public static class MainmenuScene
             lamp.Intensity = 1.8f;
             lamp.Range = 5.5f;
             var label = world.CreateObject($"Role {heroes[i].Name}");
-            label.Transform.Position = foot + new Vector3(0f, 2.55f, 0f);
+            // Note: written on the pedestal's face, just above the name plate, where neither the logo nor a weapon covers it.
+            label.Transform.Position = foot + new Vector3(0f, 0.3f, 1f);
             var text = label.AddComponent<WorldText>();
             text.Text = Roles[i];
-            text.CharacterSize = 0.2f;
+            text.CharacterSize = 0.16f;
             text.Color = new Color(1f, 0.93f, 0.78f);
             var selector = world.CreateObject($"Select {heroes[i].Name}");
             selector.Transform.Position = foot + new Vector3(0f, 0.05f, 0.9f);
