@@ -21,13 +21,18 @@ public sealed class AnimationPlayer : Component
     /// <summary>The clips; each gives a state of the same name. Add clips on a template through <see cref="AddClip"/> or directly.</summary>
     public List<AnimationClip> Clips = [];
 
-    /// <summary>A state played (StopAll) when the player is first enabled; empty for none.</summary>
+    /// <summary>
+    /// A state played (StopAll) whenever the player is enabled; empty for none. Note: on the first enabling a state
+    /// game code already started wins; on later ones (a pooled object reactivated) every state is stopped and rewound
+    /// first, so the player comes back as a fresh copy would.
+    /// </summary>
     public string StartState = "";
 
     private readonly List<AnimationState> _states = [];
     private readonly Dictionary<string, AnimationState> _stateByName = [];
     private readonly List<AnimationState> _mix = [];
     private PoseRig? _rig;
+    private bool _enabledBefore;
 
     /// <summary>The state named <paramref name="name"/>, or null when there is none.</summary>
     public AnimationState? this[string name]
@@ -50,7 +55,17 @@ public sealed class AnimationPlayer : Component
     }
 
     /// <summary>True while any state plays.</summary>
-    public bool IsPlayingAny => States.Any(static s => s.Enabled);
+    public bool IsPlayingAny
+    {
+        get
+        {
+            foreach (var s in States)
+            {
+                if (s.Enabled) return true;
+            }
+            return false;
+        }
+    }
 
     /// <summary>Adds <paramref name="clip"/> to <see cref="Clips"/> and returns its state (the existing one when a clip of that name is already there).</summary>
     public AnimationState AddClip(AnimationClip clip)
@@ -154,7 +169,9 @@ public sealed class AnimationPlayer : Component
     protected internal override void OnEnabled()
     {
         World.Animation().Register(this, Advance);
-        if (!HasStarted && StartState.Length > 0 && !IsPlayingAny) Play(StartState, PlayMode.StopAll);
+        if (_enabledBefore) Stop();
+        _enabledBefore = true;
+        if (StartState.Length > 0 && !IsPlayingAny) Play(StartState, PlayMode.StopAll);
     }
 
     /// <inheritdoc />
