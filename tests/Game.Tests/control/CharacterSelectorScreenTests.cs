@@ -31,6 +31,7 @@ public class CharacterSelectorScreenTests
     [Theory]
     [InlineData(0f, 0f, -10f)]
     [InlineData(1f, 0f, -3f)]
+    [InlineData(0f, 0f, 0f)]
     public void NameButton_IsHidden_WhenTheSelectorIsBehindTheCamera(float x, float y, float z)
     {
         var host = ControlBuilders.Host();
