@@ -172,7 +172,7 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
         GetComponent<CharacterAttack>()?.StartDamage();
     }
 
-    /// <summary>The pose number at <paramref name="step"/> of the combo; false when there is no such step or it is not a number.</summary>
+    /// <summary>The pose number at <paramref name="step"/> of the combo; false when there is no such step or its entry is no number of 0 or more.</summary>
     private bool TryPoseAt(int step, out int pose)
     {
         pose = -1;
