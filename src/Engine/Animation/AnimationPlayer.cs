@@ -54,12 +54,22 @@ public sealed class AnimationPlayer : Component
         }
     }
 
+    /// <summary>Note: the concrete list, so the per-frame loops enumerate without boxing an enumerator.</summary>
+    private List<AnimationState> SyncedStates
+    {
+        get
+        {
+            SyncStates();
+            return _states;
+        }
+    }
+
     /// <summary>True while any state plays.</summary>
     public bool IsPlayingAny
     {
         get
         {
-            foreach (var s in States)
+            foreach (var s in SyncedStates)
             {
                 if (s.Enabled) return true;
             }
@@ -119,7 +129,7 @@ public sealed class AnimationPlayer : Component
     /// <summary>Stops every state and rewinds it to time 0. The pose stays where it is.</summary>
     public void Stop()
     {
-        foreach (var s in States) s.StopAndRewind();
+        foreach (var s in SyncedStates) s.StopAndRewind();
     }
 
     /// <summary>Stops the named state and rewinds it; returns false when there is no such state.</summary>
@@ -138,7 +148,7 @@ public sealed class AnimationPlayer : Component
     {
         _rig ??= new PoseRig(Transform);
         _mix.Clear();
-        foreach (var s in States)
+        foreach (var s in SyncedStates)
         {
             if (s.Enabled && s.CurrentWeight > 0f) _mix.Add(s);
         }
@@ -181,7 +191,7 @@ public sealed class AnimationPlayer : Component
     internal void Advance(float seconds)
     {
         if (seconds <= 0f) return;
-        foreach (var s in States)
+        foreach (var s in SyncedStates)
         {
             if (!s.Enabled) continue;
             s.AdvanceFade(seconds);
