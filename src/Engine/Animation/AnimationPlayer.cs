@@ -21,13 +21,18 @@ public sealed class AnimationPlayer : Component
     /// <summary>The clips; each gives a state of the same name. Add clips on a template through <see cref="AddClip"/> or directly.</summary>
     public List<AnimationClip> Clips = [];
 
-    /// <summary>A state played (StopAll) when the player is first enabled; empty for none.</summary>
+    /// <summary>
+    /// A state played (StopAll) whenever the player is enabled; empty for none. Note: on the first enabling a state
+    /// game code already started wins; on later ones (a pooled object reactivated) every state is stopped and rewound
+    /// first, so the player comes back as a fresh copy would.
+    /// </summary>
     public string StartState = "";
 
     private readonly List<AnimationState> _states = [];
     private readonly Dictionary<string, AnimationState> _stateByName = [];
     private readonly List<AnimationState> _mix = [];
     private PoseRig? _rig;
+    private bool _enabledBefore;
 
     /// <summary>The state named <paramref name="name"/>, or null when there is none.</summary>
     public AnimationState? this[string name]
@@ -49,8 +54,28 @@ public sealed class AnimationPlayer : Component
         }
     }
 
+    /// <summary>Note: the concrete list, so the per-frame loops enumerate without boxing an enumerator.</summary>
+    private List<AnimationState> SyncedStates
+    {
+        get
+        {
+            SyncStates();
+            return _states;
+        }
+    }
+
     /// <summary>True while any state plays.</summary>
-    public bool IsPlayingAny => States.Any(static s => s.Enabled);
+    public bool IsPlayingAny
+    {
+        get
+        {
+            foreach (var s in SyncedStates)
+            {
+                if (s.Enabled) return true;
+            }
+            return false;
+        }
+    }
 
     /// <summary>Adds <paramref name="clip"/> to <see cref="Clips"/> and returns its state (the existing one when a clip of that name is already there).</summary>
     public AnimationState AddClip(AnimationClip clip)
@@ -104,7 +129,7 @@ public sealed class AnimationPlayer : Component
     /// <summary>Stops every state and rewinds it to time 0. The pose stays where it is.</summary>
     public void Stop()
     {
-        foreach (var s in States) s.StopAndRewind();
+        foreach (var s in SyncedStates) s.StopAndRewind();
     }
 
     /// <summary>Stops the named state and rewinds it; returns false when there is no such state.</summary>
@@ -123,7 +148,7 @@ public sealed class AnimationPlayer : Component
     {
         _rig ??= new PoseRig(Transform);
         _mix.Clear();
-        foreach (var s in States)
+        foreach (var s in SyncedStates)
         {
             if (s.Enabled && s.CurrentWeight > 0f) _mix.Add(s);
         }
@@ -154,7 +179,9 @@ public sealed class AnimationPlayer : Component
     protected internal override void OnEnabled()
     {
         World.Animation().Register(this, Advance);
-        if (!HasStarted && StartState.Length > 0 && !IsPlayingAny) Play(StartState, PlayMode.StopAll);
+        if (_enabledBefore) Stop();
+        _enabledBefore = true;
+        if (StartState.Length > 0 && !IsPlayingAny) Play(StartState, PlayMode.StopAll);
     }
 
     /// <inheritdoc />
@@ -164,7 +191,7 @@ public sealed class AnimationPlayer : Component
     internal void Advance(float seconds)
     {
         if (seconds <= 0f) return;
-        foreach (var s in States)
+        foreach (var s in SyncedStates)
         {
             if (!s.Enabled) continue;
             s.AdvanceFade(seconds);

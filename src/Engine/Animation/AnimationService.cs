@@ -39,6 +39,7 @@ public sealed class AnimationService : WorldService
                 World.ReportFault(owner, "animation", e);
             }
         }
+        _pass.Clear();
     }
 
     internal void Register(Component owner, Action<float> advance)

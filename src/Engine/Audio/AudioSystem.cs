@@ -47,12 +47,17 @@ public sealed class AudioSystem : WorldService
 
     private Transform? ListenerTransform => _listeners.Count > 0 ? _listeners[0].Transform : World.MainCamera()?.Transform;
 
-    /// <summary>Plays <paramref name="clip"/> once at world <paramref name="position"/>; a null clip is ignored.</summary>
+    /// <summary>
+    /// Plays <paramref name="clip"/> once at world <paramref name="position"/>; a null clip is ignored. The one-shot
+    /// waits for <see cref="TakeOneShots"/>; without a backend draining them (headless) only the most recent
+    /// <see cref="PlayedCapacity"/> wait.
+    /// </summary>
     public void PlayAt(SoundClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip is null) return;
         var sound = Record(clip, position, volume, null);
         _pendingOneShots.Add(sound);
+        TrimToCapacity(_pendingOneShots);
     }
 
     /// <summary>The loudness factor 0..1 for a sound at <paramref name="position"/> heard at the listener.</summary>
@@ -75,8 +80,14 @@ public sealed class AudioSystem : WorldService
     {
         var sound = new PlayedSound(clip, position, Math.Clamp(volume, 0f, 1f), World.Time.FrameCount, source);
         _played.Add(sound);
-        if (_played.Count > Math.Max(1, PlayedCapacity)) _played.RemoveRange(0, _played.Count - PlayedCapacity);
+        TrimToCapacity(_played);
         return sound;
+    }
+
+    private void TrimToCapacity(List<PlayedSound> sounds)
+    {
+        int capacity = Math.Max(1, PlayedCapacity);
+        if (sounds.Count > capacity) sounds.RemoveRange(0, sounds.Count - capacity);
     }
 
     internal void Add(AudioSource s)

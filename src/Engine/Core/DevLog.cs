@@ -3,8 +3,13 @@ namespace Engine.Core;
 /// <summary>Severity of a developer log line.</summary>
 public enum LogLevel
 {
+    /// <summary>Progress worth noting; not a problem.</summary>
     Info,
+
+    /// <summary>Something unexpected the engine worked around (an unknown name, a missing receiver).</summary>
     Warning,
+
+    /// <summary>A fault: a game component threw, a scene failed to build, a service hook failed.</summary>
     Error,
 }
 

@@ -24,7 +24,7 @@ public sealed partial class GameWorld
         {
             Time.BeginFrame(unscaledSeconds);
             Input.BeginFrame();
-            EachService(static s => s.OnFrameBegin());
+            EachService(static s => s.OnFrameBegin(), "OnFrameBegin");
 
             RunFirstFrames();
             RunPhysicsSteps();
@@ -32,15 +32,15 @@ public sealed partial class GameWorld
             RunMoment(_frameSteps, static c => ((IFrameStep)c).OnFrame(), "OnFrame");
             Routines.ResumeDue();
             RunMoment(_afterFrameSteps, static c => ((IAfterFrameStep)c).OnAfterFrame(), "OnAfterFrame");
-            EachService(static s => s.OnFrameAdvance());
+            EachService(static s => s.OnFrameAdvance(), "OnFrameAdvance");
 
-            EachService(static s => s.OnGuiBegin());
+            EachService(static s => s.OnGuiBegin(), "OnGuiBegin");
             RunGuiPass();
-            EachService(static s => s.OnGuiEnd());
+            EachService(static s => s.OnGuiEnd(), "OnGuiEnd");
             draw?.Invoke();
 
             ProcessRemovals();
-            EachService(static s => s.OnFrameEnd());
+            EachService(static s => s.OnFrameEnd(), "OnFrameEnd");
             LoadPendingScene();
         }
         finally
@@ -49,10 +49,23 @@ public sealed partial class GameWorld
         }
     }
 
-    /// <summary>Calls a hook on every service. Note: by index, so a service first requested inside another service's hook joins the pass instead of breaking it.</summary>
-    private void EachService(Action<WorldService> hook)
+    /// <summary>
+    /// Calls a hook on every service; a throwing service is logged and the others and the frame go on. Note: by
+    /// index, so a service first requested inside another service's hook joins the pass instead of breaking it.
+    /// </summary>
+    private void EachService(Action<WorldService> hook, string name)
     {
-        for (int i = 0; i < _services.Count; i++) hook(_services[i]);
+        for (int i = 0; i < _services.Count; i++)
+        {
+            try
+            {
+                hook(_services[i]);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{name} of service {_services[i].GetType().Name} threw {e.GetType().Name}: {e.Message}");
+            }
+        }
     }
 
     private void RunGuiPass()
@@ -62,7 +75,7 @@ public sealed partial class GameWorld
         {
             var c = _guiPasses[i];
             if (!c.HasStarted || !c.IsActiveAndEnabled) continue;
-            EachService(static s => s.OnGuiMomentBegin());
+            EachService(static s => s.OnGuiMomentBegin(), "OnGuiMomentBegin");
             try
             {
                 ((IGuiPass)c).OnGui();
@@ -114,7 +127,7 @@ public sealed partial class GameWorld
             try
             {
                 RunMoment(_physicsSteps, static c => ((IPhysicsStep)c).OnPhysicsStep(), "OnPhysicsStep");
-                EachService(static s => s.OnPhysicsStep(GameTime.PhysicsStep));
+                EachService(static s => s.OnPhysicsStep(GameTime.PhysicsStep), "OnPhysicsStep");
             }
             finally
             {

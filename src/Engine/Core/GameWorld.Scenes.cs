@@ -44,7 +44,7 @@ public sealed partial class GameWorld
         }
         ProcessRemovals();
         string name = Scenes.NameAt(index)!;
-        EachService(s => s.OnSceneLoading(name));
+        EachService(s => s.OnSceneLoading(name), "OnSceneLoading");
         Scenes.ActiveName = name;
         Scenes.ActiveIndex = index;
         try

@@ -20,11 +20,22 @@ public enum GuiCommandKind
 /// <summary>The GUI call that produced a command.</summary>
 public enum GuiWidget
 {
+    /// <summary><see cref="ImmediateGui.Label(Mathematics.Rect, string, GuiStyle?)"/> and its image form.</summary>
     Label,
+
+    /// <summary><see cref="ImmediateGui.Button(Mathematics.Rect, string, GuiStyle?)"/> and its image form.</summary>
     Button,
+
+    /// <summary><see cref="ImmediateGui.Box"/>.</summary>
     Box,
+
+    /// <summary><see cref="ImmediateGui.TextArea"/>.</summary>
     TextArea,
+
+    /// <summary><see cref="ImmediateGui.DrawTexture(Mathematics.Rect, Rendering.Texture?)"/> and its part-of-texture form.</summary>
     DrawTexture,
+
+    /// <summary>The bars a scroll view draws.</summary>
     ScrollBar,
 }
 

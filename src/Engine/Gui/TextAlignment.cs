@@ -6,14 +6,31 @@ namespace Engine.Gui;
 /// <summary>Where text (or an image) sits inside its rectangle: nine anchors, rows top to bottom.</summary>
 public enum TextAlignment
 {
+    /// <summary>Top edge, left side.</summary>
     UpperLeft,
+
+    /// <summary>Top edge, centred.</summary>
     UpperCenter,
+
+    /// <summary>Top edge, right side.</summary>
     UpperRight,
+
+    /// <summary>Centred vertically, left side.</summary>
     MiddleLeft,
+
+    /// <summary>Centred both ways.</summary>
     MiddleCenter,
+
+    /// <summary>Centred vertically, right side.</summary>
     MiddleRight,
+
+    /// <summary>Bottom edge, left side.</summary>
     LowerLeft,
+
+    /// <summary>Bottom edge, centred.</summary>
     LowerCenter,
+
+    /// <summary>Bottom edge, right side.</summary>
     LowerRight,
 }
 

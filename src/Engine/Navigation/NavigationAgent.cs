@@ -14,7 +14,8 @@ namespace Engine.Navigation;
 /// <remarks>
 /// Settings are public fields (template copies keep them; game code may write them at any time). Nothing here
 /// throws on bad input: a destination inside an obstacle is moved to the nearest walkable point, and an unreachable
-/// one leaves the agent standing with <see cref="HasPath"/> false. Disabling the agent forgets its path.
+/// one leaves the agent standing with <see cref="HasPath"/> false. Disabling the agent (or deactivating its object)
+/// forgets its path, its speed and <see cref="IsStopped"/>, so a pooled agent comes back ready to walk.
 /// </remarks>
 public sealed partial class NavigationAgent : Component
 {
@@ -56,7 +57,7 @@ public sealed partial class NavigationAgent : Component
     /// <summary>True while a path to the destination is known; false when none was set, the destination is unreachable, or the agent is disabled.</summary>
     public bool HasPath { get; private set; }
 
-    /// <summary>When true the agent brakes to a halt and stays, keeping its path; set it false to go on.</summary>
+    /// <summary>When true the agent brakes to a halt and stays, keeping its path; set it false to go on. Cleared when the agent is disabled.</summary>
     public bool IsStopped { get; set; }
 
     /// <summary>Current velocity on the ground plane, in metres per second.</summary>
@@ -129,6 +130,7 @@ public sealed partial class NavigationAgent : Component
     {
         World.Navigation().Unregister(this);
         ResetPath();
+        IsStopped = false;
         Velocity = Vector3.Zero;
         _speed = 0f;
     }

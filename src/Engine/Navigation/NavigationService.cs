@@ -103,6 +103,7 @@ public sealed class NavigationService : WorldService
                 World.ReportFault(agent, "navigation", e);
             }
         }
+        _pass.Clear();
     }
 
     /// <inheritdoc />

@@ -13,7 +13,8 @@ namespace Engine.Physics;
 /// its length scales the speed (a length of 2 walks twice the top speed). The top speed is an ellipse through <see cref="MaxForwardSpeed"/> (or
 /// <see cref="MaxBackwardsSpeed"/> going back) and <see cref="MaxSidewaysSpeed"/>. While <see cref="CanControl"/> is
 /// false the input is cleared every frame and the character only falls and slows down. Without a controller on its
-/// object, or while the frame time is 0, the motor does nothing. All settings are public fields.
+/// object, or while the frame time is 0, the motor does nothing. All settings are public fields. Disabling the motor
+/// (or deactivating its object) forgets its velocity, so a pooled character does not resume its last fall or run.
 /// </remarks>
 public sealed class CharacterMotor : Component, IFrameStep
 {
@@ -72,8 +73,8 @@ public sealed class CharacterMotor : Component, IFrameStep
         if (!CanControl) InputMoveDirection = Vector3.Zero;
         float dt = World.Time.FrameTime;
         if (dt <= 0f) return;
-        _controller ??= GetComponent<CapsuleController>();
-        if (_controller is null || !_controller.IsAlive() || !_controller.IsInWorld) return;
+        if (!_controller.IsAlive()) _controller = GetComponent<CapsuleController>();
+        if (_controller is null || !_controller.IsInWorld) return;
 
         var desired = DesiredVelocity();
         var velocity = Velocity;
@@ -91,6 +92,13 @@ public sealed class CharacterMotor : Component, IFrameStep
         var actual = new Vector3(moved.X, 0f, moved.Z);
         if (actual.LengthSquared() < horizontal.LengthSquared()) horizontal = actual;
         Velocity = new Vector3(horizontal.X, vertical, horizontal.Z);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled()
+    {
+        Velocity = Vector3.Zero;
+        IsGrounded = false;
     }
 
     private Vector3 DesiredVelocity()

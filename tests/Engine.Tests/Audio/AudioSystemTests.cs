@@ -89,6 +89,22 @@ public class AudioSystemTests
         Assert.Single(audio.Played);
     }
 
+    [Fact]
+    public void OneShots_NobodyTakes_StayWithinTheCapacity_NewestKept()
+    {
+        var host = new HeadlessHost();
+        var audio = host.World.Audio();
+        audio.PlayedCapacity = 16;
+        var clip = Clip(0.1f);
+
+        for (int i = 0; i < 1000; i++) audio.PlayAt(clip, new Vector3(i, 0f, 0f));
+
+        var waiting = audio.TakeOneShots();
+        Assert.Equal(16, waiting.Count);
+        Assert.Equal(999f, waiting[^1].Position.X);
+        Assert.Equal(16, audio.Played.Count);
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(3f, 1f)]

@@ -27,4 +27,26 @@ public class ServiceOrderTests
 
         Assert.Equal(2, world.ExistingService<Latecomer>()!.FrameBegins);
     }
+
+    private sealed class Broken : WorldService
+    {
+        protected internal override void OnFrameAdvance() => throw new InvalidOperationException("broken on purpose");
+    }
+
+    [Fact]
+    public void ThrowingService_IsLoggedByName_AndTheFrameGoesOn()
+    {
+        var world = new GameWorld();
+        world.Service<Broken>();
+        var latecomer = world.Service<Latecomer>();
+        var doomed = world.CreateObject("doomed");
+        doomed.Remove();
+
+        world.RunFrame(0.02f);
+
+        Assert.False(doomed.Exists);
+        Assert.Equal(1, latecomer.FrameBegins);
+        Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("OnFrameAdvance of service Broken"));
+        Assert.False(world.InFrame);
+    }
 }

@@ -37,6 +37,22 @@ public class CharacterMotorTests
         Assert.Equal(stopped, motor.Transform.Position.Z, 1);
     }
 
+    [Fact]
+    public void Motor_DrivesAReplacedController_AfterTheFirstIsRemoved()
+    {
+        var (scene, motor) = Walker();
+        motor.InputMoveDirection = Vector3.UnitZ;
+        scene.Steps(5);
+        motor.GetComponent<CapsuleController>()!.Remove();
+        scene.Steps(1);
+        motor.Object.AddComponent<CapsuleController>();
+        float before = motor.Transform.Position.Z;
+
+        scene.Steps(10);
+
+        Assert.True(motor.Transform.Position.Z > before + 0.5f);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 6f)]
     [InlineData(1f, 0f, 4f)]
