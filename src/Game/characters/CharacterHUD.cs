@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Gui;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -9,8 +8,6 @@ namespace Game.Characters;
 /// <summary>A character's HP bar, and its SP bar when it has SP, hanging just below the character on screen.</summary>
 public class CharacterHUD : Component, IGuiPass
 {
-    private const float BarWidth = 80f;
-
     public GuiSkin? Skin;
     public bool AlwayShow;
     public Texture? Bar_bg;
@@ -18,20 +15,17 @@ public class CharacterHUD : Component, IGuiPass
     public Texture? Bar_sp;
     public CharacterStatus? character;
 
+    private const float BarWidth = 80f;
+
     protected override void OnFirstFrame() => character = GetComponent<CharacterStatus>();
 
     public void OnGui()
     {
         var gui = World.Gui();
         if (Skin is not null) gui.Skin = Skin;
-        var camera = World.MainCamera();
-        if (camera is null) return;
-        var p = camera.WorldToScreenPoint(Transform.Position);
-        var toCamera = Vector3.Normalize(camera.Transform.Position - Transform.Position);
-        // Note: written so that a character exactly at the camera (no direction) is not drawn either.
-        if (!(Vector3.Dot(toCamera, camera.Transform.Forward) < 0.6f)) return;
+        if (ScreenAnchor.InFront(World, Transform.Position) is not { } p) return;
         if (character is null || (!AlwayShow && character.HP >= character.HPmax)) return;
-        gui.BeginGroup(new Rect(p.X - 42f, World.Screen.Height - p.Y + 20f, 84f, 28f));
+        gui.BeginGroup(new Rect(p.X - 42f, p.Y + 20f, 84f, 28f));
         gui.DrawTexture(new Rect(0f, 0f, 84f, 9f), Bar_bg);
         gui.DrawTexture(new Rect(2f, 2f, Fill(character.HP, character.HPmax), 5f), Bar_hp);
         if (character.SPmax > 0)

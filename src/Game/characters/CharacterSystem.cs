@@ -37,6 +37,71 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
     public Vector3 direction;
     public float pushPower = 2.0f;
 
+    protected override void OnFirstFrame()
+    {
+        motor = GetComponent<CharacterMotor>();
+        Animation?.CrossFade(PoseIdle);
+        attacking = false;
+    }
+
+    public void OnFrame()
+    {
+        // Note: a weapon type without a combo halts the update as an entry that is no number does.
+        if (ComboAttackLists.Length == 0 || (uint)WeaponType >= (uint)ComboAttackLists.Length) return;
+        comboList = (ComboAttackLists[WeaponType] ?? "").Split(',');
+        if (attackStep < comboList.Length)
+        {
+            if (!TryPoseAt(attackStep, out int pose)) return;
+            if (pose < PoseAttackNames.Length && Animation?[PoseAttackNames[pose]] is { } state) AdvanceAttackStep(state, pose);
+        }
+        if (hited)
+        {
+            if (frozetime > 0f)
+            {
+                frozetime -= 1f;
+            }
+            else
+            {
+                hited = false;
+                Animation?.Play(PoseIdle, PlayMode.StopSameLayer);
+            }
+        }
+        if (World.Time.GameClock > attackStackTimeTemp + 2f)
+        {
+            attackStep = 0;
+            attackStack = 0;
+        }
+    }
+
+    /// <summary>Pushes loose bodies the capsule walks into, unless it steps down onto them.</summary>
+    public void OnControllerContact(ControllerContact contact)
+    {
+        var body = contact.RigidBody;
+        if (body is null || body.IsKinematic || contact.MoveDirection.Y < -0.3f) return;
+        body.Velocity = new Vector3(contact.MoveDirection.X, 0f, contact.MoveDirection.Z) * pushPower;
+    }
+
+    /// <summary>Steers towards <paramref name="dir"/>; at half pace while a swing is under way.</summary>
+    public void Move(Vector3 dir) => moveDirection = attacking ? dir / 2f : dir;
+
+    /// <summary>An attack press: plays the combo's current step, refused while the character is frozen by a hit.</summary>
+    public void Attack()
+    {
+        if (frozetime > 0f) return;
+        attackStackTimeTemp = World.Time.GameClock;
+        fightAnimation();
+        attackStack += 1;
+    }
+
+    /// <summary>A hit reaction: a random hit pose and a freeze of <paramref name="time"/> frames' worth of frame time. Heroes ignore it.</summary>
+    public void GotHit(float time)
+    {
+        if (IsHero) return;
+        if (PoseHitNames.Length > 0) Animation?.Play(PoseHitNames[World.Random.Range(0, PoseHitNames.Length)], PlayMode.StopAll);
+        frozetime = World.Time.FrameTime * time;
+        hited = true;
+    }
+
     /// <summary>The last move handed to the motor; setting it turns the character, scales the move by the facing and animates.</summary>
     public Vector3 moveDirection
     {
@@ -66,72 +131,6 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
             }
             if (motor is not null) motor.InputMoveDirection = direction;
         }
-    }
-
-    private AnimationPlayer? Animation => GetComponent<AnimationPlayer>();
-
-    protected override void OnFirstFrame()
-    {
-        motor = GetComponent<CharacterMotor>();
-        Animation?.CrossFade(PoseIdle);
-        attacking = false;
-    }
-
-    public void OnFrame()
-    {
-        if (ComboAttackLists.Length == 0 || (uint)WeaponType >= (uint)ComboAttackLists.Length) return;
-        comboList = (ComboAttackLists[WeaponType] ?? "").Split(',');
-        if (attackStep < comboList.Length)
-        {
-            if (!TryPoseAt(attackStep, out int pose)) return;
-            if (pose < PoseAttackNames.Length && Animation?[PoseAttackNames[pose]] is { } state) AdvanceAttackStep(state, pose);
-        }
-        if (hited)
-        {
-            if (frozetime > 0f)
-            {
-                frozetime -= 1f;
-            }
-            else
-            {
-                hited = false;
-                Animation?.Play(PoseIdle, PlayMode.StopSameLayer);
-            }
-        }
-        if (World.Time.GameClock > attackStackTimeTemp + 2f)
-        {
-            attackStep = 0;
-            attackStack = 0;
-        }
-    }
-
-    /// <summary>Steers towards <paramref name="dir"/>; at half pace while a swing is under way.</summary>
-    public void Move(Vector3 dir) => moveDirection = attacking ? dir / 2f : dir;
-
-    /// <summary>An attack press: plays the combo's current step, refused while the character is frozen by a hit.</summary>
-    public void Attack()
-    {
-        if (frozetime > 0f) return;
-        attackStackTimeTemp = World.Time.GameClock;
-        fightAnimation();
-        attackStack += 1;
-    }
-
-    /// <summary>A hit reaction: a random hit pose and a freeze of <paramref name="time"/> frames' worth of frame time. Heroes ignore it.</summary>
-    public void GotHit(float time)
-    {
-        if (IsHero) return;
-        if (PoseHitNames.Length > 0) Animation?.Play(PoseHitNames[World.Random.Range(0, PoseHitNames.Length)], PlayMode.StopAll);
-        frozetime = World.Time.FrameTime * time;
-        hited = true;
-    }
-
-    /// <summary>Pushes loose bodies the capsule walks into, unless it steps down onto them.</summary>
-    public void OnControllerContact(ControllerContact contact)
-    {
-        var body = contact.RigidBody;
-        if (body is null || body.IsKinematic || contact.MoveDirection.Y < -0.3f) return;
-        body.Velocity = new Vector3(contact.MoveDirection.X, 0f, contact.MoveDirection.Z) * pushPower;
     }
 
     private void fightAnimation()
@@ -173,11 +172,13 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
         GetComponent<CharacterAttack>()?.StartDamage();
     }
 
-    /// <summary>The pose number at <paramref name="step"/> of the combo; false when there is no such step or it is not a number.</summary>
+    /// <summary>The pose number at <paramref name="step"/> of the combo; false when there is no such step or its entry is no number of 0 or more.</summary>
     private bool TryPoseAt(int step, out int pose)
     {
         pose = -1;
         return comboList is not null && step < comboList.Length
             && int.TryParse(comboList[step], NumberStyles.Integer, CultureInfo.InvariantCulture, out pose) && pose >= 0;
     }
+
+    private AnimationPlayer? Animation => GetComponent<AnimationPlayer>();
 }

@@ -58,9 +58,6 @@ public class FloatingText : Component, IFrameStep, IGuiPass
 
     private void FollowOnScreen()
     {
-        var camera = World.MainCamera();
-        if (camera is null) return;
-        var p = camera.WorldToScreenPoint(Transform.Position);
-        Position = new Vector2(p.X, World.Screen.Height - p.Y);
+        if (ScreenAnchor.Of(World, Transform.Position) is { } p) Position = p;
     }
 }

@@ -8,11 +8,11 @@ namespace Game.Characters;
 /// <summary>An enemy's death that drops one random entry of its loot table and adds its score to the level.</summary>
 public abstract class LootingDie : CharacterDie
 {
-    /// <summary>Seconds a drop lies on the ground before it vanishes, collected or not.</summary>
-    public const float DropLifetime = 5f;
-
     public SceneObject?[] ItemDropAfterDead = [];
     public int score = 1;
+
+    /// <summary>Seconds a drop lies on the ground before it vanishes, collected or not.</summary>
+    private const float DropLifetime = 5f;
 
     /// <summary>Drops the randomly chosen entry above the character; an empty entry drops nothing.</summary>
     protected void DropLoot()

@@ -13,6 +13,8 @@ public static class LauncherScene
 {
     public static void Build(GameWorld world)
     {
+        // Note: a game left on its game-over pause (time scale 0) must not freeze the launcher it returns to.
+        world.Time.TimeScale = 1f;
         Stage.MainCamera(world, new Vector3(0f, 2.2f, -8f), new Vector3(0f, 1.2f, 0f), new Color(0.08f, 0.1f, 0.18f), new Color(0.34f, 0.28f, 0.36f));
         Stage.Sun(world, new Color(1f, 0.9f, 0.8f), 0.9f, new Color(0.45f, 0.45f, 0.55f));
         Stage.Ground(world, 300f, new Color(0.25f, 0.25f, 0.3f), new Color(0.22f, 0.22f, 0.27f));

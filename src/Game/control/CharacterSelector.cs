@@ -1,8 +1,7 @@
-using System.Numerics;
 using Engine.Gui;
 using Engine.Mathematics;
-using Engine.Rendering;
 using Engine.Scene;
+using Game.Characters;
 
 namespace Game.Control;
 
@@ -16,8 +15,6 @@ public class CharacterSelector : Component, IFrameStep, IGuiPass
     public SceneObject? CharacterSlected;
     public string Text = "Name";
 
-    private const float BehindCamera = 0.6f;
-
     public void OnFrame()
     {
         var spawner = World.FindFirst<CharacterSpawner>();
@@ -30,13 +27,8 @@ public class CharacterSelector : Component, IFrameStep, IGuiPass
     {
         var gui = World.Gui();
         if (skin is not null) gui.Skin = skin;
-        var camera = World.MainCamera();
-        if (camera is null) return;
-        var point = camera.WorldToScreenPoint(Transform.Position);
-        var towardsCamera = Vector3.Normalize(camera.Transform.Position - Transform.Position);
-        // Note: a selector behind the camera would be mirrored onto the screen by the projection.
-        if (Vector3.Dot(towardsCamera, camera.Transform.Forward) >= BehindCamera) return;
-        var button = new Rect(point.X - 75f, World.Screen.Height - point.Y, 150f, 30f);
+        if (ScreenAnchor.InFront(World, Transform.Position) is not { } point) return;
+        var button = new Rect(point.X - 75f, point.Y, 150f, 30f);
         if (!gui.Button(button, Text, gui.Skin.GetStyle("Button"))) return;
         Object.KeepAcrossLoads();
         World.LoadScene("Demo");

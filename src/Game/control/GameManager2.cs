@@ -63,12 +63,6 @@ public class GameManager2 : Component, IGuiPass
         if (gui.Button(new Rect(halfWidth - 100f * sx, halfHeight + 65f * sy, 200f * sx, 60f * sy), "", gui.Skin.GetStyle("MoreGames"))) MoreGames();
     }
 
-    public void Scaling()
-    {
-        ScaleByVertical(panelCamera);
-        ScaleByVertical(panelControls);
-    }
-
     public void GameEvent(string? message)
     {
         if (message != "endgame") return;
@@ -101,6 +95,12 @@ public class GameManager2 : Component, IGuiPass
     /// <summary>Placeholder for the list of further games; the button that calls it has no effect.</summary>
     public void MoreGames()
     {
+    }
+
+    private void Scaling()
+    {
+        ScaleByVertical(panelCamera);
+        ScaleByVertical(panelControls);
     }
 
     private static void ScaleByVertical(SceneObject? panel)

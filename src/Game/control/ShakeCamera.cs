@@ -9,6 +9,14 @@ public class ShakeCamera : Component, IFrameStep
     public float Magnitude = 1f;
     public float Duration = 1f;
 
+    public void OnFrame()
+    {
+        Duration -= World.Time.FrameTime;
+        if (Duration < 0f) Remove();
+        var orbit = GetComponent<OrbitGameObject>();
+        if (orbit is not null) orbit.ShakeVal.Y = MathF.Sin(World.Time.GameClock * 1000f) * Duration * Magnitude;
+    }
+
     /// <summary>Starts a shake on the scene's player camera; null when the scene has none.</summary>
     public static ShakeCamera? Shake(GameWorld world, float magnitude, float duration)
     {
@@ -18,13 +26,5 @@ public class ShakeCamera : Component, IFrameStep
         shake.Magnitude = magnitude;
         shake.Duration = duration;
         return shake;
-    }
-
-    public void OnFrame()
-    {
-        Duration -= World.Time.FrameTime;
-        if (Duration < 0f) Remove();
-        var orbit = GetComponent<OrbitGameObject>();
-        if (orbit is not null) orbit.ShakeVal.Y = MathF.Sin(World.Time.GameClock * 1000f) * Duration * Magnitude;
     }
 }

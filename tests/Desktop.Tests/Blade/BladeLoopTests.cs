@@ -18,7 +18,7 @@ public sealed class BladeLoopTests : IDisposable
         var run = AppRunner.Run(["--seed", "1", "--fixed-dt", "0.0166", "--script", script], workingDirectory: _folder);
 
         Assert.True(run.ExitCode == 0, run.Errors);
-        string[] shots = ["01-title", "02-choice", "03-level", "04-walk", "05-combo", "06-fight", "07-crowd", "09-title-again", "10-level-again"];
+        string[] shots = ["01-title", "02-choice", "03-level", "04-run", "05-combo", "06-fight", "07-crowd", "09-title-again", "10-level-again"];
         foreach (var name in shots)
         {
             var image = PngImage.Read(Path.Combine(_folder, name + ".png"));

@@ -62,7 +62,7 @@ internal static class ControlBuilders
     }
 
     /// <summary>A main camera at <paramref name="position"/> looking along +Z.</summary>
-    public static Camera MainCamera(this GameWorld world, Vector3 position = default)
+    public static Camera AddMainCamera(this GameWorld world, Vector3 position = default)
     {
         var obj = world.Thing("Main Camera", position, tag: Camera.MainCameraTag);
         return obj.AddComponent<Camera>();

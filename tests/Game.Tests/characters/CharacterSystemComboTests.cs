@@ -191,6 +191,22 @@ public class CharacterSystemComboTests
         Assert.Equal(pose, fighter.PlayingAttack());
     }
 
+    [Theory]
+    [InlineData("x", true, 1)]
+    [InlineData("5", false, 0)]
+    public void Frame_HaltsAtAComboEntryThatIsNoNumber_ButRunsOnPastAPoseWithoutName(string combo, bool stillHit, int attackStack)
+    {
+        var fighter = _host.World.Fighter();
+        fighter.ComboAttackLists = [combo];
+        _host.Run(1);
+
+        fighter.Attack();
+        fighter.GotHit(1f);
+        _host.Run(40);
+
+        Assert.Equal((stillHit, attackStack), (fighter.hited, fighter.attackStack));
+    }
+
     [Fact]
     public void Frame_PlaysAPoseOfTheComboOfTheWeaponType()
     {

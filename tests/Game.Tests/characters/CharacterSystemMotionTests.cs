@@ -138,6 +138,26 @@ public class CharacterSystemMotionTests
     }
 
     [Fact]
+    public void Move_TurnsAndRunsInPlace_WithoutAMotor()
+    {
+        var walker = _host.World.Fighter("walker");
+        var animation = walker.GetComponent<AnimationPlayer>()!;
+        _host.Run(1);
+
+        for (int i = 0; i < 10; i++)
+        {
+            walker.Move(Vector3.UnitX);
+            _host.Run(1);
+        }
+
+        Assert.Null(walker.motor);
+        Assert.True(Vector3.Dot(walker.Transform.Forward, Vector3.UnitX) > 0.9f);
+        Assert.True(animation.IsPlaying("Run"));
+        Assert.Equal(Vector3.Zero, walker.Transform.Position);
+        Assert.DoesNotContain(_host.Log.Entries, e => e.Level == Engine.Core.LogLevel.Error);
+    }
+
+    [Fact]
     public void Move_CreepsAtThreeEighthsOfThePace_WhileAttacking()
     {
         _fighter.attacking = true;

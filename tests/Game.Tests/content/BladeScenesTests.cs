@@ -97,7 +97,7 @@ public class BladeScenesTests
     }
 
     [Fact]
-    public void SeededLevel_WithAPlayerWhoAttacks_KillsEnemiesAndRaisesTheScore()
+    public void SeededLevel_WithAPlayerWhoAttacks_KillsEnemiesRaisesTheScoreAndGainsALevel()
     {
         var host = Load(SceneCatalog.Demo, seed: 3);
         var world = host.World;
@@ -112,7 +112,8 @@ public class BladeScenesTests
 
         Assert.True(manager.Score > 0, "no enemy died");
         Assert.True(hero.Exists);
-        Assert.True(hero.GetComponent<CharacterStatus>()!.EXP > 0 || hero.GetComponent<CharacterStatus>()!.LEVEL > 1);
+        Assert.True(hero.GetComponent<CharacterStatus>()!.LEVEL > 1, "six zombies' experience did not raise a level");
+        Assert.DoesNotContain(world.Objects, o => o.Name == Templates.Instance.LevelUp.Name);
     }
 
     private static HeadlessHost Load(string scene, int seed = 7)

@@ -17,7 +17,7 @@ public class CharacterSelectorScreenTests
     public void NameButton_IsCentredUnderTheSelectorsScreenPoint_At150By30(float x, float y, float z, float left, float top)
     {
         var host = ControlBuilders.Host();
-        host.World.MainCamera();
+        host.World.AddMainCamera();
         Selector(host.World, "Knight", new Vector3(x, y, z), null);
 
         host.Run(1);
@@ -31,10 +31,11 @@ public class CharacterSelectorScreenTests
     [Theory]
     [InlineData(0f, 0f, -10f)]
     [InlineData(1f, 0f, -3f)]
+    [InlineData(0f, 0f, 0f)]
     public void NameButton_IsHidden_WhenTheSelectorIsBehindTheCamera(float x, float y, float z)
     {
         var host = ControlBuilders.Host();
-        host.World.MainCamera();
+        host.World.AddMainCamera();
         Selector(host.World, "Knight", new Vector3(x, y, z), null);
 
         host.Run(1);
@@ -88,7 +89,7 @@ public class CharacterSelectorScreenTests
         var archer = ControlBuilders.Template("Archer", "Player");
         host.World.Scenes.Register("Mainmenu", w =>
         {
-            w.MainCamera();
+            w.AddMainCamera();
             Selector(w, "Knight", new Vector3(-2f, 0f, 8f), knight);
             Selector(w, "Archer", new Vector3(2f, 0f, 8f), archer);
         });

@@ -67,7 +67,7 @@ public class PlayerCharacterControllerTests : IDisposable
     public void Forward_IsTheCamerasViewLaidOntoTheGround(float yaw, float pitch, float x, float y, float z)
     {
         var (host, hero) = Level();
-        var camera = host.World.MainCamera(new Vector3(0f, 5f, -5f));
+        var camera = host.World.AddMainCamera(new Vector3(0f, 5f, -5f));
         camera.Transform.Rotation = Rotations.Euler(pitch, yaw, 0f);
         host.Input.FeedKey(Key.W, true);
 

@@ -65,6 +65,21 @@ public static class MainmenuScene
         Props.Column(world, "Gate post west", new Vector3(-2.6f, 0f, 9f), 0.6f, 5.5f, stone);
         Props.Column(world, "Gate post east", new Vector3(2.6f, 0f, 9f), 0.6f, 5.5f, stone);
         Props.Block(world, "Gate lintel", new Vector3(0f, 5.9f, 9f), new Vector3(6.6f, 0.7f, 1.2f), stone);
+        var slabs = new Material(Color.White, art.Paving) { TextureScale = new Vector2(1f, 6f) };
+        Parts.Piece(world.CreateObject("Gate path"), "Slabs", PrimitiveShape.Cube, new Vector3(0f, 0.01f, 0f), new Vector3(3.2f, 0.02f, 18f), slabs);
+        var mist = world.CreateObject("Gate mist");
+        mist.Transform.Position = new Vector3(0f, 0.1f, 10f);
+        mist.Transform.Rotation = Parts.Turn(Vector3.UnitX, -90f);
+        var fog = mist.AddComponent<ParticleEffect>();
+        fog.EmissionRate = 14f;
+        fog.Lifetime = 3f;
+        fog.StartSpeed = 0.35f;
+        fog.StartSize = 1.8f;
+        fog.EndSizeFactor = 1.6f;
+        fog.ShapeRadius = 3f;
+        fog.SpreadAngle = 70f;
+        fog.StartColor = new Color(0.5f, 0.8f, 0.5f, 0.3f);
+        fog.EndColor = new Color(0.35f, 0.55f, 0.4f, 0f);
         Props.Torch(world, new Vector3(-3.8f, 0f, 7.6f), art.Iron);
         Props.Torch(world, new Vector3(3.8f, 0f, 7.6f), art.Iron);
         for (int i = 0; i < 8; i++)
@@ -100,10 +115,11 @@ public static class MainmenuScene
             lamp.Intensity = 1.8f;
             lamp.Range = 5.5f;
             var label = world.CreateObject($"Role {heroes[i].Name}");
-            label.Transform.Position = foot + new Vector3(0f, 2.55f, 0f);
+            // Note: written on the pedestal's face, just above the name plate, where neither the logo nor a weapon covers it.
+            label.Transform.Position = foot + new Vector3(0f, 0.3f, 1f);
             var text = label.AddComponent<WorldText>();
             text.Text = Roles[i];
-            text.CharacterSize = 0.2f;
+            text.CharacterSize = 0.16f;
             text.Color = new Color(1f, 0.93f, 0.78f);
             var selector = world.CreateObject($"Select {heroes[i].Name}");
             selector.Transform.Position = foot + new Vector3(0f, 0.05f, 0.9f);

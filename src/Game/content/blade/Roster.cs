@@ -165,7 +165,7 @@ public static class Roster
         Reach = 2.9f,
         Arc = 0.3f,
         Force = 900,
-        RunSpeed = 2.8f,
+        RunSpeed = 1.4f,
         TurnSpeed = 3f,
         Scale = Moves.BossScale,
     };

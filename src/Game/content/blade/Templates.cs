@@ -23,13 +23,15 @@ public sealed class Templates
     private readonly SoundClip[] _bluntHits = [Sounds.BluntHit(1), Sounds.BluntHit(2, 0.85f), Sounds.BluntHit(3, 1.15f)];
     private readonly SoundClip[] _heroGrunts = [Sounds.Grunt(1), Sounds.Grunt(2, 1.1f)];
     private readonly SoundClip[] _zombieGrunts = [Sounds.Grunt(4, 0.6f), Sounds.Grunt(5, 0.7f), Sounds.Grunt(6, 0.55f)];
+    private readonly SoundClip[] _swings = [Sounds.Swing(1), Sounds.Swing(2, 0.36f), Sounds.Swing(3, 0.26f)];
+    private static readonly SoundClip BodyFall = Sounds.Drop(2);
 
     private Templates()
     {
         var bars = new Bars(Pictures.BarBackground(), Pictures.BarFill("bar-hp", new Color(1f, 0.35f, 0.3f), new Color(0.6f, 0.05f, 0.05f)), Pictures.BarFill("bar-sp", new Color(0.4f, 0.7f, 1f), new Color(0.1f, 0.25f, 0.65f)));
         var floating = Skins.Floating();
-        var heroNumber = DamageNumber("DamageNumber", new Color(1f, 0.92f, 0.45f), floating, 30);
-        var hurtNumber = DamageNumber("HurtNumber", new Color(1f, 0.3f, 0.25f), floating, 26);
+        var heroNumber = DamageNumber("DamageNumber", new Color(1f, 0.95f, 0.4f), floating, 34);
+        var hurtNumber = DamageNumber("HurtNumber", new Color(1f, 0.45f, 0.35f), floating, 28);
         var blood = HitEffect("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
         var goo = HitEffect("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
         LevelUp = LevelUpEffect();
@@ -141,6 +143,7 @@ public sealed class Templates
         system.ComboAttackLists = sheet.Combos;
         system.WeaponType = sheet.WeaponType;
 
+        root.AddComponent<SwingSound>().Swings = _swings;
         var layers = root.AddComponent<StateLayers>();
         layers.States = system.PoseAttackNames;
 
@@ -197,12 +200,15 @@ public sealed class Templates
                 Box(limb, new Vector3(0f, -0.3f, 0f), new Vector3(0.13f, 0.62f, 0.13f));
             }
         }
-        if (Find(root, Humanoid.HandR).Transform.Find(Humanoid.Weapon) is { } weapon)
+        if (Humanoid.Find(root, Humanoid.Weapon) is { } weapon)
         {
-            weapon.Object.AddComponent<RigidBody>().Mass = 1f;
-            Box(weapon.Object, new Vector3(0f, 0f, 0.5f), new Vector3(0.1f, 0.1f, 1.1f));
+            weapon.AddComponent<RigidBody>().Mass = 1f;
+            Box(weapon, new Vector3(0f, 0f, 0.5f), new Vector3(0.1f, 0.1f, 1.1f));
         }
         root.AddComponent<BlobShadow>().Radius = 0.7f * sheet.Scale;
+        var thud = root.AddComponent<AudioSource>();
+        thud.Clip = BodyFall;
+        thud.PlayOnEnable = true;
         return root;
     }
 
@@ -220,7 +226,9 @@ public sealed class Templates
         var root = new SceneObject(name);
         var text = root.AddComponent<FloatingText>();
         text.Position3D = true;
-        text.LifeTime = 1f;
+        // Note: the strike removes its number after a second; opaque for the first 0.6 s, it is still readable then.
+        text.LifeTime = 1.6f;
+        text.FadeEnd = true;
         text.TextColor = color;
         text.FontSize = fontSize;
         text.CustomSkin = skin;

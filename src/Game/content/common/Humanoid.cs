@@ -56,7 +56,7 @@ public static class Humanoid
     /// <summary>Height of the hip joint above the feet.</summary>
     public const float HipHeight = 0.95f;
 
-    /// <summary>The clip path of every joint below the root, from the root's children down.</summary>
+    /// <summary>The clip path of every joint below the root, from the root's children down (the weapon joint is there only when a weapon is held).</summary>
     public static readonly IReadOnlyDictionary<string, string> Paths = new Dictionary<string, string>
     {
         [Hips] = Hips,
@@ -72,6 +72,7 @@ public static class Humanoid
         [LegR] = $"{Hips}/{LegR}",
         [ShinL] = $"{Hips}/{LegL}/{ShinL}",
         [ShinR] = $"{Hips}/{LegR}/{ShinR}",
+        [Weapon] = $"{Hips}/{Spine}/{ArmR}/{ForearmR}/{HandR}/{Weapon}",
     };
 
     /// <summary>The joint <paramref name="joint"/> of a figure built under <paramref name="root"/>, or null.</summary>
