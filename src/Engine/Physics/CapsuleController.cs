@@ -39,7 +39,7 @@ public sealed partial class CapsuleController : Collider
     /// <summary>Whether the last move ended on ground (a surface within the slope limit below the capsule).</summary>
     public bool IsGrounded { get; private set; }
 
-    /// <summary>Displacement of the last move divided by the frame time it ran in (zero before the first move or while paused).</summary>
+    /// <summary>Displacement of the last move divided by the frame time it ran in (zero before the first move, while paused, and after the controller is disabled).</summary>
     public Vector3 Velocity { get; private set; }
 
     /// <summary>Which sides touched something during the last move.</summary>
@@ -52,6 +52,14 @@ public sealed partial class CapsuleController : Collider
     internal override bool HasOwnMovingBody => true;
 
     internal override bool UsesScale => false;
+
+    /// <summary>A controller taken out of the world (disabled, deactivated) forgets its last move, so a pooled one starts still.</summary>
+    internal override void OnLeftWorld()
+    {
+        Velocity = Vector3.Zero;
+        IsGrounded = false;
+        Flags = CollisionFlags.None;
+    }
 
     /// <summary>Places the capsule at <paramref name="position"/> without colliding (the object's position is set too).</summary>
     public void Teleport(Vector3 position) => Transform.Position = position;

@@ -78,7 +78,16 @@ public abstract class Collider : Component
     protected internal sealed override void OnEnabled() => World.Physics().AddCollider(this);
 
     /// <inheritdoc />
-    protected internal sealed override void OnDisabled() => World.Physics().RemoveCollider(this);
+    protected internal sealed override void OnDisabled()
+    {
+        World.Physics().RemoveCollider(this);
+        OnLeftWorld();
+    }
+
+    /// <summary>After the collider left the physics world: forget per-life state.</summary>
+    internal virtual void OnLeftWorld()
+    {
+    }
 
     /// <summary>The Jitter2 shape for the given absolute scale, centred on the origin, main axis along Y.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

@@ -43,6 +43,16 @@ public class PoolReactivationTests
                 Assert.Equal(Vector3.Zero, motor.Velocity);
                 Assert.False(motor.IsGrounded);
             }),
+        new("capsule controller",
+            o => o.AddComponent<CapsuleController>(),
+            o => o.GetComponent<CapsuleController>()!.Move(new Vector3(0.1f, -0.1f, 0f)),
+            o =>
+            {
+                var controller = o.GetComponent<CapsuleController>()!;
+                Assert.Equal(Vector3.Zero, controller.Velocity);
+                Assert.False(controller.IsGrounded);
+                Assert.Equal(CollisionFlags.None, controller.Flags);
+            }),
         new("navigation agent",
             o => o.AddComponent<NavigationAgent>(),
             o =>
