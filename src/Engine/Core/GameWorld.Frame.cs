@@ -15,7 +15,9 @@ public sealed partial class GameWorld
     /// 4. every-frame moments, resumed routines, after-frame moments, then services advance (animation);
     /// 5. the GUI pass, then <paramref name="draw"/> (the backend paints the scene, screen UI and GUI commands);
     /// 6. removals that are due, services end the frame, a pending scene load.
+    /// A component moment, event handler or service hook that throws is logged at error level and the frame goes on.
     /// </summary>
+    /// <exception cref="InvalidOperationException">Called from inside a frame.</exception>
     public void RunFrame(float unscaledSeconds, Action? draw = null)
     {
         if (InFrame) throw new InvalidOperationException("RunFrame cannot be called from inside a frame.");
