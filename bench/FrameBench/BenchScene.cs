@@ -44,7 +44,7 @@ internal sealed class BenchScene
         {
             var at = new Vector3((i % side - side / 2) * 3f, 0f, (i / side - side / 2) * 3f);
             Build(i % 10, i / 10 % 2 == 1, $"o{i}", at);
-            if (i % 10 == 0) World.Instantiate(PooledWalker);
+            if (i % 10 == 0) World.CopyTemplate(PooledWalker);
             if (i % 100 == 0) World.CreateObject("smoke").AddComponent<ParticleEffect>().Transform.Position = at;
         }
     }
@@ -156,7 +156,7 @@ internal sealed class BenchScene
 
         public void OnPhysicsStep()
         {
-            _body ??= GetComponent<RigidBody>();
+            _body ??= Get<RigidBody>();
             if (World.Random.Value < 0.02f) _body!.AddForce(new Vector3(World.Random.Range(-1f, 1f), 4f, 0f), ForceMode.VelocityChange);
         }
     }

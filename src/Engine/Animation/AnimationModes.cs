@@ -27,8 +27,8 @@ public enum AnimationBlendMode
 public enum PlayMode
 {
     /// <summary>Stops (or fades out) only the states on the same layer as the one played.</summary>
-    StopSameLayer,
+    SameLayer,
 
     /// <summary>Stops (or fades out) every other state.</summary>
-    StopAll,
+    AllLayers,
 }

@@ -92,7 +92,7 @@ public sealed class AnimationPlayer : Component
     /// them). A state that already plays keeps its time; a stopped one starts from 0. Returns false, doing
     /// nothing, when there is no such state.
     /// </summary>
-    public bool Play(string name, PlayMode mode = PlayMode.StopSameLayer)
+    public bool Play(string name, PlayMode mode = PlayMode.SameLayer)
     {
         var target = this[name];
         if (target is null) return false;
@@ -111,7 +111,7 @@ public sealed class AnimationPlayer : Component
     /// keeps its time; a stopped one starts from 0. A fade length of 0 or below acts like <see cref="Play"/>.
     /// Returns false, doing nothing, when there is no such state.
     /// </summary>
-    public bool CrossFade(string name, float fadeLength = DefaultFadeLength, PlayMode mode = PlayMode.StopSameLayer)
+    public bool CrossFade(string name, float fadeLength = DefaultFadeLength, PlayMode mode = PlayMode.SameLayer)
     {
         var target = this[name];
         if (target is null) return false;
@@ -181,7 +181,7 @@ public sealed class AnimationPlayer : Component
         World.Animation().Register(this, Advance);
         if (_enabledBefore) Stop();
         _enabledBefore = true;
-        if (StartState.Length > 0 && !IsPlayingAny) Play(StartState, PlayMode.StopAll);
+        if (StartState.Length > 0 && !IsPlayingAny) Play(StartState, PlayMode.AllLayers);
     }
 
     /// <inheritdoc />
@@ -203,7 +203,7 @@ public sealed class AnimationPlayer : Component
     }
 
     private static bool Affects(PlayMode mode, AnimationState target, AnimationState other) =>
-        mode == PlayMode.StopAll || other.Layer == target.Layer;
+        mode == PlayMode.AllLayers || other.Layer == target.Layer;
 
     private void SyncStates()
     {

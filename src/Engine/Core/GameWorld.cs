@@ -93,7 +93,7 @@ public sealed partial class GameWorld
     /// fields first.
     /// </summary>
     /// <exception cref="InvalidOperationException"><paramref name="template"/> or <paramref name="parent"/> has been removed.</exception>
-    public SceneObject Instantiate(SceneObject template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
+    public SceneObject CopyTemplate(SceneObject template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
     {
         if (!template.Exists) throw new InvalidOperationException($"'{template.Name}' has been removed and cannot be copied.");
         if (parent is { Object.Exists: false }) throw new InvalidOperationException($"'{parent.Object.Name}' has been removed and cannot take a copy.");

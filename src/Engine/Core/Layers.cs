@@ -17,7 +17,7 @@ public sealed class Layers
     internal Layers()
     {
         _names[0] = "Default";
-        _names[2] = "Ignore Raycast";
+        _names[2] = "unseen by rays";
     }
 
     /// <summary>Names <paramref name="layer"/>.</summary>

@@ -114,7 +114,7 @@ public sealed class NavigationService : WorldService
     }
 
     private static bool IsOnMover(Collider collider) =>
-        collider.Object.GetComponentInParent<NavigationAgent>() is not null || collider.Object.GetComponentInParent<CapsuleController>() is not null;
+        collider.Object.FindAbove<NavigationAgent>() is not null || collider.Object.FindAbove<CapsuleController>() is not null;
 
     internal void Register(NavigationAgent agent)
     {

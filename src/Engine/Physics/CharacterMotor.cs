@@ -73,7 +73,7 @@ public sealed class CharacterMotor : Component, IFrameStep
         if (!CanControl) InputMoveDirection = Vector3.Zero;
         float dt = World.Time.FrameTime;
         if (dt <= 0f) return;
-        if (!_controller.IsAlive()) _controller = GetComponent<CapsuleController>();
+        if (!_controller.IsAlive()) _controller = Get<CapsuleController>();
         if (_controller is null || !_controller.IsInWorld) return;
 
         var desired = DesiredVelocity();

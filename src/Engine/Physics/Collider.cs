@@ -14,9 +14,9 @@ namespace Engine.Physics;
 /// A collider is in the physics world while it is enabled on an active object; disabling it, deactivating the object
 /// or removing it takes it out at once. Sizes are scaled by the object's scale when the collider enters the world and
 /// whenever a size field or the scale changes (seen at the next physics step). A trigger volume
-/// (<see cref="IsTrigger"/>) pushes nothing and reports overlaps through <see cref="ITriggerEnter"/>,
-/// <see cref="ITriggerStay"/> and <see cref="ITriggerExit"/>; solid colliders report contacts through
-/// <see cref="ICollisionEnter"/>. The object's <see cref="SceneObject.Layer"/> decides what it meets (see
+/// (<see cref="IsTrigger"/>) pushes nothing and reports overlaps through <see cref="ITriggerVolumeEnter"/>,
+/// <see cref="ITriggerVolumeStay"/> and <see cref="ITriggerVolumeLeave"/>; solid colliders report contacts through
+/// <see cref="ICollisionBegin"/>. The object's <see cref="SceneObject.Layer"/> decides what it meets (see
 /// <see cref="PhysicsWorld.IgnoreLayerCollision"/>).
 /// </remarks>
 public abstract class Collider : Component

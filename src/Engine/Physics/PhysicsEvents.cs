@@ -7,28 +7,28 @@ namespace Engine.Physics;
 /// Only enabled components on active objects are told. Two trigger volumes never report each other, two static
 /// colliders neither, and pairs on layers switched off against each other are never reported.
 /// </summary>
-public interface ITriggerEnter
+public interface ITriggerVolumeEnter
 {
     /// <summary>Called once when <paramref name="other"/> begins to overlap.</summary>
-    void OnTriggerEnter(Collider other);
+    void OnVolumeEnter(Collider other);
 }
 
-/// <summary>A component told on every physics step while another collider overlaps a trigger volume (see <see cref="ITriggerEnter"/>).</summary>
-public interface ITriggerStay
+/// <summary>A component told on every physics step while another collider overlaps a trigger volume (see <see cref="ITriggerVolumeEnter"/>).</summary>
+public interface ITriggerVolumeStay
 {
     /// <summary>Called after every physics step in which <paramref name="other"/> overlaps, the first one included.</summary>
-    void OnTriggerStay(Collider other);
+    void OnVolumeStay(Collider other);
 }
 
 /// <summary>
-/// A component told when another collider stops overlapping a trigger volume (see <see cref="ITriggerEnter"/>). Note:
+/// A component told when another collider stops overlapping a trigger volume (see <see cref="ITriggerVolumeEnter"/>). Note:
 /// an overlap that ends because one side was disabled, deactivated or removed sends no exit (that side has left the
 /// world; coming back inside counts as a fresh enter). A body falling asleep inside a trigger keeps staying.
 /// </summary>
-public interface ITriggerExit
+public interface ITriggerVolumeLeave
 {
     /// <summary>Called once when <paramref name="other"/> no longer overlaps.</summary>
-    void OnTriggerExit(Collider other);
+    void OnVolumeLeave(Collider other);
 }
 
 /// <summary>
@@ -36,10 +36,10 @@ public interface ITriggerExit
 /// colliders) starts touching another solid collider. Runs after the physics step in which the contact began.
 /// Contacts between a rigid body and anything, kinematic ones included, are reported; two static colliders never are.
 /// </summary>
-public interface ICollisionEnter
+public interface ICollisionBegin
 {
     /// <summary>Called once when a contact begins.</summary>
-    void OnCollisionEnter(Collision collision);
+    void OnCollisionBegin(Collision collision);
 }
 
 /// <summary>A component on a capsule controller's object told of every collider the controller touches while it moves.</summary>

@@ -202,14 +202,14 @@ public sealed partial class PhysicsWorld
             {
                 switch (moment)
                 {
-                    case TriggerMoment.Enter when c is ITriggerEnter enter:
-                        enter.OnTriggerEnter(other);
+                    case TriggerMoment.Enter when c is ITriggerVolumeEnter enter:
+                        enter.OnVolumeEnter(other);
                         break;
-                    case TriggerMoment.Stay when c is ITriggerStay stay:
-                        stay.OnTriggerStay(other);
+                    case TriggerMoment.Stay when c is ITriggerVolumeStay stay:
+                        stay.OnVolumeStay(other);
                         break;
-                    case TriggerMoment.Exit when c is ITriggerExit exit:
-                        exit.OnTriggerExit(other);
+                    case TriggerMoment.Exit when c is ITriggerVolumeLeave exit:
+                        exit.OnVolumeLeave(other);
                         break;
                 }
             }
@@ -231,14 +231,14 @@ public sealed partial class PhysicsWorld
         var components = receiver.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not ICollisionEnter handler || !components[i].IsActiveAndEnabled) continue;
+            if (components[i] is not ICollisionBegin handler || !components[i].IsActiveAndEnabled) continue;
             try
             {
-                handler.OnCollisionEnter(collision);
+                handler.OnCollisionBegin(collision);
             }
             catch (Exception e)
             {
-                World.ReportFault(components[i], nameof(ICollisionEnter.OnCollisionEnter), e);
+                World.ReportFault(components[i], nameof(ICollisionBegin.OnCollisionBegin), e);
             }
         }
     }

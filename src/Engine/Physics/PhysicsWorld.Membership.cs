@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders of a moved object (and below it) join the rigid body now nearest above them, or turn static.</summary>
     protected internal override void OnParentChanged(Scene.SceneObject obj)
     {
-        foreach (var collider in obj.GetComponentsInChildren<Collider>())
+        foreach (var collider in obj.FindAllBelow<Collider>())
         {
             if (!collider.IsInWorld || collider.HasOwnMovingBody || OwnerOf(collider) == collider.Owner) continue;
             Unhome(collider);
@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
         simulated.BeginCollide += _onBeginCollide;
         body.Simulated = simulated;
         body.ApplySettings(force: true);
-        foreach (var collider in body.Object.GetComponentsInChildren<Collider>())
+        foreach (var collider in body.Object.FindAllBelow<Collider>())
         {
             if (!collider.IsInWorld || collider.HasOwnMovingBody || OwnerOf(collider) != body) continue;
             Unhome(collider);
@@ -178,7 +178,7 @@ public sealed partial class PhysicsWorld
     {
         for (var t = collider.Transform; t is not null; t = t.Parent)
         {
-            var body = t.Object.GetComponent<RigidBody>();
+            var body = t.Object.Get<RigidBody>();
             if (body is { IsInWorld: true }) return body;
         }
         return null;

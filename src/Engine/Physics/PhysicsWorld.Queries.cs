@@ -21,15 +21,15 @@ public sealed partial class PhysicsWorld
     /// creation order. Trigger volumes are included unless <paramref name="triggers"/> says otherwise. Transforms
     /// written since the last step are taken into account. A fresh list each call; see the other overload to reuse one.
     /// </summary>
-    public List<Collider> OverlapSphere(Vector3 center, float radius, int mask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Collide)
+    public List<Collider> SphereOverlap(Vector3 center, float radius, int mask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Collide)
     {
         var results = new List<Collider>();
-        OverlapSphere(center, radius, results, mask, triggers);
+        SphereOverlap(center, radius, results, mask, triggers);
         return results;
     }
 
-    /// <summary>As <see cref="OverlapSphere(Vector3, float, int, QueryTriggers)"/>, into <paramref name="results"/> (cleared first); returns the count.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int mask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Collide)
+    /// <summary>As <see cref="SphereOverlap(Vector3, float, int, QueryTriggers)"/>, into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public int SphereOverlap(Vector3 center, float radius, List<Collider> results, int mask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Collide)
     {
         results.Clear();
         if (!(radius >= 0f) || !float.IsFinite(radius)) return 0;

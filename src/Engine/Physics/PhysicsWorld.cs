@@ -19,7 +19,7 @@ namespace Engine.Physics;
 /// </remarks>
 public sealed partial class PhysicsWorld : WorldService
 {
-    /// <summary>The layers a ray cast sees by default: every layer but 2 ("Ignore Raycast").</summary>
+    /// <summary>The layers a ray cast sees by default: every layer but 2 ("unseen by rays").</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
 
     internal const float MinimumSize = 1e-3f;

@@ -23,7 +23,7 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 public sealed class Camera : Component
 {
     /// <summary>The tag that marks the main camera's object.</summary>
-    public const string MainCameraTag = "MainCamera";
+    public const string MainTag = "main camera";
 
     /// <summary>Vertical field of view in degrees (1..179).</summary>
     public float FieldOfView = 60f;
@@ -42,14 +42,14 @@ public sealed class Camera : Component
 
     /// <summary>
     /// The main camera of <paramref name="world"/>: the first enabled camera on an active object tagged
-    /// <see cref="MainCameraTag"/>, else the first enabled camera on an active object, else null.
+    /// <see cref="MainTag"/>, else the first enabled camera on an active object, else null.
     /// </summary>
     public static Camera? Main(GameWorld world)
     {
         Camera? first = null;
         foreach (var camera in world.Rendering().Cameras)
         {
-            if (camera.Object.Tag == MainCameraTag) return camera;
+            if (camera.Object.Tag == MainTag) return camera;
             first ??= camera;
         }
         return first;

@@ -56,7 +56,7 @@ public abstract class Component
     internal long Order { get; set; }
 
     /// <summary>The first component of kind <typeparamref name="T"/> on the same object, or null.</summary>
-    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+    public T? Get<T>() where T : class => Object.Get<T>();
 
     /// <summary>Starts a routine owned by this component: it runs at once up to its first wait. Stops when the object is deactivated or removed.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps);

@@ -9,14 +9,14 @@ namespace Engine.Scene;
 /// </summary>
 /// <remarks>
 /// Objects are created by <see cref="GameWorld.CreateObject"/> or by copying a template with
-/// <see cref="GameWorld.Instantiate"/>. A template is built with <see cref="SceneObject(string)"/>: it belongs to no
+/// <see cref="GameWorld.CopyTemplate"/>. A template is built with <see cref="SceneObject(string)"/>: it belongs to no
 /// world and its components never run. Removal (<see cref="Remove"/>) takes effect at the end of the frame; from
 /// then on <see cref="Exists"/> is false and the object must not be used again.
 /// </remarks>
 public sealed class SceneObject
 {
     /// <summary>The tag of objects nobody tagged.</summary>
-    public const string Untagged = "Untagged";
+    public const string NoTag = "";
 
     private readonly List<Component> _components = [];
     private int _layer;
@@ -37,8 +37,8 @@ public sealed class SceneObject
     /// <summary>The object's name; finding by name compares it exactly.</summary>
     public string Name { get; set; }
 
-    /// <summary>The object's tag; <see cref="Untagged"/> by default.</summary>
-    public string Tag { get; set; } = Untagged;
+    /// <summary>The object's tag; <see cref="NoTag"/> (empty) by default.</summary>
+    public string Tag { get; set; } = NoTag;
 
     /// <summary>Physics and rendering layer, 0 to 31.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The value lies outside 0 to 31.</exception>
@@ -95,7 +95,7 @@ public sealed class SceneObject
     public Component AddComponent(Type kind) => AddComponent((Component)Activator.CreateInstance(kind)!);
 
     /// <summary>The first component of kind <typeparamref name="T"/> (derived kinds and interfaces included), or null. Removed components are not returned.</summary>
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         foreach (var c in _components)
         {
@@ -105,10 +105,10 @@ public sealed class SceneObject
     }
 
     /// <summary>Whether this object carries a component of kind <typeparamref name="T"/>.</summary>
-    public bool HasComponent<T>() where T : class => GetComponent<T>() is not null;
+    public bool Has<T>() where T : class => Get<T>() is not null;
 
     /// <summary>All components of kind <typeparamref name="T"/>, in order.</summary>
-    public List<T> GetComponents<T>() where T : class
+    public List<T> GetAll<T>() where T : class
     {
         var result = new List<T>();
         foreach (var c in _components)
@@ -119,20 +119,20 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of kind <typeparamref name="T"/> on this object or below it (depth first, in child order).</summary>
-    public T? GetComponentInChildren<T>() where T : class
+    public T? FindBelow<T>() where T : class
     {
-        var own = GetComponent<T>();
+        var own = Get<T>();
         if (own is not null) return own;
         foreach (var child in Transform.Children)
         {
-            var found = child.Object.GetComponentInChildren<T>();
+            var found = child.Object.FindBelow<T>();
             if (found is not null) return found;
         }
         return null;
     }
 
     /// <summary>All components of kind <typeparamref name="T"/> on this object and below it, depth first.</summary>
-    public List<T> GetComponentsInChildren<T>() where T : class
+    public List<T> FindAllBelow<T>() where T : class
     {
         var result = new List<T>();
         CollectInChildren(result);
@@ -140,11 +140,11 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of kind <typeparamref name="T"/> on this object or its ancestors.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindAbove<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            var found = t.Object.GetComponent<T>();
+            var found = t.Object.Get<T>();
             if (found is not null) return found;
         }
         return null;
@@ -213,7 +213,7 @@ public sealed class SceneObject
 
     private void CollectInChildren<T>(List<T> result) where T : class
     {
-        result.AddRange(GetComponents<T>());
+        result.AddRange(GetAll<T>());
         foreach (var child in Transform.Children) child.Object.CollectInChildren(result);
     }
 

@@ -23,25 +23,25 @@ public sealed partial class ScreenUIService
 
     private void Visit(SceneObject obj, UIFrame frame, Rect? clip, bool includeDrawing)
     {
-        if (!obj.ActiveInHierarchy || obj.GetComponent<ScreenCanvas>() is not null) return;
+        if (!obj.ActiveInHierarchy || obj.Get<ScreenCanvas>() is not null) return;
         var childFrame = frame;
         var childClip = clip;
-        if (obj.GetComponent<UIRect>() is { } element)
+        if (obj.Get<UIRect>() is { } element)
         {
             var layout = element.Place(frame);
             var shape = new UIShape(element, layout, clip);
-            if (obj.GetComponent<UIImage>() is { IsActiveAndEnabled: true } image)
+            if (obj.Get<UIImage>() is { IsActiveAndEnabled: true } image)
             {
                 if (image.BlocksPointer) _hitList.Add((element, layout, clip));
                 if (includeDrawing) _drawList.Add(shape.Item(UIDrawKind.Image, image.Color) with { Texture = image.Texture });
             }
-            if (includeDrawing && obj.GetComponent<UIProgressBar>() is { IsActiveAndEnabled: true } bar && bar.Value > 0f) _drawList.Add(shape.Fill(bar));
-            if (obj.GetComponent<UIText>() is { IsActiveAndEnabled: true } text)
+            if (includeDrawing && obj.Get<UIProgressBar>() is { IsActiveAndEnabled: true } bar && bar.Value > 0f) _drawList.Add(shape.Fill(bar));
+            if (obj.Get<UIText>() is { IsActiveAndEnabled: true } text)
             {
                 if (text.BlocksPointer) _hitList.Add((element, layout, clip));
                 if (includeDrawing && text.Text.Length > 0) _drawList.Add(shape.Text(text));
             }
-            if (obj.GetComponent<UIScrollView>() is { IsActiveAndEnabled: true, ClipContent: true }) childClip = Intersect(clip, shape.ScreenBounds());
+            if (obj.Get<UIScrollView>() is { IsActiveAndEnabled: true, ClipContent: true }) childClip = Intersect(clip, shape.ScreenBounds());
             childFrame = element.FrameFor(layout);
         }
         foreach (var child in obj.Transform.Children) Visit(child.Object, childFrame, childClip, includeDrawing);

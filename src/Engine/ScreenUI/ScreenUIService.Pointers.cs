@@ -126,7 +126,7 @@ public sealed partial class ScreenUIService
             {
                 if (c.IsActiveAndEnabled && handles(c)) return t.Object;
             }
-            if (t.Object.GetComponent<ScreenCanvas>() is not null) break;
+            if (t.Object.Get<ScreenCanvas>() is not null) break;
         }
         return null;
     }

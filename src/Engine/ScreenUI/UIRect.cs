@@ -39,7 +39,7 @@ public sealed class UIRect : Component
     public Vector2 Scale = Vector2.One;
 
     /// <summary>The canvas this element belongs to (nearest above it), or null.</summary>
-    public ScreenCanvas? Canvas => Object.GetComponentInParent<ScreenCanvas>() is { IsActiveAndEnabled: true } canvas ? canvas : null;
+    public ScreenCanvas? Canvas => Object.FindAbove<ScreenCanvas>() is { IsActiveAndEnabled: true } canvas ? canvas : null;
 
     /// <summary>The element's resolved width and height in its own units (before <see cref="Scale"/>); <see cref="Size"/> when it has no canvas.</summary>
     public Vector2 RectSize => Resolve() is { } layout ? layout.Size : Size;
@@ -119,8 +119,8 @@ public sealed class UIRect : Component
     {
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
-            if (t.Object.GetComponent<ScreenCanvas>() is { } canvas) return canvas.IsActiveAndEnabled ? canvas.Frame() : null;
-            if (t.Object.GetComponent<UIRect>() is { } parent) return parent.Resolve() is { } layout ? parent.FrameFor(layout) : null;
+            if (t.Object.Get<ScreenCanvas>() is { } canvas) return canvas.IsActiveAndEnabled ? canvas.Frame() : null;
+            if (t.Object.Get<UIRect>() is { } parent) return parent.Resolve() is { } layout ? parent.FrameFor(layout) : null;
         }
         return null;
     }

@@ -73,7 +73,7 @@ public sealed class UIScrollView : Component, IDragBeginHandler, IDragHandler, I
     private bool TryLocal(Vector2 screen, out Vector2 local)
     {
         local = default;
-        var rect = GetComponent<UIRect>();
+        var rect = Get<UIRect>();
         return rect is not null && rect.ScreenPointToLocal(screen, out local);
     }
 
@@ -81,7 +81,7 @@ public sealed class UIScrollView : Component, IDragBeginHandler, IDragHandler, I
     private bool Measure(int axis, out float contentMin, out float contentSize, out float viewMin, out float viewSize)
     {
         contentMin = contentSize = viewMin = viewSize = 0f;
-        var view = GetComponent<UIRect>();
+        var view = Get<UIRect>();
         if (view is null || Content is null) return false;
         var (vMin, vMax) = view.LocalBounds;
         var (cMin, cMax) = Content.LocalBounds;

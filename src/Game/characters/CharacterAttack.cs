@@ -27,7 +27,7 @@ public class CharacterAttack : Component
     {
         Activated = true;
         var self = Object;
-        var reach = World.Physics().OverlapSphere(Transform.Position, Radius);
+        var reach = World.Physics().SphereOverlap(Transform.Position, Radius);
         foreach (var collider in reach)
         {
             if (!collider.IsAlive()) continue;
@@ -38,9 +38,9 @@ public class CharacterAttack : Component
             if (Vector3.Dot(towards, Transform.Forward) < Direction) continue;
             if (IsFollowedByMainCamera(target)) ShakeCamera.Shake(World, 0.5f, 0.5f);
             var knockBack = (Transform.Forward + Transform.Up) * Force;
-            var status = target.GetComponent<CharacterStatus>();
+            var status = target.Get<CharacterStatus>();
             if (status is not null) Strike(status, knockBack);
-            target.GetComponent<RigidBody>()?.AddForce(knockBack);
+            target.Get<RigidBody>()?.AddForce(knockBack);
             AddObjHitted(target);
         }
     }
@@ -56,8 +56,8 @@ public class CharacterAttack : Component
     public void AddFloatingText(Vector3 pos, string text)
     {
         if (FloatingText is null) return;
-        var copy = World.Instantiate(FloatingText, pos, Transform.Rotation);
-        var label = copy.GetComponent<FloatingText>();
+        var copy = World.CopyTemplate(FloatingText, pos, Transform.Rotation);
+        var label = copy.Get<FloatingText>();
         if (label is not null) label.Text = text;
         copy.Remove(1f);
     }
@@ -67,7 +67,7 @@ public class CharacterAttack : Component
     private void Strike(CharacterStatus target, Vector3 knockBack)
     {
         HitSound.PlayRandom(World, SoundHit, Transform.Position);
-        int damage = GetComponent<CharacterStatus>()?.Damage ?? 0;
+        int damage = Get<CharacterStatus>()?.Damage ?? 0;
         int raw = (int)World.Random.Range(damage * 0.5f, damage) + 1;
         int dealt = target.ApplayDamage(raw, knockBack, Object);
         var above = target.Transform.Position + Vector3.UnitY;
@@ -76,5 +76,5 @@ public class CharacterAttack : Component
     }
 
     private bool IsFollowedByMainCamera(SceneObject target) =>
-        World.MainCamera()?.GetComponent<OrbitGameObject>() is { } orbit && orbit.Target == target;
+        World.MainCamera()?.Get<OrbitGameObject>() is { } orbit && orbit.Target == target;
 }

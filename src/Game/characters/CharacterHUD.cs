@@ -17,7 +17,7 @@ public class CharacterHUD : Component, IGuiPass
 
     private const float BarWidth = 80f;
 
-    protected override void OnFirstFrame() => character = GetComponent<CharacterStatus>();
+    protected override void OnFirstFrame() => character = Get<CharacterStatus>();
 
     public void OnGui()
     {

@@ -63,7 +63,7 @@ public class CharacterStatus : Component, IFrameStep
         Damage = BaseDamage + 2 * STR + DamageInventory;
         Defend = BaseDefend + DefendInventory;
         AttackSpeed = 0.1f * AGI + (AttackSpeedInventory > 0f ? AttackSpeedInventory : BaseAttackSpeed);
-        var motion = GetComponent<CharacterSystem>();
+        var motion = Get<CharacterSystem>();
         if (motion is not null) motion.SpeedAttack = AttackSpeed;
     }
 
@@ -72,7 +72,7 @@ public class CharacterStatus : Component, IFrameStep
     {
         if (HP <= 0) return 0;
         HitSound.PlayRandom(World, SoundHit, Transform.Position);
-        GetComponent<CharacterSystem>()?.GotHit(1.0f);
+        Get<CharacterSystem>()?.GotHit(1.0f);
         killer = attacker;
         velocityDamage = dirdamge;
         int dealt = Math.Max(damage - Defend, 1);
@@ -93,30 +93,30 @@ public class CharacterStatus : Component, IFrameStep
         EXPmax += 50;
         StatusPoint += 3;
         LEVEL += 1;
-        if (LevelUpFx is not null) World.Instantiate(LevelUpFx, Transform.Position, Quaternion.Identity, Transform);
+        if (LevelUpFx is not null) World.CopyTemplate(LevelUpFx, Transform.Position, Quaternion.Identity, Transform);
     }
 
     public void GiveExpToKiller()
     {
         if (!killer.IsAlive()) return;
-        killer!.GetComponent<CharacterStatus>()?.ApplayEXP(EXPgive);
+        killer!.Get<CharacterStatus>()?.ApplayEXP(EXPgive);
     }
 
     public void AddParticle(Vector3 pos)
     {
         if (ParticleObject is null) return;
-        World.Instantiate(ParticleObject, pos, Transform.Rotation).Remove(1f);
+        World.CopyTemplate(ParticleObject, pos, Transform.Rotation).Remove(1f);
     }
 
     private void Dead()
     {
         if (DeadbodyModel is not null)
         {
-            var body = World.Instantiate(DeadbodyModel, Transform.Position, Transform.Rotation);
+            var body = World.CopyTemplate(DeadbodyModel, Transform.Position, Transform.Rotation);
             CopyTransformsRecurse(Transform, body.Transform);
             body.Remove(10f);
         }
-        GetComponent<CharacterDie>()?.OnDead();
+        Get<CharacterDie>()?.OnDead();
         GiveExpToKiller();
         // Note: removal waits for the end of the frame, so attackers still read this character until then.
         Object.Remove();
@@ -131,7 +131,7 @@ public class CharacterStatus : Component, IFrameStep
         foreach (var child in dst.Children)
         {
             var match = src.Find(child.Object.Name);
-            child.Object.GetComponent<RigidBody>()?.AddForce(velocityDamage / 3f);
+            child.Object.Get<RigidBody>()?.AddForce(velocityDamage / 3f);
             if (match is not null) CopyTransformsRecurse(match, child);
         }
     }

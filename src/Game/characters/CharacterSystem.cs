@@ -39,7 +39,7 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
 
     protected override void OnFirstFrame()
     {
-        motor = GetComponent<CharacterMotor>();
+        motor = Get<CharacterMotor>();
         Animation?.CrossFade(PoseIdle);
         attacking = false;
     }
@@ -63,7 +63,7 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
             else
             {
                 hited = false;
-                Animation?.Play(PoseIdle, PlayMode.StopSameLayer);
+                Animation?.Play(PoseIdle, PlayMode.SameLayer);
             }
         }
         if (World.Time.GameClock > attackStackTimeTemp + 2f)
@@ -97,7 +97,7 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
     public void GotHit(float time)
     {
         if (IsHero) return;
-        if (PoseHitNames.Length > 0) Animation?.Play(PoseHitNames[World.Random.Range(0, PoseHitNames.Length)], PlayMode.StopAll);
+        if (PoseHitNames.Length > 0) Animation?.Play(PoseHitNames[World.Random.Range(0, PoseHitNames.Length)], PlayMode.AllLayers);
         frozetime = World.Time.FrameTime * time;
         hited = true;
     }
@@ -143,7 +143,7 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
         }
         if (!TryPoseAt(attackStep, out int pose) || pose >= PoseAttackNames.Length) return;
         // Note: replaying the state that already plays keeps its time, so a press mid-swing does not rewind it.
-        if (GetComponent<CharacterAttack>() is not null) Animation?.Play(PoseAttackNames[pose], PlayMode.StopAll);
+        if (Get<CharacterAttack>() is not null) Animation?.Play(PoseAttackNames[pose], PlayMode.AllLayers);
         diddamaged = false;
     }
 
@@ -153,7 +153,7 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
         state.BlendMode = AnimationBlendMode.Blend;
         state.Speed = SpeedAttack;
         if (state.Time >= 0.1f * state.Length) attacking = true;
-        if (pose < PoseAttackTime.Length && state.Time >= PoseAttackTime[pose] && !diddamaged) GetComponent<CharacterAttack>()?.DoDamage();
+        if (pose < PoseAttackTime.Length && state.Time >= PoseAttackTime[pose] && !diddamaged) Get<CharacterAttack>()?.DoDamage();
         if (state.Time < 0.8f * state.Length) return;
         state.NormalizedTime = state.Length;
         attacking = false;
@@ -167,9 +167,9 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
         {
             attackStep = 0;
             attackStack = 0;
-            Animation?.Play(PoseIdle, PlayMode.StopSameLayer);
+            Animation?.Play(PoseIdle, PlayMode.SameLayer);
         }
-        GetComponent<CharacterAttack>()?.StartDamage();
+        Get<CharacterAttack>()?.StartDamage();
     }
 
     /// <summary>The pose number at <paramref name="step"/> of the combo; false when there is no such step or its entry is no number of 0 or more.</summary>
@@ -180,5 +180,5 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
             && int.TryParse(comboList[step], NumberStyles.Integer, CultureInfo.InvariantCulture, out pose) && pose >= 0;
     }
 
-    private AnimationPlayer? Animation => GetComponent<AnimationPlayer>();
+    private AnimationPlayer? Animation => Get<AnimationPlayer>();
 }

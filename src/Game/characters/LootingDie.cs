@@ -20,8 +20,8 @@ public abstract class LootingDie : CharacterDie
         if (ItemDropAfterDead.Length == 0) return;
         var chosen = ItemDropAfterDead[World.Random.Range(0, ItemDropAfterDead.Length)];
         if (chosen is null) return;
-        var drop = World.Instantiate(chosen, Transform.Position + new Vector3(0f, 2f, 0f), Transform.Rotation);
-        var body = drop.GetComponent<RigidBody>();
+        var drop = World.CopyTemplate(chosen, Transform.Position + new Vector3(0f, 2f, 0f), Transform.Rotation);
+        var body = drop.Get<RigidBody>();
         if (body is not null)
         {
             // Note: thrown up and away from the way the character faced, tumbling.

@@ -38,7 +38,7 @@ public static class Stage
     public static Camera MainCamera(GameWorld world, Vector3 position, Vector3 target, Color sky, Color horizon)
     {
         var obj = world.CreateObject("Main Camera");
-        obj.Tag = Camera.MainCameraTag;
+        obj.Tag = Camera.MainTag;
         obj.Transform.Position = position;
         obj.Transform.LookAt(target);
         var camera = obj.AddComponent<Camera>();
@@ -104,6 +104,6 @@ public sealed class TextureScroll : Component, IFrameStep
 
     public void OnFrame()
     {
-        if (GetComponent<MeshRenderer>()?.Material is { } material) material.TextureOffset += UnitsPerSecond * World.Time.FrameTime;
+        if (Get<MeshRenderer>()?.Material is { } material) material.TextureOffset += UnitsPerSecond * World.Time.FrameTime;
     }
 }

@@ -21,7 +21,7 @@ public class AICharacterController : Component, IFrameStep
 
     protected override void OnFirstFrame()
     {
-        character = GetComponent<CharacterSystem>();
+        character = Get<CharacterSystem>();
     }
 
     public void OnFrame()

@@ -9,6 +9,6 @@ public class CharacterSpawner : Component
     public void Spawn(SceneObject? characterSlected)
     {
         if (characterSlected is null) return;
-        World.Instantiate(characterSlected, Transform.Position, Quaternion.Identity);
+        World.CopyTemplate(characterSlected, Transform.Position, Quaternion.Identity);
     }
 }

@@ -34,6 +34,6 @@ public class EnemySpawner : Component, IFrameStep
         int x = random.Range(-radius, radius);
         int z = random.Range(-radius, radius);
         var at = Transform.Position;
-        World.Instantiate(template, new Vector3(at.X + x, 2f * at.Y, at.Z + z), Quaternion.Identity);
+        World.CopyTemplate(template, new Vector3(at.X + x, 2f * at.Y, at.Z + z), Quaternion.Identity);
     }
 }

@@ -23,8 +23,8 @@ public class PlayerCharacterController : Component, IFrameStep
 
     protected override void OnFirstFrame()
     {
-        character = GetComponent<CharacterSystem>();
-        joy = World.FindByName("GameManager")?.GetComponent<GameManager2>()?.joy;
+        character = Get<CharacterSystem>();
+        joy = World.FindByName("GameManager")?.Get<GameManager2>()?.joy;
     }
 
     public void OnFrame()

@@ -13,7 +13,7 @@ public class ShakeCamera : Component, IFrameStep
     {
         Duration -= World.Time.FrameTime;
         if (Duration < 0f) Remove();
-        var orbit = GetComponent<OrbitGameObject>();
+        var orbit = Get<OrbitGameObject>();
         if (orbit is not null) orbit.ShakeVal.Y = MathF.Sin(World.Time.GameClock * 1000f) * Duration * Magnitude;
     }
 

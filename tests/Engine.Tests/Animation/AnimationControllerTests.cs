@@ -297,8 +297,8 @@ public class AnimationControllerTests
         var template = new Engine.Scene.SceneObject("Zombie");
         template.CreateChild("Arm");
         template.AddComponent<AnimationController>().Graph = IdleAttackGraph();
-        var a = f.World.Instantiate(template).GetComponent<AnimationController>()!;
-        var b = f.World.Instantiate(template).GetComponent<AnimationController>()!;
+        var a = f.World.CopyTemplate(template).Get<AnimationController>()!;
+        var b = f.World.CopyTemplate(template).Get<AnimationController>()!;
 
         a.SetBool("Attack", true);
         f.Run(1);

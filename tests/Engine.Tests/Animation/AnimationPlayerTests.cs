@@ -151,10 +151,10 @@ public class AnimationPlayerTests
     {
         var f = new AnimationFixture();
         var player = f.Player(Slide("Attack", 0f, 1f));
-        player.Play("Attack", PlayMode.StopAll);
+        player.Play("Attack", PlayMode.AllLayers);
         f.Run(6);
 
-        player.Play("Attack", PlayMode.StopAll);
+        player.Play("Attack", PlayMode.AllLayers);
 
         Assert.Equal(0.3f, player["Attack"]!.Time, 4);
     }
@@ -175,8 +175,8 @@ public class AnimationPlayerTests
     }
 
     [Theory]
-    [InlineData(PlayMode.StopSameLayer, true)]
-    [InlineData(PlayMode.StopAll, false)]
+    [InlineData(PlayMode.SameLayer, true)]
+    [InlineData(PlayMode.AllLayers, false)]
     public void Play_StopsOtherLayers_OnlyWithStopAll(PlayMode mode, bool otherLayerStillPlays)
     {
         var f = new AnimationFixture();
@@ -303,10 +303,10 @@ public class AnimationPlayerTests
         onTemplate.AddClip(Hold("Idle", 3f));
         onTemplate.StartState = "Idle";
 
-        var copy = f.World.Instantiate(template);
+        var copy = f.World.CopyTemplate(template);
         f.Run(1);
 
-        var player = copy.GetComponent<AnimationPlayer>()!;
+        var player = copy.Get<AnimationPlayer>()!;
         Assert.True(player.IsPlaying("Idle"));
         Assert.Equal(3f, copy.Transform.Find("Arm")!.LocalPosition.X, 3);
         Assert.Equal(0f, template.Transform.Find("Arm")!.LocalPosition.X);

@@ -65,12 +65,12 @@ public class AudioSystemTests
         onTemplate.Clip = Clip(1f);
         onTemplate.PlayOnEnable = true;
 
-        var copy = host.World.Instantiate(template);
+        var copy = host.World.CopyTemplate(template);
         copy.SetActive(false);
         copy.SetActive(true);
 
         Assert.Equal(2, host.World.Audio().Played.Count);
-        Assert.True(copy.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.True(copy.Get<AudioSource>()!.IsPlaying);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public class AudioSystemTests
     {
         var host = new HeadlessHost();
         var camera = host.World.CreateObject("Camera");
-        camera.Tag = Camera.MainCameraTag;
+        camera.Tag = Camera.MainTag;
         camera.Transform.Position = new Vector3(10f, 0f, 0f);
         camera.AddComponent<Camera>();
 

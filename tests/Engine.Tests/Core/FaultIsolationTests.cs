@@ -14,19 +14,19 @@ namespace Engine.Tests.Core;
 /// </summary>
 public class FaultIsolationTests
 {
-    private sealed class Thrower : Component, IGuiPass, ICollisionEnter, IControllerContact, IFrameStep
+    private sealed class Thrower : Component, IGuiPass, ICollisionBegin, IControllerContact, IFrameStep
     {
         public string Where = "";
 
         public void OnGui() => Fail("gui");
 
-        public void OnCollisionEnter(Collision collision) => Fail("collision");
+        public void OnCollisionBegin(Collision collision) => Fail("collision");
 
         public void OnControllerContact(ControllerContact contact) => Fail("contact");
 
         public void OnFrame()
         {
-            if (Where == "contact" && GetComponent<CapsuleController>() is { } c) c.Move(new Vector3(0f, -0.5f, 0f));
+            if (Where == "contact" && Get<CapsuleController>() is { } c) c.Move(new Vector3(0f, -0.5f, 0f));
         }
 
         protected internal override void OnFirstFrame()
@@ -55,7 +55,7 @@ public class FaultIsolationTests
         { "first frame", "OnFirstFrame" },
         { "routine", "routine" },
         { "gui", "OnGui" },
-        { "collision", "OnCollisionEnter" },
+        { "collision", "OnCollisionBegin" },
         { "contact", "OnControllerContact" },
     };
 
@@ -77,7 +77,7 @@ public class FaultIsolationTests
         }
         if (place == "contact") culprit.AddComponent<CapsuleController>();
         culprit.AddComponent<Thrower>().Where = place;
-        world.Instantiate(culprit, new Vector3(0f, 2f, 0f));
+        world.CopyTemplate(culprit, new Vector3(0f, 2f, 0f));
         var witness = world.CreateObject("witness").AddComponent<Counter>();
         var doomed = world.CreateObject("doomed");
 

@@ -17,7 +17,7 @@ public class SnapshotTests
         {
             var dir = World.Random.InsideUnitSphere();
             Transform.Position += dir * Speed * World.Time.FrameTime;
-            if (World.Random.Range(0, 100) == 0) World.Instantiate(Object, Transform.Position + Vector3.UnitX).Remove(1f);
+            if (World.Random.Range(0, 100) == 0) World.CopyTemplate(Object, Transform.Position + Vector3.UnitX).Remove(1f);
         }
     }
 

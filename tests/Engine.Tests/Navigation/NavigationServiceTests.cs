@@ -96,7 +96,7 @@ public class NavigationServiceTests
         }
         Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
         Box("Wall", new Vector3(0f, 1f, 0f), new Vector3(10f, 2f, 0.5f)).Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        Box("Zone", new Vector3(5f, 1f, 5f), new Vector3(2f, 2f, 2f)).GetComponent<BoxCollider>()!.IsTrigger = true;
+        Box("Zone", new Vector3(5f, 1f, 5f), new Vector3(2f, 2f, 2f)).Get<BoxCollider>()!.IsTrigger = true;
         Box("Crate", new Vector3(-5f, 1f, 5f), new Vector3(2f, 2f, 2f)).AddComponent<RigidBody>();
         Box("Zombie", new Vector3(5f, 1f, -5f), new Vector3(1f, 2f, 1f)).AddComponent<NavigationAgent>();
 

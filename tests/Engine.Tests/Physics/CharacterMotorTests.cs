@@ -43,7 +43,7 @@ public class CharacterMotorTests
         var (scene, motor) = Walker();
         motor.InputMoveDirection = Vector3.UnitZ;
         scene.Steps(5);
-        motor.GetComponent<CapsuleController>()!.Remove();
+        motor.Get<CapsuleController>()!.Remove();
         scene.Steps(1);
         motor.Object.AddComponent<CapsuleController>();
         float before = motor.Transform.Position.Z;

@@ -97,7 +97,7 @@ public class CollisionTests
 
         scene.World.LoadScene("next");
 
-        Assert.Equal([kept.Object.GetComponent<SphereCollider>()!], scene.Physics.Colliders);
+        Assert.Equal([kept.Object.Get<SphereCollider>()!], scene.Physics.Colliders);
         Assert.Equal([kept], scene.Physics.Bodies);
     }
 }

@@ -51,7 +51,7 @@ public class DeterminismTests
         {
             if (World.Random.Value < 0.02f)
             {
-                GetComponent<RigidBody>()!.AddForce(World.Random.InsideUnitSphere() * 4f + Vector3.UnitY * 3f, ForceMode.VelocityChange);
+                Get<RigidBody>()!.AddForce(World.Random.InsideUnitSphere() * 4f + Vector3.UnitY * 3f, ForceMode.VelocityChange);
             }
         }
     }

@@ -70,7 +70,7 @@ internal sealed class PhysicsFixture
 }
 
 /// <summary>Records every physics event its object receives, in order, as short texts.</summary>
-internal sealed class EventProbe : Component, ITriggerEnter, ITriggerStay, ITriggerExit, ICollisionEnter, IControllerContact
+internal sealed class EventProbe : Component, ITriggerVolumeEnter, ITriggerVolumeStay, ITriggerVolumeLeave, ICollisionBegin, IControllerContact
 {
     public readonly List<string> Events = [];
     public readonly List<Collision> Collisions = [];
@@ -78,13 +78,13 @@ internal sealed class EventProbe : Component, ITriggerEnter, ITriggerStay, ITrig
 
     public int Count(string prefix) => Events.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));
 
-    public void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Object.Name);
+    public void OnVolumeEnter(Collider other) => Events.Add("enter " + other.Object.Name);
 
-    public void OnTriggerStay(Collider other) => Events.Add("stay " + other.Object.Name);
+    public void OnVolumeStay(Collider other) => Events.Add("stay " + other.Object.Name);
 
-    public void OnTriggerExit(Collider other) => Events.Add("exit " + other.Object.Name);
+    public void OnVolumeLeave(Collider other) => Events.Add("exit " + other.Object.Name);
 
-    public void OnCollisionEnter(Collision collision)
+    public void OnCollisionBegin(Collision collision)
     {
         Events.Add("collide " + collision.Object.Name);
         Collisions.Add(collision);

@@ -29,7 +29,7 @@ public class QueryTests
         var scene = Crowd();
         int mask = layers.Length == 0 ? Layers.Everything : scene.World.Layers.Mask(layers);
 
-        var found = scene.Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 3f, mask, triggers);
+        var found = scene.Physics.SphereOverlap(new Vector3(0f, 1f, 0f), 3f, mask, triggers);
 
         Assert.Equal(expected, found.Select(c => c.Object.Name));
     }
@@ -40,8 +40,8 @@ public class QueryTests
         var scene = new PhysicsFixture();
         scene.Ball("ball", new Vector3(0f, 0f, 0f), radius: 1f, gravity: false);
 
-        Assert.Empty(scene.Physics.OverlapSphere(new Vector3(1.2f, 1.2f, 0f), 0.3f));
-        Assert.Single(scene.Physics.OverlapSphere(new Vector3(1.2f, 0f, 0f), 0.3f));
+        Assert.Empty(scene.Physics.SphereOverlap(new Vector3(1.2f, 1.2f, 0f), 0.3f));
+        Assert.Single(scene.Physics.SphereOverlap(new Vector3(1.2f, 0f, 0f), 0.3f));
     }
 
     [Fact]
@@ -52,8 +52,8 @@ public class QueryTests
 
         zombie.Transform.Position = new Vector3(20f, 1f, 0f);
 
-        Assert.DoesNotContain(scene.Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 3f), c => c.Object == zombie);
-        Assert.Contains(scene.Physics.OverlapSphere(new Vector3(20f, 1f, 0f), 1f), c => c.Object == zombie);
+        Assert.DoesNotContain(scene.Physics.SphereOverlap(new Vector3(0f, 1f, 0f), 3f), c => c.Object == zombie);
+        Assert.Contains(scene.Physics.SphereOverlap(new Vector3(20f, 1f, 0f), 1f), c => c.Object == zombie);
     }
 
     [Fact]

@@ -142,7 +142,7 @@ public class RigidBodyTests
         scene.Steps(1);
 
         Assert.Equal(new Vector3(5f, 5f, 5f), ball.Transform.Position);
-        Assert.Single(scene.Physics.OverlapSphere(new Vector3(5f, 5f, 5f), 0.1f));
+        Assert.Single(scene.Physics.SphereOverlap(new Vector3(5f, 5f, 5f), 0.1f));
     }
 
     [Fact]
@@ -171,10 +171,10 @@ public class RigidBodyTests
 
         Assert.False(ball.IsInWorld);
         Assert.Empty(scene.Physics.Bodies);
-        Assert.Empty(scene.Physics.OverlapSphere(new Vector3(0f, 10f, 0f), 1f));
+        Assert.Empty(scene.Physics.SphereOverlap(new Vector3(0f, 10f, 0f), 1f));
         scene.Steps(2);
         ball.Object.SetActive(true);
-        Assert.Single(scene.Physics.OverlapSphere(new Vector3(0f, 10f, 0f), 1f));
+        Assert.Single(scene.Physics.SphereOverlap(new Vector3(0f, 10f, 0f), 1f));
     }
 
     [Fact]
@@ -228,7 +228,7 @@ public class RigidBodyTests
     {
         var scene = new PhysicsFixture();
         var ball = scene.Ball("ball", new Vector3(0f, 10f, 0f));
-        var collider = ball.Object.GetComponent<SphereCollider>()!;
+        var collider = ball.Object.Get<SphereCollider>()!;
 
         ball.Enabled = false;
         scene.Steps(20);

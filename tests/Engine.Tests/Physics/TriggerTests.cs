@@ -78,7 +78,7 @@ public class TriggerTests
 
         zone.Enabled = false;
 
-        Assert.Empty(scene.Physics.OverlapSphere(new Vector3(0f, 12.5f, 0f), 0.1f));
+        Assert.Empty(scene.Physics.SphereOverlap(new Vector3(0f, 12.5f, 0f), 0.1f));
         scene.Steps(3);
         Assert.Equal(before, probe.Events.Count);
     }
@@ -115,11 +115,11 @@ public class TriggerTests
         scene.Steps(2);
 
         Assert.Equal(1, probe.Count("enter"));
-        Assert.Contains(scene.Host.Log.Entries, e => e.Text.Contains("OnTriggerEnter") && e.Text.Contains("ThrowingTrigger"));
+        Assert.Contains(scene.Host.Log.Entries, e => e.Text.Contains("OnVolumeEnter") && e.Text.Contains("ThrowingTrigger"));
     }
 
-    private sealed class ThrowingTrigger : Engine.Scene.Component, ITriggerEnter
+    private sealed class ThrowingTrigger : Engine.Scene.Component, ITriggerVolumeEnter
     {
-        public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+        public void OnVolumeEnter(Collider other) => throw new InvalidOperationException("boom");
     }
 }

@@ -7,7 +7,7 @@ namespace Engine.Tests.Rendering;
 
 public class CameraProjectionTests
 {
-    private static Camera MakeCamera(GameWorld world, Vector3 position, Quaternion rotation, string tag = "Untagged")
+    private static Camera MakeCamera(GameWorld world, Vector3 position, Quaternion rotation, string tag = Engine.Scene.SceneObject.NoTag)
     {
         var obj = world.CreateObject("Camera");
         obj.Tag = tag;
@@ -82,11 +82,11 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void Main_PrefersTaggedCamera_OverEarlierUntaggedOne()
+    public void Main_PrefersTaggedCamera_OverEarlierOneWithoutTag()
     {
         var world = new GameWorld();
         MakeCamera(world, Vector3.Zero, Quaternion.Identity);
-        var tagged = MakeCamera(world, Vector3.One, Quaternion.Identity, Camera.MainCameraTag);
+        var tagged = MakeCamera(world, Vector3.One, Quaternion.Identity, Camera.MainTag);
 
         Assert.Same(tagged, world.MainCamera());
         tagged.Object.SetActive(false);

@@ -17,8 +17,8 @@ public class ParticleEffectTests
         effect.Duration = 1f;
         effect.Loop = false;
         setup?.Invoke(effect);
-        var copy = host.World.Instantiate(template, new Vector3(0f, 1f, 0f));
-        return (host, copy.GetComponent<ParticleEffect>()!);
+        var copy = host.World.CopyTemplate(template, new Vector3(0f, 1f, 0f));
+        return (host, copy.Get<ParticleEffect>()!);
     }
 
     [Fact]

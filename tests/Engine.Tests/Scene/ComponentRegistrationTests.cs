@@ -136,9 +136,9 @@ public class ComponentRegistrationTests
         sleeping.SetActive(false);
 
         Assert.Equal(0, kind.Registered(host.World));
-        host.World.Instantiate(template);
-        host.World.Instantiate(template);
-        var inactive = host.World.Instantiate(sleeping);
+        host.World.CopyTemplate(template);
+        host.World.CopyTemplate(template);
+        var inactive = host.World.CopyTemplate(sleeping);
         Assert.Equal(2, kind.Registered(host.World));
 
         inactive.SetActive(true);

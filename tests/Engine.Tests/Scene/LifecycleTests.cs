@@ -29,8 +29,8 @@ public class LifecycleTests
         public void OnFrame()
         {
             if (Spawned is not null) return;
-            var copy = World.Instantiate(Template!);
-            Spawned = copy.GetComponent<Probe>();
+            var copy = World.CopyTemplate(Template!);
+            Spawned = copy.Get<Probe>();
             Spawned!.Label = "set-by-creator";
         }
     }
@@ -140,7 +140,7 @@ public class ActivationReentryTests
         protected internal override void OnDisabled()
         {
             if (Object.Transform.Children.Count > 0) Object.Transform.Children[0].SetParent(null);
-            if (Object.GetComponent<Probe>() is null) Object.AddComponent<Probe>();
+            if (Object.Get<Probe>() is null) Object.AddComponent<Probe>();
         }
     }
 
@@ -162,7 +162,7 @@ public class ActivationReentryTests
         Assert.True(dropped.ActiveInHierarchy);
         Assert.False(kept.ActiveInHierarchy);
         Assert.Equal("probe:Disabled", keptProbe.Journal[^1]);
-        var added = root.GetComponent<Probe>()!;
+        var added = root.Get<Probe>()!;
         Assert.DoesNotContain("probe:Disabled", added.Journal);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
 

@@ -28,27 +28,27 @@ public class PoolReactivationTests
     [
         new("rigid body",
             o => o.AddComponent<SphereCollider>().Object.AddComponent<RigidBody>().UseGravity = false,
-            o => o.GetComponent<RigidBody>()!.AddForce(new Vector3(5f, 0f, 0f), ForceMode.VelocityChange),
-            o => Assert.Equal(Vector3.Zero, o.GetComponent<RigidBody>()!.Velocity)),
+            o => o.Get<RigidBody>()!.AddForce(new Vector3(5f, 0f, 0f), ForceMode.VelocityChange),
+            o => Assert.Equal(Vector3.Zero, o.Get<RigidBody>()!.Velocity)),
         new("character motor",
             o =>
             {
                 o.AddComponent<CapsuleController>();
                 o.AddComponent<CharacterMotor>();
             },
-            o => o.GetComponent<CharacterMotor>()!.InputMoveDirection = Vector3.UnitZ,
+            o => o.Get<CharacterMotor>()!.InputMoveDirection = Vector3.UnitZ,
             o =>
             {
-                var motor = o.GetComponent<CharacterMotor>()!;
+                var motor = o.Get<CharacterMotor>()!;
                 Assert.Equal(Vector3.Zero, motor.Velocity);
                 Assert.False(motor.IsGrounded);
             }),
         new("capsule controller",
             o => o.AddComponent<CapsuleController>(),
-            o => o.GetComponent<CapsuleController>()!.Move(new Vector3(0.1f, -0.1f, 0f)),
+            o => o.Get<CapsuleController>()!.Move(new Vector3(0.1f, -0.1f, 0f)),
             o =>
             {
-                var controller = o.GetComponent<CapsuleController>()!;
+                var controller = o.Get<CapsuleController>()!;
                 Assert.Equal(Vector3.Zero, controller.Velocity);
                 Assert.False(controller.IsGrounded);
                 Assert.Equal(CollisionFlags.None, controller.Flags);
@@ -57,13 +57,13 @@ public class PoolReactivationTests
             o => o.AddComponent<NavigationAgent>(),
             o =>
             {
-                var agent = o.GetComponent<NavigationAgent>()!;
+                var agent = o.Get<NavigationAgent>()!;
                 agent.SetDestination(new Vector3(0f, 0f, 20f));
                 agent.IsStopped = true;
             },
             o =>
             {
-                var agent = o.GetComponent<NavigationAgent>()!;
+                var agent = o.Get<NavigationAgent>()!;
                 Assert.False(agent.HasPath);
                 Assert.False(agent.IsStopped);
                 Assert.Equal(Vector3.Zero, agent.Velocity);
@@ -76,25 +76,25 @@ public class PoolReactivationTests
                 player.Clips.AddRange([Walk, Die]);
                 player.StartState = "walk";
             },
-            o => o.GetComponent<AnimationPlayer>()!.Play("die", PlayMode.StopAll),
+            o => o.Get<AnimationPlayer>()!.Play("die", PlayMode.AllLayers),
             o =>
             {
-                var player = o.GetComponent<AnimationPlayer>()!;
+                var player = o.Get<AnimationPlayer>()!;
                 Assert.True(player.IsPlaying("walk"));
                 Assert.False(player.IsPlaying("die"));
             }),
         new("particle effect",
             o => o.AddComponent<ParticleEffect>().PlayOnEnable = false,
-            o => o.GetComponent<ParticleEffect>()!.Play(),
+            o => o.Get<ParticleEffect>()!.Play(),
             o =>
             {
-                Assert.False(o.GetComponent<ParticleEffect>()!.IsAlive);
+                Assert.False(o.Get<ParticleEffect>()!.IsAlive);
                 Assert.DoesNotContain(o.World!.Rendering().Particles, p => p.Particles.Count > 0);
             }),
         new("audio source",
             o => o.AddComponent<AudioSource>().Clip = Groan,
-            o => o.GetComponent<AudioSource>()!.Play(),
-            o => Assert.False(o.GetComponent<AudioSource>()!.IsPlaying)),
+            o => o.Get<AudioSource>()!.Play(),
+            o => Assert.False(o.Get<AudioSource>()!.IsPlaying)),
     ];
 
     public static TheoryData<Case> AllCases()

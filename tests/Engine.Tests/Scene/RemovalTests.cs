@@ -95,7 +95,7 @@ public class RemovalTests
 
         Assert.True(obj.Exists);
         Assert.True(counter.IsRemoved);
-        Assert.Null(obj.GetComponent<Counter>());
+        Assert.Null(obj.Get<Counter>());
         Assert.Equal(2, counter.Frames);
     }
 

@@ -58,8 +58,8 @@ public class TemplateCopyTests
         var picture = new Texture("portrait", 2, 2);
         var (template, original, _) = BuildTemplate(outside, picture);
 
-        var copy = host.World.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
-        var settings = copy.GetComponent<Settings>()!;
+        var copy = host.World.CopyTemplate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        var settings = copy.Get<Settings>()!;
         var hand = copy.Transform.Find("hand")!.Object;
 
         Assert.Equal(("hero", "Player", 3), (copy.Name, copy.Tag, copy.Layer));
@@ -72,7 +72,7 @@ public class TemplateCopyTests
         Assert.Equal((1, 2), (settings.Slots[0].Index, settings.Slots[0].Count));
         Assert.Same(hand, settings.Slots[0].Holder);
         Assert.Same(hand, settings.Inner);
-        Assert.Same(hand.GetComponent<Settings>(), settings.Sibling);
+        Assert.Same(hand.Get<Settings>(), settings.Sibling);
         Assert.Same(outside, settings.Outside);
         Assert.Same(picture, settings.Picture);
         Assert.NotSame(original.Hit, settings.Hit);
@@ -85,8 +85,8 @@ public class TemplateCopyTests
         var host = new HeadlessHost();
         var (template, original, _) = BuildTemplate(host.World.CreateObject("x"), new Texture("p", 1, 1));
 
-        var first = host.World.Instantiate(template).GetComponent<Settings>()!;
-        var second = host.World.Instantiate(template).GetComponent<Settings>()!;
+        var first = host.World.CopyTemplate(template).Get<Settings>()!;
+        var second = host.World.CopyTemplate(template).Get<Settings>()!;
         first.Speeds[0] = 100f;
         first.Names.Add("c");
 
@@ -105,7 +105,7 @@ public class TemplateCopyTests
         parent.Transform.Position = new Vector3(10, 0, 0);
         var template = new SceneObject("fx");
 
-        var copy = host.World.Instantiate(template, new Vector3(10, 2, 0), Quaternion.Identity, parent.Transform);
+        var copy = host.World.CopyTemplate(template, new Vector3(10, 2, 0), Quaternion.Identity, parent.Transform);
 
         Assert.Same(parent.Transform, copy.Transform.Parent);
         Assert.Equal(new Vector3(0, 2, 0), copy.Transform.LocalPosition);
@@ -119,8 +119,8 @@ public class TemplateCopyTests
         template.AddComponent<Fixtures.Probe>();
         template.SetActive(false);
 
-        var copy = host.World.Instantiate(template);
-        var probe = copy.GetComponent<Fixtures.Probe>()!;
+        var copy = host.World.CopyTemplate(template);
+        var probe = copy.Get<Fixtures.Probe>()!;
         host.Run(2);
         Assert.Equal(["probe:Created"], probe.Journal);
 
@@ -138,8 +138,8 @@ public class TemplateCopyTests
         gone.Remove();
         host.Run(1);
 
-        Assert.Throws<InvalidOperationException>(() => host.World.Instantiate(gone));
-        Assert.Throws<InvalidOperationException>(() => host.World.Instantiate(new SceneObject("t"), parent: gone.Transform));
+        Assert.Throws<InvalidOperationException>(() => host.World.CopyTemplate(gone));
+        Assert.Throws<InvalidOperationException>(() => host.World.CopyTemplate(new SceneObject("t"), parent: gone.Transform));
         Assert.Throws<InvalidOperationException>(() => host.World.CreateObject("late").Transform.SetParent(gone.Transform));
         Assert.Single(host.World.Objects);
     }

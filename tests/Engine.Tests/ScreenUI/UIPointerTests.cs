@@ -36,7 +36,7 @@ public class UIPointerTests
         scene.Host.Click(Centre);
 
         Assert.Equal(["pad:press", "pad:release", "pad:click"], scene.Events);
-        Assert.Equal("knob", pad.GetComponent<PointerRecorder>()!.Received[0].Element!.Object.Name);
+        Assert.Equal("knob", pad.Get<PointerRecorder>()!.Received[0].Element!.Object.Name);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class UIPointerTests
         scene.Host.Run(1);
 
         scene.Host.Click(Centre);
-        label.GetComponent<UIText>()!.BlocksPointer = true;
+        label.Get<UIText>()!.BlocksPointer = true;
         scene.Host.Click(Centre);
 
         Assert.Equal(["button:press", "button:release", "button:click", "label:press", "label:release", "label:click"], scene.Events);

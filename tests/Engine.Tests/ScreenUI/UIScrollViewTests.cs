@@ -92,6 +92,6 @@ public class UIScrollViewTests
     {
         public float PositionAtDragEnd = float.NaN;
 
-        public void OnDragEnd(PointerEvent e) => PositionAtDragEnd = GetComponent<UIScrollView>()!.HorizontalPosition;
+        public void OnDragEnd(PointerEvent e) => PositionAtDragEnd = Get<UIScrollView>()!.HorizontalPosition;
     }
 }

@@ -37,7 +37,7 @@ public class SoakTests(ITestOutputHelper output)
         Assert.True(director.Spawned > 2000, $"spawned {director.Spawned}");
         Assert.True(director.Reactivations > 200, $"reactivated {director.Reactivations}");
         Assert.True(soak.Zone.Entered > 50 && soak.Zone.Exited > 50, $"zone {soak.Zone.Entered}/{soak.Zone.Exited}");
-        Assert.True(director.AllGrenades.Sum(g => g.GetComponent<Fuse>()!.Bursts) > 200);
+        Assert.True(director.AllGrenades.Sum(g => g.Get<Fuse>()!.Bursts) > 200);
         // Walkers (five objects each, capped), bullets living up to 2.5 s, the grenade pool and the arena.
         Assert.InRange(maxObjects, 20, SoakWorld.MaxWalkers * 5 + 60 + SoakWorld.GrenadePool + 10);
         Assert.InRange(maxComponents, 20, SoakWorld.MaxWalkers * 6 + 60 * 3 + SoakWorld.GrenadePool * 4 + 16);

@@ -149,14 +149,14 @@ internal sealed class Director : Component, IFrameStep, IGuiPass
         var random = World.Random;
         if (random.Value < 0.05f && World.FindAll<Walker>().Count < SoakWorld.MaxWalkers)
         {
-            World.Instantiate(Walker!, new Vector3(random.Range(-20f, 20f), 0f, random.Range(-20f, 20f)));
+            World.CopyTemplate(Walker!, new Vector3(random.Range(-20f, 20f), 0f, random.Range(-20f, 20f)));
             Spawned++;
         }
         if (random.Value < 0.2f)
         {
             var at = new Vector3(random.Range(-20f, 20f), 1f, -25f);
-            var bullet = World.Instantiate(Bullet!, at);
-            bullet.GetComponent<RigidBody>()!.Velocity = new Vector3(random.Range(-2f, 2f), 0f, 30f);
+            var bullet = World.CopyTemplate(Bullet!, at);
+            bullet.Get<RigidBody>()!.Velocity = new Vector3(random.Range(-2f, 2f), 0f, 30f);
             bullet.Remove(random.Range(1f, 2.5f));
             Spawned++;
         }
@@ -191,7 +191,7 @@ internal sealed class Director : Component, IFrameStep, IGuiPass
         }
         else if (_allGrenades.Count < SoakWorld.GrenadePool)
         {
-            grenade = World.Instantiate(Grenade!, at);
+            grenade = World.CopyTemplate(Grenade!, at);
             _allGrenades.Add(grenade);
             Spawned++;
         }
@@ -199,7 +199,7 @@ internal sealed class Director : Component, IFrameStep, IGuiPass
         {
             return;
         }
-        grenade.GetComponent<RigidBody>()!.AddForce(new Vector3(World.Random.Range(-2f, 2f), 4f, 0f), ForceMode.VelocityChange);
+        grenade.Get<RigidBody>()!.AddForce(new Vector3(World.Random.Range(-2f, 2f), 4f, 0f), ForceMode.VelocityChange);
     }
 }
 
@@ -226,8 +226,8 @@ internal sealed class Walker : Component, IFrameStep
 
     protected internal override void OnFirstFrame()
     {
-        _agent = GetComponent<NavigationAgent>();
-        _animation = GetComponent<AnimationController>();
+        _agent = Get<NavigationAgent>();
+        _animation = Get<AnimationController>();
         Life = World.Random.Range(3f, 12f);
         StartRoutine(Groan());
     }
@@ -240,16 +240,16 @@ internal sealed class Walker : Component, IFrameStep
             float pause = World.Random.Range(0.5f, 2f);
             age += pause;
             yield return Wait.ForSeconds(pause);
-            GetComponent<AudioSource>()!.Play();
+            Get<AudioSource>()!.Play();
         }
         Object.Remove();
     }
 }
 
 /// <summary>Removes its bullet on the first solid hit.</summary>
-internal sealed class Bullet : Component, ICollisionEnter
+internal sealed class Bullet : Component, ICollisionBegin
 {
-    public void OnCollisionEnter(Collision collision) => Object.Remove();
+    public void OnCollisionBegin(Collision collision) => Object.Remove();
 }
 
 /// <summary>Bursts after a fuse and goes back to the director's pool; the fuse starts over on every activation.</summary>
@@ -262,7 +262,7 @@ internal sealed class Fuse : Component
     private IEnumerator<Wait> Burn()
     {
         yield return Wait.ForSeconds(World.Random.Range(0.8f, 1.6f));
-        GetComponent<ParticleEffect>()!.Play();
+        Get<ParticleEffect>()!.Play();
         Bursts++;
         yield return Wait.ForSeconds(0.6f);
         World.FindFirst<Director>()!.Return(Object);
@@ -270,12 +270,12 @@ internal sealed class Fuse : Component
 }
 
 /// <summary>Counts what enters and leaves the zone.</summary>
-internal sealed class ZoneCounter : Component, ITriggerEnter, ITriggerExit
+internal sealed class ZoneCounter : Component, ITriggerVolumeEnter, ITriggerVolumeLeave
 {
     public int Entered;
     public int Exited;
 
-    public void OnTriggerEnter(Collider other) => Entered++;
+    public void OnVolumeEnter(Collider other) => Entered++;
 
-    public void OnTriggerExit(Collider other) => Exited++;
+    public void OnVolumeLeave(Collider other) => Exited++;
 }

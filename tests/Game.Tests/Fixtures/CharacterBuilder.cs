@@ -18,7 +18,7 @@ public static class CharacterBuilder
         return host;
     }
 
-    public static CharacterStatus Character(this GameWorld world, string name = "character", string tag = SceneObject.Untagged,
+    public static CharacterStatus Character(this GameWorld world, string name = "character", string tag = SceneObject.NoTag,
         Vector3 position = default, Action<CharacterStatus>? setup = null)
     {
         var obj = world.CreateObject(name);
@@ -58,7 +58,7 @@ public static class CharacterBuilder
     /// <summary>The attack pose of <see cref="Fighter"/> that plays now, or null.</summary>
     public static string? PlayingAttack(this CharacterSystem fighter)
     {
-        var animation = fighter.GetComponent<AnimationPlayer>()!;
+        var animation = fighter.Get<AnimationPlayer>()!;
         return AttackPoses.FirstOrDefault(animation.IsPlaying);
     }
 

@@ -15,7 +15,7 @@ internal static class ControlBuilders
     public static HeadlessHost Host(float frameTime = 1f / 60f, int seed = 7) => new(seed, frameTime);
 
     /// <summary>A plain object at <paramref name="position"/>.</summary>
-    public static SceneObject Thing(this GameWorld world, string name, Vector3 position = default, string tag = SceneObject.Untagged)
+    public static SceneObject Thing(this GameWorld world, string name, Vector3 position = default, string tag = SceneObject.NoTag)
     {
         var obj = world.CreateObject(name);
         obj.Tag = tag;
@@ -28,7 +28,7 @@ internal static class ControlBuilders
     /// last <c>Move</c> argument; with a three-step combo and no poses, <c>attackStack</c> counts the presses and
     /// <c>attackStackTimeTemp</c> holds the game clock of the last frame that called <c>Attack</c>.
     /// </summary>
-    public static CharacterSystem CommandedCharacter(this GameWorld world, string name, Vector3 position = default, string tag = SceneObject.Untagged)
+    public static CharacterSystem CommandedCharacter(this GameWorld world, string name, Vector3 position = default, string tag = SceneObject.NoTag)
     {
         var character = world.Thing(name, position, tag).AddComponent<CharacterSystem>();
         character.Speed = 1f;
@@ -64,7 +64,7 @@ internal static class ControlBuilders
     /// <summary>A main camera at <paramref name="position"/> looking along +Z.</summary>
     public static Camera AddMainCamera(this GameWorld world, Vector3 position = default)
     {
-        var obj = world.Thing("Main Camera", position, tag: Camera.MainCameraTag);
+        var obj = world.Thing("Main Camera", position, tag: Camera.MainTag);
         return obj.AddComponent<Camera>();
     }
 

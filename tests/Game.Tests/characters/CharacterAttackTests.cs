@@ -132,7 +132,7 @@ public class CharacterAttackTests
         _melee.DoDamage();
 
         var number = _host.World.FindByName("Number")!;
-        Assert.Equal("1", number.GetComponent<FloatingText>()!.Text);
+        Assert.Equal("1", number.Get<FloatingText>()!.Text);
         Assert.Equal(new Vector3(0.3f, 1f, 0.8f), number.Transform.Position);
         Assert.Equal(_attacker.Transform.Rotation, number.Transform.Rotation);
         _host.AssertRemovedAfterFrames(number, 8);
@@ -193,7 +193,7 @@ public class CharacterAttackTests
     public void DoDamage_ShakesTheCamera_OnlyWhenThePlayersCharacterIsStruck()
     {
         var camera = _host.World.CreateObject("camera");
-        camera.Tag = Camera.MainCameraTag;
+        camera.Tag = Camera.MainTag;
         camera.AddComponent<Camera>();
         var orbit = camera.AddComponent<OrbitGameObject>();
         var hero = Body("hero", "Hero", new Vector3(0.5f, 0f, 0.7f));
@@ -203,12 +203,12 @@ public class CharacterAttackTests
 
         _melee.listObjHitted.Add(hero.Object);
         _melee.DoDamage();
-        Assert.Null(camera.GetComponent<ShakeCamera>());
+        Assert.Null(camera.Get<ShakeCamera>());
 
         _melee.StartDamage();
         _melee.listObjHitted.Add(other.Object);
         _melee.DoDamage();
-        var shake = camera.GetComponent<ShakeCamera>();
+        var shake = camera.Get<ShakeCamera>();
         Assert.NotNull(shake);
         Assert.Equal((0.5f, 0.5f), (shake.Magnitude, shake.Duration));
     }
@@ -235,7 +235,7 @@ public class CharacterAttackTests
 
         _melee.DoDamage();
 
-        Assert.Equal(2, _host.World.Physics().OverlapSphere(Vector3.Zero, 1f).Count(c => c.Object == target.Object));
+        Assert.Equal(2, _host.World.Physics().SphereOverlap(Vector3.Zero, 1f).Count(c => c.Object == target.Object));
         Assert.Equal([target.Object], _melee.listObjHitted);
         var played = Assert.Single(_host.World.Audio().Played);
         Assert.Equal(("swing", Vector3.Zero), (played.Clip.Name, played.Position));

@@ -17,7 +17,7 @@ public class CharacterHUDTests
     public CharacterHUDTests()
     {
         _camera = _host.World.CreateObject("camera").AddComponent<Camera>();
-        _camera.Object.Tag = Camera.MainCameraTag;
+        _camera.Object.Tag = Camera.MainTag;
     }
 
     [Fact]

@@ -195,10 +195,10 @@ public class CharacterStatusDamageTests
         _host.Run(1);
 
         var body = _host.World.FindByName("Body")!;
-        Assert.Equal(Vector3.Zero, body.GetComponent<RigidBody>()!.Velocity);
+        Assert.Equal(Vector3.Zero, body.Get<RigidBody>()!.Velocity);
         foreach (var limb in new[] { "Spine", "Cape" })
         {
-            var velocity = body.Transform.Find(limb)!.Object.GetComponent<RigidBody>()!.Velocity;
+            var velocity = body.Transform.Find(limb)!.Object.Get<RigidBody>()!.Velocity;
             Assert.True(velocity.Z > 0f && MathF.Abs(velocity.X) < 1e-3f, $"{limb} moves at {velocity}");
         }
     }

@@ -44,7 +44,7 @@ public class CharacterStatusFrameTests
         _host.Run(1);
 
         Assert.Equal(expected, status.AttackSpeed, 5);
-        Assert.Equal(expected, status.GetComponent<Game.Characters.CharacterSystem>()!.SpeedAttack, 5);
+        Assert.Equal(expected, status.Get<Game.Characters.CharacterSystem>()!.SpeedAttack, 5);
     }
 
     [Fact]

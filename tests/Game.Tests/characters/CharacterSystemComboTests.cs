@@ -14,13 +14,13 @@ public class CharacterSystemComboTests
     public void Attack_PlaysTheFirstPoseAndEndsTheStepAtEightyPercent()
     {
         var fighter = _host.World.Fighter();
-        var melee = fighter.GetComponent<CharacterAttack>()!;
+        var melee = fighter.Get<CharacterAttack>()!;
         _host.Run(1);
 
         fighter.Attack();
         Assert.Equal("Attack0", fighter.PlayingAttack());
         var window = new List<(float Time, bool Activated, bool Attacking, int Step)>();
-        var pose = fighter.GetComponent<AnimationPlayer>()!["Attack0"]!;
+        var pose = fighter.Get<AnimationPlayer>()!["Attack0"]!;
         for (int i = 0; i < 8; i++)
         {
             float before = pose.Time;
@@ -81,7 +81,7 @@ public class CharacterSystemComboTests
     public void Attack_MidSwingKeepsThePoseTimeAndCountsThePress()
     {
         var fighter = _host.World.Fighter();
-        var pose = fighter.GetComponent<AnimationPlayer>()!["Attack0"]!;
+        var pose = fighter.Get<AnimationPlayer>()!["Attack0"]!;
         _host.Run(1);
         fighter.Attack();
         _host.Run(3);
@@ -121,7 +121,7 @@ public class CharacterSystemComboTests
         fighter.Attack();
 
         Assert.Equal(Frame, fighter.frozetime);
-        Assert.True(fighter.GetComponent<AnimationPlayer>()!.IsPlaying("Hit"));
+        Assert.True(fighter.Get<AnimationPlayer>()!.IsPlaying("Hit"));
         Assert.Null(fighter.PlayingAttack());
         Assert.Equal(0, fighter.attackStack);
     }
@@ -130,7 +130,7 @@ public class CharacterSystemComboTests
     public void GotHit_RecoversToIdleTwoFramesLater()
     {
         var fighter = _host.World.Fighter();
-        var animation = fighter.GetComponent<AnimationPlayer>()!;
+        var animation = fighter.Get<AnimationPlayer>()!;
         _host.Run(1);
 
         fighter.GotHit(1f);
@@ -225,7 +225,7 @@ public class CharacterSystemComboTests
     public void Attack_PlaysNoPose_WithoutAMeleeComponent()
     {
         var fighter = _host.World.Fighter();
-        fighter.GetComponent<CharacterAttack>()!.Remove();
+        fighter.Get<CharacterAttack>()!.Remove();
         _host.Run(1);
 
         fighter.Attack();

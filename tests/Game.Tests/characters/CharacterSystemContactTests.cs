@@ -31,9 +31,9 @@ public class CharacterSystemContactTests
         var crate = Crate(kinematic);
         _host.Run(1);
 
-        _fighter.OnControllerContact(new ControllerContact(_controller, crate.GetComponent<BoxCollider>()!, Vector3.Zero, -Vector3.UnitX, new Vector3(x, y, z), 1f));
+        _fighter.OnControllerContact(new ControllerContact(_controller, crate.Get<BoxCollider>()!, Vector3.Zero, -Vector3.UnitX, new Vector3(x, y, z), 1f));
 
-        Assert.True(Vector3.Distance(new Vector3(vx, vy, vz), crate.GetComponent<RigidBody>()!.Velocity) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(vx, vy, vz), crate.Get<RigidBody>()!.Velocity) < 1e-4f);
     }
 
     [Fact]

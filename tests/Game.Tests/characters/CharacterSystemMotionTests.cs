@@ -26,7 +26,7 @@ public class CharacterSystemMotionTests
     public void FirstFrame_FindsTheMotorAndIdles()
     {
         Assert.Same(_motor, _fighter.motor);
-        Assert.True(_fighter.GetComponent<AnimationPlayer>()!.IsPlaying("Idle"));
+        Assert.True(_fighter.Get<AnimationPlayer>()!.IsPlaying("Idle"));
     }
 
     [Theory]
@@ -104,7 +104,7 @@ public class CharacterSystemMotionTests
     [Fact]
     public void Move_ASmallVectorDoesNotTurnButStillRunsAtSpeedOne()
     {
-        var animation = _fighter.GetComponent<AnimationPlayer>()!;
+        var animation = _fighter.Get<AnimationPlayer>()!;
 
         _fighter.Move(new Vector3(0.05f, 0f, 0f));
 
@@ -119,13 +119,13 @@ public class CharacterSystemMotionTests
     {
         _fighter.Move(Vector3.UnitZ);
 
-        Assert.Equal(6f, _fighter.GetComponent<AnimationPlayer>()!["Run"]!.Speed, 4);
+        Assert.Equal(6f, _fighter.Get<AnimationPlayer>()!["Run"]!.Speed, 4);
     }
 
     [Fact]
     public void Move_CrossFadesToIdle_WhenThereIsNoMove()
     {
-        var animation = _fighter.GetComponent<AnimationPlayer>()!;
+        var animation = _fighter.Get<AnimationPlayer>()!;
         _fighter.Move(Vector3.UnitZ);
         _host.Run(10);
 
@@ -141,7 +141,7 @@ public class CharacterSystemMotionTests
     public void Move_TurnsAndRunsInPlace_WithoutAMotor()
     {
         var walker = _host.World.Fighter("walker");
-        var animation = walker.GetComponent<AnimationPlayer>()!;
+        var animation = walker.Get<AnimationPlayer>()!;
         _host.Run(1);
 
         for (int i = 0; i < 10; i++)

@@ -94,7 +94,7 @@ public class DeathBehaviourTests
         enemy.ApplayDamage(100, Vector3.Zero, null);
         _host.Run(1);
 
-        var body = _host.World.FindByName("Potion")!.GetComponent<RigidBody>()!;
+        var body = _host.World.FindByName("Potion")!.Get<RigidBody>()!;
         Assert.True(body.Velocity.X < 0f && body.Velocity.Y > 0f, $"drop moves at {body.Velocity}");
         Assert.Equal(-body.Velocity.X, body.Velocity.Y, 3);
         Assert.True(body.AngularVelocity.Length() > 0f);

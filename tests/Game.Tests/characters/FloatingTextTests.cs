@@ -74,7 +74,7 @@ public class FloatingTextTests
     public void Frame_FollowsTheObjectOnScreen_WhenPosition3DIsSet()
     {
         var camera = _host.World.CreateObject("camera").AddComponent<Camera>();
-        camera.Object.Tag = Camera.MainCameraTag;
+        camera.Object.Tag = Camera.MainTag;
         var text = _host.World.CreateObject("text").AddComponent<FloatingText>();
         text.Position3D = true;
         text.Transform.Position = new Vector3(0f, 0f, 10f);

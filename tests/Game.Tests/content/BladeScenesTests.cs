@@ -28,7 +28,7 @@ public class BladeScenesTests
     {
         var world = Load(SceneCatalog.Demo).World;
 
-        var manager = world.FindByName("GameManager")?.GetComponent<GameManager2>();
+        var manager = world.FindByName("GameManager")?.Get<GameManager2>();
         Assert.NotNull(manager);
         Assert.All(new[] { "GameOver", "Replay", "MoreGames" }, style => Assert.NotNull(manager!.Skin?.FindStyle(style)));
         Assert.NotNull(manager!.IconZombie);
@@ -36,7 +36,7 @@ public class BladeScenesTests
         Assert.Single(world.FindAll<CharacterSpawner>());
         var camera = world.MainCamera();
         Assert.NotNull(camera);
-        var orbit = camera!.Object.GetComponent<OrbitGameObject>();
+        var orbit = camera!.Object.Get<OrbitGameObject>();
         Assert.NotNull(orbit);
         Assert.True(orbit!.CameraObject.IsAlive() && orbit.CameraObject!.Transform.IsChildOf(camera.Transform));
         Assert.True(world.FindAll<EnemySpawner>().Count >= 2);
@@ -65,8 +65,8 @@ public class BladeScenesTests
     public void Character_CombosUseKnownPoses_AndEveryPoseStrikesInsideItsClip(string name)
     {
         var template = AllTemplates().Single(t => t.Name == name);
-        var system = template.GetComponent<CharacterSystem>()!;
-        var clips = template.GetComponent<Engine.Animation.AnimationPlayer>()!.Clips;
+        var system = template.Get<CharacterSystem>()!;
+        var clips = template.Get<Engine.Animation.AnimationPlayer>()!.Clips;
 
         Assert.InRange(system.WeaponType, 0, system.ComboAttackLists.Length - 1);
         foreach (var combo in system.ComboAttackLists)
@@ -89,11 +89,11 @@ public class BladeScenesTests
     public void DeadBody_MatchesTheCharactersLimbNames_AndItsLimbsCarryBodies(string name)
     {
         var template = AllTemplates().Single(t => t.Name == name);
-        var body = template.GetComponent<CharacterStatus>()!.DeadbodyModel!;
+        var body = template.Get<CharacterStatus>()!.DeadbodyModel!;
 
         Assert.Equal(Paths(template.Transform).Where(p => !p.Contains("Ears")), Paths(body.Transform));
-        Assert.NotNull(Humanoid.Find(body, Humanoid.Hips)!.GetComponent<Engine.Physics.RigidBody>());
-        Assert.NotEmpty(body.GetComponentsInChildren<Engine.Physics.Collider>());
+        Assert.NotNull(Humanoid.Find(body, Humanoid.Hips)!.Get<Engine.Physics.RigidBody>());
+        Assert.NotEmpty(body.FindAllBelow<Engine.Physics.Collider>());
     }
 
     [Fact]
@@ -103,16 +103,16 @@ public class BladeScenesTests
         var world = host.World;
         world.FindFirst<CharacterSpawner>()!.Spawn(Templates.Instance.Heroes[1]);
         var hero = world.FindWithTag(Roster.PlayerTag)!;
-        hero.GetComponent<CharacterStatus>()!.BaseDefend = 1000;
+        hero.Get<CharacterStatus>()!.BaseDefend = 1000;
         // Note: a ring of zombies in front of the hero, who cannot be hurt, so the run tests striking, not surviving.
-        for (int i = 0; i < 6; i++) world.Instantiate(Templates.Instance.Zombie, hero.Transform.Position + new System.Numerics.Vector3((i - 2.5f) * 0.8f, 0f, 1.8f));
+        for (int i = 0; i < 6; i++) world.CopyTemplate(Templates.Instance.Zombie, hero.Transform.Position + new System.Numerics.Vector3((i - 2.5f) * 0.8f, 0f, 1.8f));
         var manager = world.FindFirst<GameManager2>()!;
 
         host.Run(1200, (frame, input) => input.FeedButton(MouseButton.Left, frame % 12 < 2));
 
         Assert.True(manager.Score > 0, "no enemy died");
         Assert.True(hero.Exists);
-        Assert.True(hero.GetComponent<CharacterStatus>()!.LEVEL > 1, "six zombies' experience did not raise a level");
+        Assert.True(hero.Get<CharacterStatus>()!.LEVEL > 1, "six zombies' experience did not raise a level");
         Assert.DoesNotContain(world.Objects, o => o.Name == Templates.Instance.LevelUp.Name);
     }
 

@@ -107,7 +107,7 @@ public class PlayerCharacterControllerTests : IDisposable
     public void Phone_WithoutJoystick_StandsStill()
     {
         var (host, hero) = Level(Platform.Android);
-        host.World.FindByName("GameManager")!.GetComponent<GameManager2>()!.joy = null;
+        host.World.FindByName("GameManager")!.Get<GameManager2>()!.joy = null;
         host.World.FindFirst<PlayerCharacterController>()!.joy = null;
         host.Input.FeedTouches([new Touch(0, PadCentre + new Vector2(40f, 0f), TouchPhase.Began)]);
 
@@ -123,7 +123,7 @@ public class PlayerCharacterControllerTests : IDisposable
 
         host.Run(1);
 
-        var manager = host.World.FindByName("GameManager")!.GetComponent<GameManager2>()!;
+        var manager = host.World.FindByName("GameManager")!.Get<GameManager2>()!;
         Assert.Same(manager.joy, host.World.FindFirst<PlayerCharacterController>()!.joy);
         Assert.NotNull(manager.joy);
     }

@@ -54,18 +54,18 @@ public class ShakeCameraTests
         var second = ShakeCamera.Shake(host.World, 1f, 1f)!;
         host.Run(5);
 
-        Assert.Equal(2, orbit.Object.GetComponents<ShakeCamera>().Count);
+        Assert.Equal(2, orbit.Object.GetAll<ShakeCamera>().Count);
         float expected = MathF.Sin(host.World.Time.GameClock * 1000f) * second.Duration * second.Magnitude;
         Assert.Equal(expected, orbit.ShakeVal.Y, 5);
 
         host.Run(3);
         Assert.True(first.IsRemoved);
         Assert.False(second.IsRemoved);
-        Assert.Equal([second], orbit.Object.GetComponents<ShakeCamera>());
+        Assert.Equal([second], orbit.Object.GetAll<ShakeCamera>());
 
         host.Run(12);
         Assert.True(second.IsRemoved);
-        Assert.Empty(orbit.Object.GetComponents<ShakeCamera>());
+        Assert.Empty(orbit.Object.GetAll<ShakeCamera>());
         Assert.True(MathF.Abs(orbit.ShakeVal.Y) <= 0.05f);
     }
 }

@@ -35,7 +35,7 @@ public static class DemoScene
         var manager = world.CreateObject("GameManager").AddComponent<GameManager2>();
         manager.Skin = art.LevelSkin;
         manager.IconZombie = art.ZombieIcon;
-        manager.joy = controls.GetComponent<OnScreenJoystick>();
+        manager.joy = controls.Get<OnScreenJoystick>();
         manager.panelControls = controls;
 
         Lights(world);
@@ -51,7 +51,7 @@ public static class DemoScene
         Spawner(world, "Spawner west", new Vector3(-15f, 0f, 4f), templates);
         Spawner(world, "Spawner east", new Vector3(15f, 0f, 4f), templates);
         Spawner(world, "Spawner north", new Vector3(0f, 0f, 10f), templates);
-        world.Instantiate(templates.Boss, BossLair, Parts.Turn(Vector3.UnitY, 180f));
+        world.CopyTemplate(templates.Boss, BossLair, Parts.Turn(Vector3.UnitY, 180f));
         Stage.EscapeToLauncher(world);
     }
 
@@ -87,7 +87,7 @@ public static class DemoScene
     private static void Camera(GameWorld world)
     {
         var obj = world.CreateObject("Main Camera");
-        obj.Tag = Engine.Rendering.Camera.MainCameraTag;
+        obj.Tag = Engine.Rendering.Camera.MainTag;
         obj.Transform.Position = Start + new Vector3(0f, 5f, -7f);
         obj.Transform.LookAt(Start + Vector3.UnitY);
         var camera = obj.AddComponent<Camera>();

@@ -31,7 +31,7 @@ public static class MainmenuScene
         var title = Mark(world, "Title view", new Vector3(0f, 2.6f, -8f), new Vector3(0f, 3.1f, 6f));
         var choice = Mark(world, "Choice view", PedestalRow + new Vector3(0f, 1.5f, 7.5f), PedestalRow + new Vector3(0f, 3f, 0f));
         var camera = world.CreateObject("Menu");
-        camera.Tag = Camera.MainCameraTag;
+        camera.Tag = Camera.MainTag;
         camera.Transform.SetPositionAndRotation(title.Transform.Position, title.Transform.Rotation);
         var lens = camera.AddComponent<Camera>();
         lens.Background = new Color(0.05f, 0.06f, 0.14f);
@@ -109,7 +109,7 @@ public static class MainmenuScene
             pedestal.Transform.Position = foot;
             Parts.Piece(pedestal, "Base", PrimitiveShape.Cylinder, new Vector3(0f, 0.15f, 0f), new Vector3(1.9f, 0.3f, 1.9f), stone);
             Parts.Piece(pedestal, "Top", PrimitiveShape.Cylinder, new Vector3(0f, 0.4f, 0f), new Vector3(1.5f, 0.2f, 1.5f), stone);
-            world.Instantiate(Templates.Figure(heroes[i]), foot + new Vector3(0f, 0.5f, 0f));
+            world.CopyTemplate(Templates.Figure(heroes[i]), foot + new Vector3(0f, 0.5f, 0f));
             var lamp = pedestal.CreateChild("Spot", new Vector3(0f, 3.2f, 1.6f)).AddComponent<Light>();
             lamp.Color = SpotColour(i);
             lamp.Intensity = 1.8f;

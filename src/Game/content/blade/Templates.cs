@@ -73,10 +73,10 @@ public sealed class Templates
     private SceneObject Hero(CharacterSheet sheet, SceneObject number, SceneObject hitFx, Bars bars)
     {
         var root = Character(sheet, Roster.PlayerTag, number, hitFx, _swordHits, _heroGrunts, bars, alwaysShowBars: true);
-        root.GetComponent<CharacterSystem>()!.IsHero = true;
+        root.Get<CharacterSystem>()!.IsHero = true;
         root.AddComponent<PlayerCharacterController>();
         root.AddComponent<HeroDie>();
-        root.GetComponent<CharacterStatus>()!.DeadbodyModel = DeadBody(sheet, looseLimbs: false);
+        root.Get<CharacterStatus>()!.DeadbodyModel = DeadBody(sheet, looseLimbs: false);
         var listener = root.CreateChild("Ears", new Vector3(0f, 1.6f, 0f));
         listener.AddComponent<AudioListener>();
         return root;
@@ -88,7 +88,7 @@ public sealed class Templates
         root.AddComponent<AICharacterController>().TargetTag = Roster.PlayerTag;
         if (boss) root.AddComponent<EnemyBossDie>().score = scoreValue;
         else root.AddComponent<EnemyDie>().score = scoreValue;
-        root.GetComponent<CharacterStatus>()!.DeadbodyModel = DeadBody(sheet, looseLimbs: true);
+        root.Get<CharacterStatus>()!.DeadbodyModel = DeadBody(sheet, looseLimbs: true);
         return root;
     }
 
@@ -189,7 +189,7 @@ public sealed class Templates
         Box(hips, new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.22f, 0.24f) * sheet.Look.Bulk);
         Box(Find(root, Humanoid.Spine), new Vector3(0f, 0.3f, 0f), new Vector3(0.44f * sheet.Look.Bulk, 0.56f, 0.26f));
         Find(root, Humanoid.Head).AddComponent<SphereCollider>().Radius = 0.16f;
-        Find(root, Humanoid.Head).GetComponent<SphereCollider>()!.Center = new Vector3(0f, 0.17f, 0f);
+        Find(root, Humanoid.Head).Get<SphereCollider>()!.Center = new Vector3(0f, 0.17f, 0f);
         foreach (var leg in new[] { Humanoid.LegL, Humanoid.LegR }) Box(Find(root, leg), new Vector3(0f, -0.42f, 0f), new Vector3(0.16f, 0.84f, 0.18f));
         if (looseLimbs)
         {

@@ -19,7 +19,7 @@ public sealed class StateLayers : Component
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        var player = GetComponent<AnimationPlayer>();
+        var player = Get<AnimationPlayer>();
         if (player is null) return;
         foreach (var name in States)
         {

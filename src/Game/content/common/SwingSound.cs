@@ -19,7 +19,7 @@ public sealed class SwingSound : Component, IFrameStep
     /// <inheritdoc />
     protected override void OnFirstFrame()
     {
-        _character = GetComponent<CharacterSystem>();
+        _character = Get<CharacterSystem>();
         _lastPress = _character?.attackStackTimeTemp ?? 0f;
     }
 

@@ -24,7 +24,7 @@ public sealed class LightPulse : Component, IFrameStep
     private Light? _light;
 
     /// <inheritdoc />
-    protected override void OnFirstFrame() => _light = GetComponent<Light>();
+    protected override void OnFirstFrame() => _light = Get<Light>();
 
     /// <inheritdoc />
     public void OnFrame()

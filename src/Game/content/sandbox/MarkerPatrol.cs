@@ -27,7 +27,7 @@ public sealed class MarkerPatrol : Component, IFrameStep
     /// <inheritdoc />
     protected override void OnFirstFrame()
     {
-        _agent = GetComponent<NavigationAgent>();
+        _agent = Get<NavigationAgent>();
         Head();
     }
 

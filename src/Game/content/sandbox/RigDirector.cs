@@ -36,7 +36,7 @@ public sealed class RigDirector : Component, IFrameStep
     /// <inheritdoc />
     protected override void OnFirstFrame()
     {
-        _player = GetComponent<AnimationPlayer>();
+        _player = Get<AnimationPlayer>();
         if (_player is null) return;
         if (_player[AdditiveState] is { } layer)
         {

@@ -31,7 +31,7 @@ public sealed class RouteWalker : Component, IFrameStep
     public int Target => _target;
 
     /// <inheritdoc />
-    protected override void OnFirstFrame() => _motor = GetComponent<CharacterMotor>();
+    protected override void OnFirstFrame() => _motor = Get<CharacterMotor>();
 
     /// <inheritdoc />
     public void OnFrame()

@@ -47,7 +47,7 @@ public sealed class PulsingBar : Component, IFrameStep
 {
     public void OnFrame()
     {
-        if (GetComponent<UIProgressBar>() is { } bar) bar.Value = 0.5f + 0.5f * MathF.Sin(World.Time.GameClock * 1.5f);
+        if (Get<UIProgressBar>() is { } bar) bar.Value = 0.5f + 0.5f * MathF.Sin(World.Time.GameClock * 1.5f);
     }
 }
 

@@ -11,5 +11,5 @@ public class OnScreenJoystick : Component
     /// <summary>Forward deflection of the pad tagged <paramref name="padTag"/>; 0 at rest or when no pad bears the tag.</summary>
     public float Vertical(string padTag) => Pad(padTag)?.Vertical ?? 0f;
 
-    private JoystickPad? Pad(string tag) => World.FindWithTag(tag)?.GetComponent<JoystickPad>() is { IsActiveAndEnabled: true } pad ? pad : null;
+    private JoystickPad? Pad(string tag) => World.FindWithTag(tag)?.Get<JoystickPad>() is { IsActiveAndEnabled: true } pad ? pad : null;
 }

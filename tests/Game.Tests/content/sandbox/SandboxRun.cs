@@ -34,7 +34,7 @@ public sealed class SandboxRun
         Patrol = world.FindFirst<MarkerPatrol>()!;
         Wall = world.FindByName("Wall")!;
         var rig = world.FindFirst<RigDirector>()!;
-        Player = rig.GetComponent<AnimationPlayer>()!;
+        Player = rig.Get<AnimationPlayer>()!;
         var limbs = SandboxScene.RigLimbs.Select(path => Find(rig.Transform, path)).ToArray();
         var firstPose = limbs.Select(l => (l.LocalPosition, l.LocalRotation)).ToArray();
         LimbTravel = new float[limbs.Length];
@@ -98,7 +98,7 @@ public sealed class SandboxRun
 
     public IEnumerable<LogEntry> Errors => Host.Log.Entries.Where(e => e.Level == LogLevel.Error);
 
-    private static CrateSpawner Spawner(GameWorld world, string name) => world.FindByName(name)!.GetComponent<CrateSpawner>()!;
+    private static CrateSpawner Spawner(GameWorld world, string name) => world.FindByName(name)!.Get<CrateSpawner>()!;
 
     private static Transform Find(Transform root, string path) =>
         path.Split('/').Aggregate(root, (t, name) => t.Find(name) ?? throw new InvalidOperationException($"The rig has no '{path}'."));

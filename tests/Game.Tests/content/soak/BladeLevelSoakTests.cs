@@ -22,7 +22,7 @@ public class BladeLevelSoakTests
         host.Run(1);
         var hero = world.FindWithTag(Roster.PlayerTag)!;
         // Note: an untouchable hero keeps the level running for the whole soak, so spawning, dying and removal cycle.
-        hero.GetComponent<CharacterStatus>()!.BaseDefend = 100000;
+        hero.Get<CharacterStatus>()!.BaseDefend = 100000;
         var counts = new List<(int Objects, int Colliders)>();
 
         host.Run(9000, (frame, input) =>
