@@ -27,7 +27,7 @@ public class EnemySpawner : Component, IFrameStep
         var random = World.Random;
         int slot = random.Range(0, 10) == 9 ? RareSlot : 0;
         if (slot >= Objectman.Length || Objectman[slot] is not { } template) return;
-        int count = World.FindAllWithTag(template.Tag).Count;
+        int count = World.CountWithTag(template.Tag);
         float clock = World.Time.GameClock;
         if (count >= enemyCount || clock <= timetemp + timeSpawn) return;
         timetemp = clock;

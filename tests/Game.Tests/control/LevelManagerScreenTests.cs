@@ -27,7 +27,7 @@ public class LevelManagerScreenTests : IDisposable
         var icon = Assert.Single(commands, c => c.Widget == GuiWidget.DrawTexture);
         Assert.Same(manager.IconZombie, icon.Texture);
         Assert.Equal(new Rect(20f, 20f, 64f, 64f), icon.Bounds);
-        var score = commands.FindText("1234")!;
+        var score = commands.FindText("1234")!.Value;
         Assert.Equal(new Rect(105f, 20f, 200f, 64f), score.Bounds);
         Assert.Equal(35, score.FontSize);
         Assert.Equal(TextAlignment.MiddleLeft, score.Alignment);
@@ -45,7 +45,7 @@ public class LevelManagerScreenTests : IDisposable
 
         var commands = host.World.Gui().Commands;
         Assert.Equal(new Rect(40f, 33.75f, 108f, 108f), commands.Single(c => c.Widget == GuiWidget.DrawTexture).Bounds);
-        var score = commands.FindText("7")!;
+        var score = commands.FindText("7")!.Value;
         Assert.Equal(new Rect(210f, 33.75f, 337.5f, 108f), score.Bounds);
         Assert.Equal(59, score.FontSize);
     }
