@@ -53,6 +53,7 @@ public sealed partial class GameWorld
         EachService(s => s.OnSceneLoading(name), "OnSceneLoading");
         Scenes.ActiveName = name;
         Scenes.ActiveIndex = index;
+        Scenes.LoadCount++;
         try
         {
             Scenes.BuilderAt(index)(this);

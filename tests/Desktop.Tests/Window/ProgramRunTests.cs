@@ -97,6 +97,36 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [WindowFact]
+    public void TexturesHeld_StayWhereTheFirstRoundTripLeftThem_AfterThirtyTripsBetweenLauncherAndBlade()
+    {
+        int HeldAfter(int trips)
+        {
+            // Key 1 opens Blade's title, Escape there returns to the launcher, which paints its textures afresh.
+            string script = Path.Combine(_folder, $"trips-{trips}.txt");
+            string title = Path.Combine(_folder, $"trips-{trips}-title.json");
+            var lines = new List<string>();
+            for (int trip = 0, at = 5; trip < trips; trip++, at += 8)
+            {
+                lines.AddRange([$"{at} key Alpha1 down", $"{at + 1} key Alpha1 up", $"{at + 4} key Escape down", $"{at + 5} key Escape up"]);
+                if (trip == trips - 1) lines.Add($"{at + 3} snapshot {title}");
+            }
+            lines.Add($"{5 + trips * 8 + 2} quit");
+            File.WriteAllLines(script, lines);
+
+            var run = AppRunner.Run(["--script", script, "--fixed-dt", "0.02"]);
+
+            Assert.True(run.ExitCode == 0, run.Errors);
+            using var json = JsonDocument.Parse(File.ReadAllText(title));
+            Assert.Equal(SceneCatalog.Mainmenu, json.RootElement.GetProperty("scene").GetString());
+            var held = System.Text.RegularExpressions.Regex.Match(run.Output, @"(\d+) textures held at the end");
+            Assert.True(held.Success, run.Output);
+            return int.Parse(held.Groups[1].Value);
+        }
+
+        Assert.Equal(HeldAfter(1), HeldAfter(30));
+    }
+
+    [WindowFact]
     public void DrawnPicture_AgreesWithWorldToScreenPoint_AndIsNotMirrored()
     {
         string shot = Path.Combine(_folder, "launcher-projection.png");
