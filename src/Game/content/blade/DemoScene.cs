@@ -26,8 +26,8 @@ public static class DemoScene
 
     public static void Build(GameWorld world)
     {
-        var art = Art.Instance;
-        var templates = Templates.Instance;
+        var art = Art.Of(world);
+        var templates = Templates.Of(world);
         world.Layers.SetName(8, "enemy");
         world.Layers.SetName(9, "barrier");
 

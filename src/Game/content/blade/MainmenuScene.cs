@@ -19,7 +19,7 @@ public static class MainmenuScene
 
     public static void Build(GameWorld world)
     {
-        var art = Art.Instance;
+        var art = Art.Of(world);
         world.Rendering().Ambient = new Color(0.34f, 0.34f, 0.46f);
         var moon = world.CreateObject("Moon");
         moon.Transform.Rotation = Rotations.Euler(40f, 150f, 0f);
@@ -101,7 +101,7 @@ public static class MainmenuScene
     {
         var stone = Parts.Paint(new Color(0.8f, 0.78f, 0.75f), art.Paving, 0.5f);
         var heroes = Roster.Heroes;
-        var templates = Templates.Instance.Heroes;
+        var templates = Templates.Of(world).Heroes;
         for (int i = 0; i < heroes.Count; i++)
         {
             var foot = PedestalRow + new Vector3((1 - i) * 2.6f, 0f, 0f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
+using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
@@ -11,22 +12,21 @@ using Game.Control;
 namespace Game.Content.Blade;
 
 /// <summary>
-/// The character templates of Blade, built once and shared by every world (templates never run; copies get fresh
-/// components). Heroes carry the player's controller and <see cref="HeroDie"/>; enemies the AI and a death
+/// The character templates of Blade, built once per world on first use (templates never run; copies get fresh
+/// components but share the skins, materials and sounds the templates refer to, so each world has its own). Heroes carry the player's controller and <see cref="HeroDie"/>; enemies the AI and a death
 /// behaviour with loot-free score.
 /// </summary>
-public sealed class Templates
+public sealed class Templates : WorldService
 {
-    private static readonly Lazy<Templates> Shared = new(() => new Templates());
-
     private readonly SoundClip[] _swordHits = [Sounds.SwordHit(1), Sounds.SwordHit(2, 1.12f), Sounds.SwordHit(3, 0.9f)];
     private readonly SoundClip[] _bluntHits = [Sounds.BluntHit(1), Sounds.BluntHit(2, 0.85f), Sounds.BluntHit(3, 1.15f)];
     private readonly SoundClip[] _heroGrunts = [Sounds.Grunt(1), Sounds.Grunt(2, 1.1f)];
     private readonly SoundClip[] _zombieGrunts = [Sounds.Grunt(4, 0.6f), Sounds.Grunt(5, 0.7f), Sounds.Grunt(6, 0.55f)];
     private readonly SoundClip[] _swings = [Sounds.Swing(1), Sounds.Swing(2, 0.36f), Sounds.Swing(3, 0.26f)];
-    private static readonly SoundClip BodyFall = Sounds.Drop(2);
+    private readonly SoundClip _bodyFall = Sounds.Drop(2);
 
-    private Templates()
+    /// <summary>Builds the templates; worlds get theirs through <see cref="Of"/>.</summary>
+    public Templates()
     {
         var bars = new Bars(Pictures.BarBackground(), Pictures.BarFill("bar-hp", new Color(1f, 0.35f, 0.3f), new Color(0.6f, 0.05f, 0.05f)), Pictures.BarFill("bar-sp", new Color(0.4f, 0.7f, 1f), new Color(0.1f, 0.25f, 0.65f)));
         var floating = Skins.Floating();
@@ -41,8 +41,8 @@ public sealed class Templates
         Boss = Enemy(Roster.Boss, hurtNumber, goo, bars, boss: true, scoreValue: 250);
     }
 
-    /// <summary>The templates every world shares.</summary>
-    public static Templates Instance => Shared.Value;
+    /// <summary>The templates of <paramref name="world"/>.</summary>
+    public static Templates Of(GameWorld world) => world.Service<Templates>();
 
     /// <summary>The playable characters, in the order of <see cref="Roster.Heroes"/>.</summary>
     public IReadOnlyList<SceneObject> Heroes { get; }
@@ -177,7 +177,7 @@ public sealed class Templates
     /// A copy of the character's figure whose trunk (pelvis, torso, head, legs) is one falling body; with
     /// <paramref name="looseLimbs"/> the arms fall off as bodies of their own, and a held weapon always drops free.
     /// </summary>
-    private static SceneObject DeadBody(CharacterSheet sheet, bool looseLimbs)
+    private SceneObject DeadBody(CharacterSheet sheet, bool looseLimbs)
     {
         var root = new SceneObject(sheet.Name + " (dead)");
         Body(root, sheet);
@@ -207,7 +207,7 @@ public sealed class Templates
         }
         root.AddComponent<BlobShadow>().Radius = 0.7f * sheet.Scale;
         var thud = root.AddComponent<AudioSource>();
-        thud.Clip = BodyFall;
+        thud.Clip = _bodyFall;
         thud.PlayOnEnable = true;
         return root;
     }
