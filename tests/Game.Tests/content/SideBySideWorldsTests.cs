@@ -19,16 +19,17 @@ public class SideBySideWorldsTests
 {
     private const int Frames = 2400;
 
+    // The second world has another screen size, so anything one world leaves on shared content shows in the other.
     [Theory]
     [InlineData(SceneCatalog.Demo, SceneCatalog.Demo)]
     [InlineData(SceneCatalog.Demo, SceneCatalog.Mainmenu)]
     [InlineData(SceneCatalog.Mainmenu, SceneCatalog.Mainmenu)]
     public void WorldsOnTwoThreads_EndAsEachEndsAlone(string first, string second)
     {
-        var alone = (Run(first), Run(second));
+        var alone = (Run(first, 960, 640), Run(second, 1920, 1080));
 
         string together1 = "", together2 = "";
-        var threads = new[] { new Thread(() => together1 = Run(first)), new Thread(() => together2 = Run(second)) };
+        var threads = new[] { new Thread(() => together1 = Run(first, 960, 640)), new Thread(() => together2 = Run(second, 1920, 1080)) };
         foreach (var thread in threads) thread.Start();
         foreach (var thread in threads) thread.Join();
 
@@ -37,9 +38,10 @@ public class SideBySideWorldsTests
     }
 
     /// <summary>Runs <paramref name="scene"/> under a fixed script; returns the final scene and a trace of the drawn interface.</summary>
-    private static string Run(string scene)
+    private static string Run(string scene, int width, int height)
     {
         var host = new HeadlessHost(seed: 5, frameTime: 1f / 30f);
+        host.World.Screen.Resize(width, height);
         SceneCatalog.Register(host.World);
         host.World.LoadScene(scene);
         if (scene == SceneCatalog.Demo) host.World.FindFirst<CharacterSpawner>()!.Spawn(Templates.Of(host.World).Heroes[0]);
@@ -47,7 +49,7 @@ public class SideBySideWorldsTests
         host.Run(Frames, (frame, input) =>
         {
             input.FeedButton(MouseButton.Left, frame % 12 < 2);
-            input.FeedMousePosition(new Vector2(frame * 7 % 960, frame * 3 % 640));
+            input.FeedMousePosition(new Vector2(frame * 7 % width, frame * 3 % height));
             var walk = (frame / 200 % 4) switch { 0 => Key.W, 1 => Key.D, 2 => Key.S, _ => Key.A };
             foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) input.FeedKey(key, key == walk && frame % 200 < 130);
             if (frame % 40 == 0) Trace(trace, host.World.Gui().Commands);

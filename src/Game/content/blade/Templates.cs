@@ -32,9 +32,9 @@ public sealed class Templates : WorldService
         var floating = Skins.Floating();
         var heroNumber = DamageNumber("DamageNumber", new Color(1f, 0.95f, 0.4f), floating, 34);
         var hurtNumber = DamageNumber("HurtNumber", new Color(1f, 0.45f, 0.35f), floating, 28);
-        var blood = HitEffect("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
-        var goo = HitEffect("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
-        LevelUp = LevelUpEffect();
+        var blood = Effects.HitSpray("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
+        var goo = Effects.HitSpray("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
+        LevelUp = Effects.LevelUp(Sounds.LevelUp());
         Heroes = Roster.Heroes.Select(sheet => Hero(sheet, heroNumber, blood, bars)).ToList();
         Zombie = Enemy(Roster.Zombie, hurtNumber, goo, bars, boss: false, scoreValue: 10);
         Ghoul = Enemy(Roster.Ghoul, hurtNumber, goo, bars, boss: false, scoreValue: 25);
@@ -235,71 +235,6 @@ public sealed class Templates : WorldService
         var rise = root.AddComponent<Floating3D>();
         rise.PositionDirection = new Vector3(0f, 3.2f, 0f);
         rise.PositionMult = new Vector3(0f, -4.5f, 0f);
-        return root;
-    }
-
-    private static SceneObject HitEffect(string name, Color start, Color end)
-    {
-        var root = new SceneObject(name);
-        var burst = root.AddComponent<ParticleEffect>();
-        burst.Burst = 18;
-        burst.EmissionRate = 0f;
-        burst.Duration = 0.2f;
-        burst.Loop = false;
-        burst.Lifetime = 0.45f;
-        burst.StartSpeed = 4.5f;
-        burst.StartSize = 0.14f;
-        burst.EndSizeFactor = 0.4f;
-        burst.SpreadAngle = 75f;
-        burst.ShapeRadius = 0.15f;
-        burst.Gravity = 9f;
-        burst.StartColor = start;
-        burst.EndColor = end;
-        var flash = root.CreateChild("Flash");
-        var spark = flash.AddComponent<ParticleEffect>();
-        spark.Burst = 6;
-        spark.EmissionRate = 0f;
-        spark.Duration = 0.1f;
-        spark.Loop = false;
-        spark.Lifetime = 0.18f;
-        spark.StartSpeed = 1.5f;
-        spark.StartSize = 0.5f;
-        spark.EndSizeFactor = 1.6f;
-        spark.SpreadAngle = 180f;
-        spark.Additive = true;
-        spark.StartColor = new Color(1f, 0.9f, 0.6f, 0.9f);
-        spark.EndColor = new Color(1f, 0.5f, 0.2f, 0f);
-        return root;
-    }
-
-    private static SceneObject LevelUpEffect()
-    {
-        var root = new SceneObject("LevelUp");
-        root.AddComponent<Expire>().Seconds = 2.5f;
-        var column = Parts.Joint(root, "Column", new Vector3(0f, 0.1f, 0f));
-        column.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        var sparks = column.AddComponent<ParticleEffect>();
-        sparks.EmissionRate = 70f;
-        sparks.Duration = 1.2f;
-        sparks.Loop = false;
-        sparks.Lifetime = 1.1f;
-        sparks.StartSpeed = 3f;
-        sparks.StartSize = 0.22f;
-        sparks.EndSizeFactor = 0.2f;
-        sparks.SpreadAngle = 12f;
-        sparks.ShapeRadius = 0.6f;
-        sparks.Gravity = -1f;
-        sparks.Additive = true;
-        sparks.StartColor = new Color(1f, 0.9f, 0.4f);
-        sparks.EndColor = new Color(1f, 0.6f, 0.1f, 0f);
-        var glow = root.CreateChild("Glow", new Vector3(0f, 1.2f, 0f)).AddComponent<Light>();
-        glow.Color = new Color(1f, 0.85f, 0.4f);
-        glow.Intensity = 2f;
-        glow.Range = 6f;
-        var chime = root.AddComponent<AudioSource>();
-        chime.Clip = Sounds.LevelUp();
-        chime.PlayOnEnable = true;
-        chime.SpatialBlend = 0f;
         return root;
     }
 
