@@ -1,13 +1,15 @@
 using System.Numerics;
 using Engine.Audio;
+using Engine.Gui;
 using Engine.Rendering;
 using Engine.Scene;
+using Game.Characters;
 
 namespace Game.Content.Common;
 
 /// <summary>
-/// Effect templates and the particle presets and lights scenes dress with: hit sprays, the level-up column, flames,
-/// mist and water. Presets are immutable values; every call builds new objects.
+/// Effect templates and the particle presets and lights scenes dress with: hit sprays, floating numbers, the level-up
+/// column, flames, mist and water. Presets are immutable values; every call builds new objects.
 /// </summary>
 public static class Effects
 {
@@ -86,6 +88,24 @@ public static class Effects
         sound.Clip = chime;
         sound.PlayOnEnable = true;
         sound.SpatialBlend = 0f;
+        return root;
+    }
+
+    /// <summary>A floating number's template: <paramref name="color"/> text drawn with <paramref name="skin"/>, rising and fading.</summary>
+    public static SceneObject FloatingNumber(string name, Color color, GuiSkin skin, int fontSize)
+    {
+        var root = new SceneObject(name);
+        var text = root.AddComponent<FloatingText>();
+        text.Position3D = true;
+        // Note: the strike removes its number after a second; opaque for the first 0.6 s, it is still readable then.
+        text.LifeTime = 1.6f;
+        text.FadeEnd = true;
+        text.TextColor = color;
+        text.FontSize = fontSize;
+        text.CustomSkin = skin;
+        var rise = root.AddComponent<Floating3D>();
+        rise.PositionDirection = new Vector3(0f, 3.2f, 0f);
+        rise.PositionMult = new Vector3(0f, -4.5f, 0f);
         return root;
     }
 }
