@@ -43,6 +43,23 @@ public class LevelManagerTests
     }
 
     [Fact]
+    public void InterfaceScale_BelongsToEachWorld_WhenTwoLevelsRunAtOnce()
+    {
+        var small = ControlBuilders.Host();
+        small.World.Screen.Resize(480, 320);
+        Manager(small.World);
+        var large = ControlBuilders.Host();
+        large.World.Screen.Resize(1920, 1080);
+        Manager(large.World);
+
+        small.Run(1);
+        large.Run(1);
+
+        Assert.Equal((0.5f, 0.5f), (small.World.ClassWide().scaleX, small.World.ClassWide().scaleY));
+        Assert.Equal((2f, 1.6875f), (large.World.ClassWide().scaleX, large.World.ClassWide().scaleY));
+    }
+
+    [Fact]
     public void Scaling_MultipliesXAndYOfBothPanels_ByTheVerticalFactor()
     {
         var host = ControlBuilders.Host();
