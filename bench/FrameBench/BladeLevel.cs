@@ -29,7 +29,7 @@ internal sealed class BladeLevel : IBenchWorld
         var spawners = World.FindAll<EnemySpawner>();
         var zombie = spawners[0].Objectman[0];
         foreach (var spawner in spawners) spawner.enemyCount = 0;
-        World.FindFirst<CharacterSpawner>()!.Spawn(Templates.Instance.Heroes[0]);
+        World.FindFirst<CharacterSpawner>()!.Spawn(Templates.Of(World).Heroes[0]);
         var hero = World.FindWithTag(Roster.PlayerTag)!;
         MakeUndying(hero);
         for (int i = 0; i < enemies; i++) MakeUndying(World.CopyTemplate(zombie, brawl ? Ring(hero.Transform.Position, i, enemies) : Row(i), Quaternion.Identity));

@@ -18,7 +18,7 @@ public class BladeLevelAllocationTests
         var world = host.World;
         var spawners = world.FindAll<EnemySpawner>();
         foreach (var spawner in spawners) spawner.enemyCount = 0;
-        world.FindFirst<CharacterSpawner>()!.Spawn(Templates.Instance.Heroes[0]);
+        world.FindFirst<CharacterSpawner>()!.Spawn(Templates.Of(world).Heroes[0]);
         // Note: ten zombies far up the yard hunt the hero; they are still on their way when the measured frames end.
         for (int i = 0; i < 10; i++) world.CopyTemplate(spawners[0].Objectman[0], new Vector3((i - 4.5f) * 1.6f, 0f, 8f), Quaternion.Identity);
         Action<int, InputState> swing = static (frame, input) => input.FeedButton(MouseButton.Left, frame % 12 < 2);
