@@ -14,10 +14,10 @@ public sealed partial class GameWorld
 {
     private readonly List<SceneObject> _objects = [];
     private readonly List<Component> _components = [];
-    private readonly List<Component> _frameSteps = [];
-    private readonly List<Component> _physicsSteps = [];
-    private readonly List<Component> _afterFrameSteps = [];
-    private readonly List<Component> _guiPasses = [];
+    private readonly MomentList _frameSteps = new();
+    private readonly MomentList _physicsSteps = new();
+    private readonly MomentList _afterFrameSteps = new();
+    private readonly MomentList _guiPasses = new();
     private List<Component> _awaitingFirstFrame = [];
     private List<Component> _firstFrameBatch = [];
     private readonly List<WorldService> _services = [];
@@ -143,6 +143,7 @@ public sealed partial class GameWorld
     internal void ComponentAdded(Component component)
     {
         component.Order = ++_nextComponentOrder;
+        component.MomentRank = component.ExecutionOrder;
         _components.Add(component);
         if (component is IFrameStep) _frameSteps.Add(component);
         if (component is IPhysicsStep) _physicsSteps.Add(component);
