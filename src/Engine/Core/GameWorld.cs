@@ -25,10 +25,14 @@ public sealed partial class GameWorld
     private long _nextObjectId;
     private long _nextComponentOrder;
 
-    /// <summary>Creates an empty world whose random generator starts from <paramref name="seed"/>.</summary>
+    /// <summary>
+    /// Creates an empty world whose gameplay generator starts from <paramref name="seed"/> and whose effects
+    /// generator starts from a seed derived from it.
+    /// </summary>
     public GameWorld(int seed = 0)
     {
         Random = new EngineRandom(seed);
+        EffectsRandom = new EngineRandom(EffectsSeed(seed));
         Log = new DevLog(() => Time.FrameCount);
         Routines = new RoutineScheduler(this);
     }
@@ -36,8 +40,14 @@ public sealed partial class GameWorld
     /// <summary>Clocks and the time scale.</summary>
     public GameTime Time { get; } = new();
 
-    /// <summary>The one random generator.</summary>
+    /// <summary>The gameplay random generator: every draw that can change what happens comes from here.</summary>
     public EngineRandom Random { get; }
+
+    /// <summary>
+    /// The generator of cosmetic effects (particles). Seeded from the world seed, apart from <see cref="Random"/>,
+    /// so what is on screen never shifts a gameplay draw and a seeded run repeats whatever effects play.
+    /// </summary>
+    public EngineRandom EffectsRandom { get; }
 
     /// <summary>The developer log.</summary>
     public DevLog Log { get; }
@@ -139,6 +149,9 @@ public sealed partial class GameWorld
     }
 
     internal long NextObjectId() => ++_nextObjectId;
+
+    // Note: a fixed odd constant keeps the effects' stream apart from the gameplay stream of the same seed.
+    private static int EffectsSeed(int seed) => seed ^ unchecked((int)0x9E3779B9);
 
     internal void ComponentAdded(Component component)
     {
