@@ -69,7 +69,7 @@ public sealed partial class GameWorld
             }
             catch (Exception e)
             {
-                Log.Error($"{name} of service {_services[i].GetType().Name} threw {e.GetType().Name}: {e.Message}");
+                ReportFault($"{name} of service {_services[i].GetType().Name}", e);
             }
         }
     }
@@ -84,7 +84,7 @@ public sealed partial class GameWorld
             }
             catch (Exception e)
             {
-                Log.Error($"OnParentChanged of service {_services[i].GetType().Name} threw {e.GetType().Name}: {e.Message}");
+                ReportFault($"OnParentChanged of service {_services[i].GetType().Name}", e);
             }
         }
     }

@@ -35,6 +35,7 @@ public sealed partial class GameWorld
         EffectsRandom = new EngineRandom(EffectsSeed(seed));
         Log = new DevLog(() => Time.FrameCount);
         Routines = new RoutineScheduler(this);
+        Hosting.WorldCollector.Created(this);
     }
 
     /// <summary>Clocks and the time scale.</summary>
@@ -141,12 +142,16 @@ public sealed partial class GameWorld
         _pendingComponentRemovals.Add(component);
     }
 
-    /// <summary>Writes an exception thrown by a component's moment to the log, naming the object and component.</summary>
-    internal void ReportFault(Component component, string moment, Exception e)
-    {
-        string where = e.StackTrace?.Split('\n').FirstOrDefault()?.Trim() ?? "";
-        Log.Error($"{moment} of {component.GetType().Name} on '{component.Object.Name}' threw {e.GetType().Name}: {e.Message} {where}".TrimEnd());
-    }
+    /// <summary>
+    /// Writes an exception thrown by a component's moment to the log: a first line naming the moment, component,
+    /// object and exception, then the whole exception with its stack trace and inner exceptions.
+    /// </summary>
+    internal void ReportFault(Component component, string moment, Exception e) =>
+        ReportFault($"{moment} of {component.GetType().Name} on '{component.Object.Name}'", e);
+
+    /// <summary>Writes an exception to the log: "<paramref name="where"/> threw" its kind and message, then the whole exception.</summary>
+    internal void ReportFault(string where, Exception e) =>
+        Log.Error($"{where} threw {e.GetType().Name}: {e.Message}{Environment.NewLine}{e}");
 
     internal long NextObjectId() => ++_nextObjectId;
 

@@ -1,0 +1,59 @@
+using Engine.Core;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Gathers the worlds created in one flow of execution (a test, with the tasks it starts), so a harness can read
+/// their logs at the end. Every <see cref="GameWorld"/> joins the collector current in the flow that creates it.
+/// </summary>
+/// <remarks>
+/// Note: the current collector lives in an <see cref="AsyncLocal{T}"/>, so each flow sees only its own and no state
+/// passes between worlds; without a collector, creating a world records nothing. Thread-safe: worlds created on
+/// several threads of one test all join.
+/// </remarks>
+public sealed class WorldCollector : IDisposable
+{
+    private static readonly AsyncLocal<WorldCollector?> Current = new();
+
+    private readonly WorldCollector? _outer;
+    private readonly List<GameWorld> _worlds = [];
+    private readonly Lock _lock = new();
+
+    private WorldCollector(WorldCollector? outer) => _outer = outer;
+
+    /// <summary>Makes a fresh collector current in this flow until it is disposed.</summary>
+    public static WorldCollector Begin()
+    {
+        var collector = new WorldCollector(Current.Value);
+        Current.Value = collector;
+        return collector;
+    }
+
+    /// <summary>The worlds created since the collector began (or was last cleared), in creation order.</summary>
+    public IReadOnlyList<GameWorld> Worlds
+    {
+        get
+        {
+            lock (_lock) return [.. _worlds];
+        }
+    }
+
+    /// <summary>Forgets the worlds gathered so far.</summary>
+    public void Clear()
+    {
+        lock (_lock) _worlds.Clear();
+    }
+
+    /// <summary>Restores the collector that was current before this one began.</summary>
+    public void Dispose()
+    {
+        if (Current.Value == this) Current.Value = _outer;
+    }
+
+    internal static void Created(GameWorld world)
+    {
+        var collector = Current.Value;
+        if (collector is null) return;
+        lock (collector._lock) collector._worlds.Add(world);
+    }
+}
