@@ -28,7 +28,7 @@ public class BladeLevelDeterminismTests
         var host = new HeadlessHost(seed: 5, frameTime: 1f / 30f);
         SceneCatalog.Register(host.World);
         host.World.LoadScene(SceneCatalog.Demo);
-        host.World.FindFirst<CharacterSpawner>()!.Spawn(Templates.Instance.Heroes[0]);
+        host.World.FindFirst<CharacterSpawner>()!.Spawn(Templates.Of(host.World).Heroes[0]);
         if (withEmitter)
         {
             var emitter = host.World.CreateObject(Emitter).AddComponent<ParticleEffect>();
