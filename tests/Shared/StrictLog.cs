@@ -13,14 +13,14 @@ namespace Tests.Shared;
 /// </summary>
 public static class StrictLog
 {
-    /// <summary>The unexpected error lines of <paramref name="worlds"/> as one failure text, or null when there are none.</summary>
-    public static string? Verdict(IEnumerable<GameWorld> worlds)
+    /// <summary>The unexpected error lines of <paramref name="logs"/> as one failure text, or null when there are none.</summary>
+    public static string? Verdict(IEnumerable<DevLog> logs)
     {
         var text = new StringBuilder();
         int count = 0;
-        foreach (var world in worlds)
+        foreach (var log in logs)
         {
-            foreach (var line in world.Log.UnexpectedErrors())
+            foreach (var line in log.UnexpectedErrors())
             {
                 count++;
                 text.AppendLine().Append("[frame ").Append(line.Frame).Append("] ").AppendLine(line.Text);
@@ -74,7 +74,7 @@ public sealed class StrictLogFramework(IMessageSink messageSink) : XunitTestFram
                 case ITestStarting:
                     worlds.Clear();
                     break;
-                case ITestPassed passed when StrictLog.Verdict(worlds.Worlds) is { } verdict:
+                case ITestPassed passed when StrictLog.Verdict(worlds.Logs) is { } verdict:
                     message = new TestFailed(passed.Test, passed.ExecutionTime, passed.Output, new UnexpectedLogErrorsException(verdict));
                     break;
                 case ITestFinished:

@@ -30,10 +30,11 @@ public sealed class DevLog
     private readonly Queue<LogEntry> _entries = new();
     private readonly List<LogEntry> _errors = [];
     private readonly List<string> _expected = [];
-    private readonly Func<int> _frame;
+    private readonly GameTime _time;
     private int _errorsDropped;
 
-    internal DevLog(Func<int> frame) => _frame = frame;
+    // Note: the log reads only the clock, not the world, so a harness holding logs does not keep whole worlds alive.
+    internal DevLog(GameTime time) => _time = time;
 
     /// <summary>Lines kept in memory; older ones are dropped so a long session cannot grow without bound.</summary>
     public int Capacity { get; set; } = 4096;
@@ -66,7 +67,7 @@ public sealed class DevLog
     public IReadOnlyList<LogEntry> UnexpectedErrors()
     {
         var unexpected = _errors.Where(e => !IsExpected(e.Text)).ToList();
-        if (_errorsDropped > 0) unexpected.Add(new LogEntry(_frame(), LogLevel.Error, $"{_errorsDropped} more error lines were not kept"));
+        if (_errorsDropped > 0) unexpected.Add(new LogEntry(_time.FrameCount, LogLevel.Error, $"{_errorsDropped} more error lines were not kept"));
         return unexpected;
     }
 
@@ -77,7 +78,7 @@ public sealed class DevLog
 
     private void Write(LogLevel level, string text)
     {
-        var entry = new LogEntry(_frame(), level, text);
+        var entry = new LogEntry(_time.FrameCount, level, text);
         // Note: a line already expected is not kept apart, so an expected line repeated every frame fills nothing.
         if (level == LogLevel.Error && !IsExpected(text))
         {

@@ -33,9 +33,9 @@ public sealed partial class GameWorld
     {
         Random = new EngineRandom(seed);
         EffectsRandom = new EngineRandom(EffectsSeed(seed));
-        Log = new DevLog(() => Time.FrameCount);
+        Log = new DevLog(Time);
         Routines = new RoutineScheduler(this);
-        Hosting.WorldCollector.Created(this);
+        Hosting.WorldCollector.Created(Log);
     }
 
     /// <summary>Clocks and the time scale.</summary>

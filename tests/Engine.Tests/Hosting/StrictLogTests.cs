@@ -22,7 +22,7 @@ public class StrictLogTests
 
         host.Run(2);
 
-        string? verdict = StrictLog.Verdict(worlds.Worlds);
+        string? verdict = StrictLog.Verdict(worlds.Logs);
         Assert.Equal(passes, verdict is null);
         if (!passes) Assert.Contains("OnFrame of Faulty on 'probe' threw InvalidOperationException", verdict);
     }
@@ -39,8 +39,8 @@ public class StrictLogTests
             host.Run(1);
         });
 
-        Assert.Single(worlds.Worlds);
-        Assert.NotNull(StrictLog.Verdict(worlds.Worlds));
+        Assert.Single(worlds.Logs);
+        Assert.NotNull(StrictLog.Verdict(worlds.Logs));
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public class StrictLogTests
         host.Log.Clear();
 
         Assert.Single(host.Log.UnexpectedErrors());
-        Assert.NotNull(StrictLog.Verdict(worlds.Worlds));
+        Assert.NotNull(StrictLog.Verdict(worlds.Logs));
     }
 
     [Fact]
@@ -78,10 +78,10 @@ public class StrictLogTests
         using (var inner = WorldCollector.Begin())
         {
             _ = new GameWorld();
-            Assert.Single(inner.Worlds);
+            Assert.Single(inner.Logs);
         }
         _ = new GameWorld();
 
-        Assert.Single(outer.Worlds);
+        Assert.Single(outer.Logs);
     }
 }
