@@ -19,7 +19,21 @@ internal static class Program
     private const int LevelWarmFrames = 120;
     private const int LevelMeasuredFrames = 300;
 
-    private static void Main()
+    private const int CrowdWarmFrames = 60;
+    private const int CrowdMeasuredFrames = 120;
+    private const int CrowdRounds = 3;
+
+    /// <summary>Runs every table, or only the one named by the first argument (<c>objects</c>, <c>blade</c>, <c>crowds</c>; <c>fingerprint</c> runs only on request).</summary>
+    private static void Main(string[] args)
+    {
+        string only = args.Length > 0 ? args[0] : "";
+        if (only is "" or "objects") Objects();
+        if (only is "" or "blade") Blade();
+        if (only is "" or "crowds") Crowds();
+        if (only is "fingerprint") Fingerprint.Print();
+    }
+
+    private static void Objects()
     {
         // Note: one untimed round first, so tiered compilation has settled before any size is timed.
         foreach (int count in new[] { 100, 500, 2000 }) Measure(new BenchScene(count), count, WarmFrames, MeasuredFrames);
@@ -35,6 +49,10 @@ internal static class Program
         }
 
         Console.WriteLine();
+    }
+
+    private static void Blade()
+    {
         foreach (int count in new[] { 10, 50, 200 }) Measure(new BladeLevel(count, brawl: false), count, LevelWarmFrames, LevelMeasuredFrames);
         Console.WriteLine("Blade level: zombies | steady ms/frame | steady bytes/frame | steady gen0 GCs | brawl ms/frame | brawl bytes/frame");
         Console.WriteLine("-------------------- | --------------- | ------------------ | --------------- | -------------- | -----------------");
@@ -44,6 +62,39 @@ internal static class Program
             var brawl = Measure(new BladeLevel(count, brawl: true), count, LevelWarmFrames, LevelMeasuredFrames);
             Console.WriteLine($"{count,20} | {steady.Ms,15:F3} | {steady.Bytes,18:F0} | {steady.Gcs,15} | {brawl.Ms,14:F3} | {brawl.Bytes,17:F0}");
         }
+        Console.WriteLine();
+    }
+
+    /// <summary>
+    /// Crowds: Blade's level with 25 to 800 zombies on their way, in several rounds; the cost of 400 against 100
+    /// shows whether a crowd costs in proportion to its size (4 would be linear).
+    /// </summary>
+    private static void Crowds()
+    {
+        int[] counts = [25, 100, 400, 800];
+        foreach (int count in counts) Measure(new BladeLevel(count, brawl: false), count, CrowdWarmFrames, CrowdMeasuredFrames);
+        var times = counts.ToDictionary(c => c, _ => new List<double>());
+        var ratios = new List<double>();
+        for (int round = 0; round < CrowdRounds; round++)
+        {
+            foreach (int count in counts) times[count].Add(Measure(new BladeLevel(count, brawl: false), count, CrowdWarmFrames, CrowdMeasuredFrames).Ms);
+            ratios.Add(times[400][round] / times[100][round]);
+        }
+        Console.WriteLine($"Blade crowds ({CrowdRounds} rounds) | ms/frame min | median | max | ms per zombie (median)");
+        Console.WriteLine("------------------------ | ------------ | ------ | --- | ----------------------");
+        foreach (int count in counts)
+        {
+            var t = times[count];
+            Console.WriteLine($"{count,24} | {t.Min(),12:F3} | {Median(t),6:F3} | {t.Max():F3} | {Median(t) / count:F4}");
+        }
+        Console.WriteLine($"cost(400) / cost(100): min {ratios.Min():F2} | median {Median(ratios):F2} | max {ratios.Max():F2}");
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        int mid = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
 
     private readonly record struct Result(int Count, double Ms, double Bytes, int Gcs);
