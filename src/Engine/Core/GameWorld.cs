@@ -68,6 +68,12 @@ public sealed partial class GameWorld
     /// <summary>Running routines.</summary>
     public RoutineScheduler Routines { get; }
 
+    /// <summary>
+    /// Transforms written since physics last caught up with the scene (each once, whatever of it changed: its own
+    /// values or its parent), or null while nothing watches them.
+    /// </summary>
+    internal List<Transform>? MovedTransforms { get; set; }
+
     /// <summary>Every live object (children included), in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 

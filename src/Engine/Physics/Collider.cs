@@ -108,6 +108,9 @@ public abstract class Collider : Component
     /// <summary>Offset of the shape from its own body, in the body's frame.</summary>
     internal virtual Vector3 OwnShapeOffset() => ScaledCenter();
 
+    /// <summary>The last catch-up pass that found this collider moved (so a pass lists it once).</summary>
+    internal int SyncPass { get; set; }
+
     /// <summary>The transform values the own body was last placed from.</summary>
     internal Vector3 SyncedPosition { get; private set; }
 

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     {
         if (collider.IsInWorld) return;
         collider.IsInWorld = true;
+        collider.Transform.CountPhysics(1);
         InsertInOrder(_colliders, collider);
         Home(collider);
     }
@@ -20,6 +21,7 @@ public sealed partial class PhysicsWorld
     {
         if (!collider.IsInWorld) return;
         collider.IsInWorld = false;
+        collider.Transform.CountPhysics(-1);
         _colliders.Remove(collider);
         Unhome(collider);
         ForgetPairs(collider);
@@ -40,6 +42,7 @@ public sealed partial class PhysicsWorld
     {
         if (body.IsInWorld) return;
         body.IsInWorld = true;
+        body.Transform.CountPhysics(1);
         InsertInOrder(_bodies, body);
         var simulated = _world.CreateRigidBody();
         simulated.Tag = body;
@@ -62,6 +65,7 @@ public sealed partial class PhysicsWorld
     {
         if (!body.IsInWorld) return;
         body.IsInWorld = false;
+        body.Transform.CountPhysics(-1);
         _bodies.Remove(body);
         var simulated = body.Simulated!;
         simulated.BeginCollide -= _onBeginCollide;

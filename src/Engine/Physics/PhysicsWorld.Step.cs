@@ -1,40 +1,105 @@
+using Engine.Scene;
 using Jitter2.Dynamics;
 
 namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private readonly List<Collider> _movedColliders = [];
+    private readonly List<RigidBody> _movedBodies = [];
+    private int _syncPass;
+
     /// <summary>
-    /// Brings the simulation up to date with the scene: colliders, controllers and bodies whose objects game code
-    /// moved are teleported there, changed sizes rebuild their shapes. Runs before every step, query and controller move.
+    /// Brings the simulation up to date with the transforms written since the last catch-up: colliders, controllers
+    /// and bodies whose objects game code moved are teleported there. Runs before every query and controller move,
+    /// at a cost in proportion to what moved. Note: a changed size field alone is seen at the next step (see
+    /// <see cref="SyncAll"/>), or sooner once anything above the collider moves.
     /// </summary>
     internal void SyncTransforms()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        var moved = World.MovedTransforms;
+        if (moved is null)
         {
-            var c = _colliders[i];
-            if (c.OwnBody is null)
+            SyncAll();
+            return;
+        }
+        if (moved.Count == 0) return;
+        _syncPass++;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            moved[i].IsListedMoved = false;
+            CollectBelow(moved[i]);
+        }
+        moved.Clear();
+        // Note: the simulation is told in creation order, as a full pass would, so its broad phase grows the same way.
+        _movedColliders.Sort(CreationOrder.Colliders);
+        _movedBodies.Sort(CreationOrder<RigidBody>.Instance);
+        foreach (var c in _movedColliders) SyncCollider(c);
+        foreach (var b in _movedBodies) b.SyncFromTransform();
+        _movedColliders.Clear();
+        _movedBodies.Clear();
+    }
+
+    /// <summary>Checks every collider and body against its transform and size fields, and starts the watch on moved transforms.</summary>
+    private void SyncAll()
+    {
+        if (World.MovedTransforms is { } moved)
+        {
+            foreach (var t in moved) t.IsListedMoved = false;
+            moved.Clear();
+        }
+        else
+        {
+            World.MovedTransforms = [];
+        }
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
+    }
+
+    private void CollectBelow(Transform transform)
+    {
+        if (transform.PhysicsBelow == 0) return;
+        var components = transform.Object.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
             {
-                if (c.NeedsRebuild()) RebuildBody(c.Owner!);
-            }
-            else if (c.NeedsRebuild())
-            {
-                BuildOwnShape(c);
-            }
-            else if (c.Moved())
-            {
-                var (position, rotation) = c.OwnBodyPose();
-                c.OwnBody.Position = position.ToJ();
-                c.OwnBody.Orientation = rotation.ToJ();
-                c.RememberPose();
+                case Collider { IsInWorld: true } c when c.SyncPass != _syncPass:
+                    c.SyncPass = _syncPass;
+                    _movedColliders.Add(c);
+                    break;
+                case RigidBody { IsInWorld: true } b when b.SyncPass != _syncPass:
+                    b.SyncPass = _syncPass;
+                    _movedBodies.Add(b);
+                    break;
             }
         }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectBelow(children[i]);
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        if (c.OwnBody is null)
+        {
+            if (c.NeedsRebuild()) RebuildBody(c.Owner!);
+        }
+        else if (c.NeedsRebuild())
+        {
+            BuildOwnShape(c);
+        }
+        else if (c.Moved())
+        {
+            var (position, rotation) = c.OwnBodyPose();
+            c.OwnBody.Position = position.ToJ();
+            c.OwnBody.Orientation = rotation.ToJ();
+            c.RememberPose();
+        }
     }
 
     private void Step(float dt)
     {
-        SyncTransforms();
+        SyncAll();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PrepareStep(dt);
         BeginRecording();
         _world.Step(dt, false);

@@ -89,6 +89,9 @@ public sealed partial class RigidBody : Component
 
     internal JBody? Simulated { get; set; }
 
+    /// <summary>The last catch-up pass that found this body moved (so a pass lists it once).</summary>
+    internal int SyncPass { get; set; }
+
     internal List<Collider> ColliderList { get; } = [];
 
     /// <summary>Centre of mass in the object's unscaled frame.</summary>

@@ -10,6 +10,9 @@ namespace Engine.Scene;
 public sealed class Transform
 {
     private readonly List<Transform> _children = [];
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -26,13 +29,49 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            NoteMoved();
+        }
+    }
 
     /// <summary>Rotation relative to the parent.</summary>
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            NoteMoved();
+        }
+    }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            NoteMoved();
+        }
+    }
+
+    /// <summary>Whether this transform waits in its world's list of moved transforms.</summary>
+    internal bool IsListedMoved { get; set; }
+
+    /// <summary>Colliders and rigid bodies in the physics world on this object and below it, so a catch-up skips branches without any.</summary>
+    internal int PhysicsBelow { get; private set; }
+
+    /// <summary>Adds <paramref name="delta"/> to the physics count of this transform and every ancestor.</summary>
+    internal void CountPhysics(int delta)
+    {
+        for (var t = this; t is not null; t = t.Parent) t.PhysicsBelow += delta;
+    }
 
     /// <summary>World position.</summary>
     public Vector3 Position
@@ -164,9 +203,11 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        Parent?.CountPhysics(-PhysicsBelow);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        parent?.CountPhysics(PhysicsBelow);
         if (keepWorldPlacement)
         {
             Position = position;
@@ -174,13 +215,23 @@ public sealed class Transform
             var parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
+        NoteMoved();
         Object.ParentChanged();
     }
 
     internal void DetachForRemoval()
     {
+        Parent?.CountPhysics(-PhysicsBelow);
         Parent?._children.Remove(this);
         Parent = null;
+    }
+
+    /// <summary>Note: files the transform once until the watcher takes the list, so a crowd of moves costs what moved, not what exists.</summary>
+    private void NoteMoved()
+    {
+        if (IsListedMoved || Object.World?.MovedTransforms is not { } moved) return;
+        IsListedMoved = true;
+        moved.Add(this);
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-20f ? 0f : a / b;

@@ -56,6 +56,75 @@ public class QueryTests
         Assert.Contains(scene.Physics.SphereOverlap(new Vector3(20f, 1f, 0f), 1f), c => c.Object == zombie);
     }
 
+    public enum Relocation
+    {
+        MoveParent,
+        MoveGrandparent,
+        ReparentUnderFarObject,
+        ReparentThenMoveNewParent,
+        MoveParentAfterAQuery,
+        ReparentBackAndMoveOldParent,
+    }
+
+    /// <summary>A static box two levels below a root: however its placement changes, the next query finds it only where it now is.</summary>
+    [Theory]
+    [InlineData(Relocation.MoveParent)]
+    [InlineData(Relocation.MoveGrandparent)]
+    [InlineData(Relocation.ReparentUnderFarObject)]
+    [InlineData(Relocation.ReparentThenMoveNewParent)]
+    [InlineData(Relocation.MoveParentAfterAQuery)]
+    [InlineData(Relocation.ReparentBackAndMoveOldParent)]
+    public void OverlapSphere_SeesCollidersMovedThroughTheirHierarchy(Relocation relocation)
+    {
+        var scene = new PhysicsFixture();
+        var grandparent = scene.World.CreateObject("grandparent");
+        var parent = grandparent.CreateChild("parent", Vector3.Zero);
+        var box = parent.CreateChild("box", Vector3.Zero).AddComponent<BoxCollider>();
+        var far = scene.World.CreateObject("far");
+        far.Transform.Position = new Vector3(50f, 0f, 0f);
+        var away = new Vector3(20f, 0f, 0f);
+        Assert.Single(scene.Physics.SphereOverlap(Vector3.Zero, 0.2f));
+
+        Vector3 expected;
+        switch (relocation)
+        {
+            case Relocation.MoveParent:
+                parent.Transform.Position = away;
+                expected = away;
+                break;
+            case Relocation.MoveGrandparent:
+                grandparent.Transform.Position = away;
+                expected = away;
+                break;
+            case Relocation.ReparentUnderFarObject:
+                box.Transform.SetParent(far.Transform, keepWorldPlacement: false);
+                expected = far.Transform.Position;
+                break;
+            case Relocation.ReparentThenMoveNewParent:
+                box.Transform.SetParent(far.Transform, keepWorldPlacement: false);
+                scene.Steps(1);
+                far.Transform.Position = away;
+                expected = away;
+                break;
+            case Relocation.MoveParentAfterAQuery:
+                parent.Transform.Position = new Vector3(5f, 0f, 0f);
+                scene.Physics.SphereOverlap(Vector3.Zero, 0.2f);
+                parent.Transform.Position = away;
+                expected = away;
+                break;
+            default:
+                box.Transform.SetParent(far.Transform, keepWorldPlacement: false);
+                box.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+                scene.Steps(1);
+                grandparent.Transform.Position = away;
+                expected = away;
+                break;
+        }
+
+        Assert.Empty(scene.Physics.SphereOverlap(Vector3.Zero, 0.2f));
+        Assert.Equal([box], scene.Physics.SphereOverlap(expected, 0.2f));
+    }
+
     [Fact]
     public void Raycast_StopsAtFirstColliderOnMask_PassingOthers()
     {
