@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Scene;
 
 namespace Engine.Core;
@@ -25,10 +26,12 @@ public sealed partial class GameWorld
         return result;
     }
 
+    private readonly Dictionary<string, List<SceneObject>> _tagged = [];
+
     /// <summary>The first active object tagged <paramref name="tag"/>, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in _objects)
+        foreach (var o in Candidates(tag))
         {
             if (o.Exists && o.ActiveInHierarchy && o.Tag == tag) return o;
         }
@@ -39,7 +42,7 @@ public sealed partial class GameWorld
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var result = new List<SceneObject>();
-        foreach (var o in _objects)
+        foreach (var o in Candidates(tag))
         {
             if (o.Exists && o.ActiveInHierarchy && o.Tag == tag) result.Add(o);
         }
@@ -50,7 +53,7 @@ public sealed partial class GameWorld
     public int CountWithTag(string tag)
     {
         int count = 0;
-        foreach (var o in _objects)
+        foreach (var o in Candidates(tag))
         {
             if (o.Exists && o.ActiveInHierarchy && o.Tag == tag) count++;
         }
@@ -65,5 +68,25 @@ public sealed partial class GameWorld
             if (o.Exists && o.ActiveInHierarchy && o.Name == name) return o;
         }
         return null;
+    }
+
+    /// <summary>Files an object under its new tag, keeping each tag's objects in creation order.</summary>
+    internal void Retag(SceneObject obj, string? oldTag, string? newTag)
+    {
+        if (!string.IsNullOrEmpty(oldTag) && _tagged.TryGetValue(oldTag, out var old)) old.Remove(obj);
+        if (string.IsNullOrEmpty(newTag)) return;
+        if (!_tagged.TryGetValue(newTag, out var list)) _tagged[newTag] = list = [];
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Id > obj.Id) at--;
+        list.Insert(at, obj);
+    }
+
+    /// <summary>Note: untagged objects are many and rarely looked for, so only real tags are filed; the others are found by a full pass.</summary>
+    private ReadOnlySpan<SceneObject> Candidates(string tag) =>
+        string.IsNullOrEmpty(tag) ? CollectionsMarshal.AsSpan(_objects) : _tagged.TryGetValue(tag, out var list) ? CollectionsMarshal.AsSpan(list) : [];
+
+    private void CompactTagged()
+    {
+        foreach (var list in _tagged.Values) list.RemoveAll(static o => !o.Exists);
     }
 }

@@ -75,6 +75,7 @@ public sealed partial class GameWorld
         if (!_removedSinceCompact) return;
         _removedSinceCompact = false;
         _objects.RemoveAll(static o => !o.Exists);
+        CompactTagged();
         _components.RemoveAll(static c => c.IsRemoved);
         _frameSteps.RemoveRemoved();
         _physicsSteps.RemoveRemoved();

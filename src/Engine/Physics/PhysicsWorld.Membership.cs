@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
         if (collider.IsInWorld) return;
         collider.IsInWorld = true;
         collider.Transform.CountPhysics(1);
+        _enteredColliders.Add(collider);
         InsertInOrder(_colliders, collider);
         Home(collider);
     }
@@ -207,5 +208,7 @@ internal sealed class CreationOrder<T> : IComparer<T> where T : Scene.Component
 internal static class CreationOrder
 {
     public static readonly Comparison<Collider> Colliders = static (x, y) => x.Order.CompareTo(y.Order);
+
+    public static readonly Comparison<RigidBody> Bodies = static (x, y) => x.Order.CompareTo(y.Order);
 }
 

@@ -7,13 +7,14 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _movedColliders = [];
     private readonly List<RigidBody> _movedBodies = [];
+    private readonly List<Collider> _enteredColliders = [];
     private int _syncPass;
 
     /// <summary>
     /// Brings the simulation up to date with the transforms written since the last catch-up: colliders, controllers
-    /// and bodies whose objects game code moved are teleported there. Runs before every query and controller move,
-    /// at a cost in proportion to what moved. Note: a changed size field alone is seen at the next step (see
-    /// <see cref="SyncAll"/>), or sooner once anything above the collider moves.
+    /// and bodies whose objects game code moved are teleported there, and colliders that entered the world since the
+    /// last step take the sizes set on them since. Runs before every query and controller move, at a cost in
+    /// proportion to what moved. Note: a size changed later on a collider that does not move is seen at the next step.
     /// </summary>
     internal void SyncTransforms()
     {
@@ -23,8 +24,11 @@ public sealed partial class PhysicsWorld
             SyncAll();
             return;
         }
-        if (moved.Count == 0) return;
+        if (moved.Count == 0 && _enteredColliders.Count == 0) return;
         _syncPass++;
+        // Note: while time stands still no step empties the list, so colliders that left again go at once.
+        _enteredColliders.RemoveAll(static c => !c.IsInWorld);
+        foreach (var c in _enteredColliders) Collect(c);
         for (int i = 0; i < moved.Count; i++)
         {
             moved[i].IsListedMoved = false;
@@ -33,7 +37,7 @@ public sealed partial class PhysicsWorld
         moved.Clear();
         // Note: the simulation is told in creation order, as a full pass would, so its broad phase grows the same way.
         _movedColliders.Sort(CreationOrder.Colliders);
-        _movedBodies.Sort(CreationOrder<RigidBody>.Instance);
+        _movedBodies.Sort(CreationOrder.Bodies);
         foreach (var c in _movedColliders) SyncCollider(c);
         foreach (var b in _movedBodies) b.SyncFromTransform();
         _movedColliders.Clear();
@@ -64,9 +68,8 @@ public sealed partial class PhysicsWorld
         {
             switch (components[i])
             {
-                case Collider { IsInWorld: true } c when c.SyncPass != _syncPass:
-                    c.SyncPass = _syncPass;
-                    _movedColliders.Add(c);
+                case Collider c:
+                    Collect(c);
                     break;
                 case RigidBody { IsInWorld: true } b when b.SyncPass != _syncPass:
                     b.SyncPass = _syncPass;
@@ -76,6 +79,13 @@ public sealed partial class PhysicsWorld
         }
         var children = transform.Children;
         for (int i = 0; i < children.Count; i++) CollectBelow(children[i]);
+    }
+
+    private void Collect(Collider c)
+    {
+        if (!c.IsInWorld || c.SyncPass == _syncPass) return;
+        c.SyncPass = _syncPass;
+        _movedColliders.Add(c);
     }
 
     private void SyncCollider(Collider c)
@@ -100,6 +110,7 @@ public sealed partial class PhysicsWorld
     private void Step(float dt)
     {
         SyncAll();
+        _enteredColliders.Clear();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PrepareStep(dt);
         BeginRecording();
         _world.Step(dt, false);

@@ -20,6 +20,7 @@ public sealed class SceneObject
 
     private readonly List<Component> _components = [];
     private int _layer;
+    private string _tag = NoTag;
 
     /// <summary>Builds a template: an object that belongs to no world. Add components and children to shape it.</summary>
     public SceneObject(string name) : this(name, null)
@@ -38,7 +39,16 @@ public sealed class SceneObject
     public string Name { get; set; }
 
     /// <summary>The object's tag; <see cref="NoTag"/> (empty) by default.</summary>
-    public string Tag { get; set; } = NoTag;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (value == _tag) return;
+            World?.Retag(this, _tag, value);
+            _tag = value;
+        }
+    }
 
     /// <summary>Physics and rendering layer, 0 to 31.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The value lies outside 0 to 31.</exception>

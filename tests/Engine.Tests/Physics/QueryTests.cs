@@ -125,6 +125,22 @@ public class QueryTests
         Assert.Equal([box], scene.Physics.SphereOverlap(expected, 0.2f));
     }
 
+    /// <summary>A collider sized after it entered the world (as content builds one) is met at its size before any step, also when a query ran in between.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OverlapSphere_SeesTheSizeSetOnANewCollider_BeforeAnyStep(bool queryInBetween)
+    {
+        var scene = new PhysicsFixture();
+        scene.Steps(1);
+        var box = scene.World.CreateObject("floor").AddComponent<BoxCollider>();
+        if (queryInBetween) scene.Physics.SphereOverlap(Vector3.Zero, 0.2f);
+
+        box.Size = new Vector3(10f, 1f, 10f);
+
+        Assert.Equal([box], scene.Physics.SphereOverlap(new Vector3(4f, 0f, 0f), 0.2f));
+    }
+
     [Fact]
     public void Raycast_StopsAtFirstColliderOnMask_PassingOthers()
     {

@@ -44,4 +44,34 @@ public class FindingTests
         Assert.Null(world.FindByName("blink B"));
         Assert.Null(world.FindWithTag("Player"));
     }
+
+    /// <summary>Objects tagged in any order, retagged, removed, copied from a template: the tag finders see the tags as they stand now, in creation order.</summary>
+    [Fact]
+    public void FindByTag_FollowsRetaggingRemovalAndCopies_InCreationOrder()
+    {
+        var host = new HeadlessHost();
+        var world = host.World;
+        var first = world.CreateObject("first");
+        var second = world.CreateObject("second");
+        var third = world.CreateObject("third");
+        third.Tag = "Enemy";
+        first.Tag = "Enemy";
+        second.Tag = "Enemy";
+        second.Tag = "Player";
+        var template = new SceneObject("template") { Tag = "Enemy" };
+        var copy = world.CopyTemplate(template);
+        third.Remove();
+        host.Run(1);
+
+        Assert.Equal([first, copy], world.FindAllWithTag("Enemy"));
+        Assert.Equal(2, world.CountWithTag("Enemy"));
+        Assert.Same(second, world.FindWithTag("Player"));
+        Assert.Empty(world.FindAllWithTag("template"));
+
+        first.Tag = SceneObject.NoTag;
+
+        Assert.Same(copy, world.FindWithTag("Enemy"));
+        Assert.Equal(1, world.CountWithTag("Enemy"));
+        Assert.Contains(first, world.FindAllWithTag(SceneObject.NoTag));
+    }
 }
