@@ -27,6 +27,7 @@ public static class DemoScene
     public static void Build(GameWorld world)
     {
         var art = Art.Of(world);
+        art.PrepareLevel();
         var templates = Templates.Of(world);
         world.Layers.SetName(8, "enemy");
         world.Layers.SetName(9, "barrier");

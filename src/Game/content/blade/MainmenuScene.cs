@@ -20,6 +20,7 @@ public static class MainmenuScene
     public static void Build(GameWorld world)
     {
         var art = Art.Of(world);
+        art.PrepareTitle();
         world.Rendering().Ambient = new Color(0.34f, 0.34f, 0.46f);
         var moon = world.CreateObject("Moon");
         moon.Transform.Rotation = Rotations.Euler(40f, 150f, 0f);
