@@ -74,8 +74,8 @@ public sealed partial class CapsuleController : Collider
 
     internal override Vector3 OwnShapeOffset() => Vector3.Zero;
 
-    /// <summary>Whether <paramref name="other"/> stops this capsule.</summary>
-    internal bool Blocks(Collider other) =>
-        other != this && other.IsInWorld && !other.IsTrigger && !other.Transform.IsChildOf(Transform)
-        && World.Physics().LayersCollideUnchecked(Object.Layer, other.Object.Layer);
+    /// <summary>Whether <paramref name="other"/> stops this capsule, under the layer matrix of <paramref name="physics"/> (this world's).</summary>
+    internal bool Blocks(Collider other, PhysicsWorld physics) =>
+        other != this && other.IsInWorld && !other.IsTrigger && physics.LayersCollideUnchecked(Object.Layer, other.Object.Layer)
+        && !other.Transform.IsChildOf(Transform);
 }

@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld
         var capsule = SupportPrimitives.CreateCapsule(radius, controller.ShapeHalfLength);
         foreach (var proxy in _candidates)
         {
-            if (proxy is not RigidBodyShape shape || ShapeOwners.ColliderOf(shape) is not { } collider || !controller.Blocks(collider)) continue;
+            if (proxy is not RigidBodyShape shape || ShapeOwners.ColliderOf(shape) is not { } collider || !controller.Blocks(collider, this)) continue;
             var body = shape.RigidBody;
             var orientation = body.Orientation;
             var relative = body.Position - jCenter;
@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
 
     private bool AcceptsRayProxy(IDynamicTreeProxy proxy) => ShapeOwners.ColliderOf(proxy) is { } collider && Accepts(collider, _queryMask, _queryTriggers);
 
-    private bool AcceptsSweepProxy(IDynamicTreeProxy proxy) => ShapeOwners.ColliderOf(proxy) is { } collider && _sweeper!.Blocks(collider);
+    private bool AcceptsSweepProxy(IDynamicTreeProxy proxy) => ShapeOwners.ColliderOf(proxy) is { } collider && _sweeper!.Blocks(collider, this);
 
     private static bool Accepts(Collider collider, int mask, QueryTriggers triggers) =>
         collider.IsInWorld && Layers.Contains(mask, collider.Object.Layer) && (triggers == QueryTriggers.Collide || !collider.IsTrigger);
