@@ -20,6 +20,8 @@ internal sealed class PoseRig
     private readonly List<Bone> _bones = [];
     private readonly Dictionary<string, int> _boneByPath = [];
     private readonly Dictionary<AnimationClip, int[]> _bonesByClip = [];
+    private AnimationClip? _lastClip;
+    private int[] _lastBones = [];
 
     public PoseRig(Transform root) => _root = root;
 
@@ -83,12 +85,16 @@ internal sealed class PoseRig
 
     private int[] BonesOf(AnimationClip clip)
     {
-        if (!_bonesByClip.TryGetValue(clip, out var bones) || bones.Length != clip.Curves.Count)
+        // Note: a rig mostly samples one clip frame after frame, so the last one is kept at hand.
+        var bones = clip == _lastClip ? _lastBones : null;
+        if ((bones is null && !_bonesByClip.TryGetValue(clip, out bones)) || bones!.Length != clip.Curves.Count)
         {
             bones = new int[clip.Curves.Count];
             for (int i = 0; i < bones.Length; i++) bones[i] = BoneFor(clip.Curves[i].Path);
             _bonesByClip[clip] = bones;
         }
+        _lastClip = clip;
+        _lastBones = bones;
         foreach (int b in bones)
         {
             // Note: children added after the first sample (objects assembled in code) are picked up here.
