@@ -102,7 +102,9 @@ public sealed partial class PhysicsWorld
         {
             var (position, rotation) = c.OwnBodyPose();
             c.OwnBody.Position = position.ToJ();
-            c.OwnBody.Orientation = rotation.ToJ();
+            // Note: every write re-files the body in the broad phase; an upright controller never turns.
+            var orientation = rotation.ToJ();
+            if (c.OwnBody.Orientation != orientation) c.OwnBody.Orientation = orientation;
             c.RememberPose();
         }
     }
