@@ -60,7 +60,7 @@ public abstract class Collider : Component
     internal RigidBody? Owner { get; set; }
 
     /// <summary>The shape in the simulation while in the world.</summary>
-    internal TransformedShape? Shape { get; set; }
+    internal ColliderShape? Shape { get; set; }
 
     /// <summary>The collider's own static (or, for a controller, kinematic) body when it has no rigid body.</summary>
     internal JBody? OwnBody { get; set; }

@@ -97,15 +97,6 @@ public sealed partial class RigidBody : Component
     /// <summary>Centre of mass in the object's unscaled frame.</summary>
     internal Vector3 CenterOfMass { get; set; }
 
-    internal Collider? ColliderFor(Jitter2.Collision.Shapes.RigidBodyShape shape)
-    {
-        for (int i = 0; i < ColliderList.Count; i++)
-        {
-            if (ReferenceEquals(ColliderList[i].Shape, shape)) return ColliderList[i];
-        }
-        return null;
-    }
-
     private float EffectiveMass => float.IsFinite(Mass) ? MathF.Max(Mass, MinimumMass) : 1f;
 
     /// <summary>

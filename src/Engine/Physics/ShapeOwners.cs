@@ -1,24 +1,23 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
-/// <summary>
-/// Finds the collider a Jitter2 shape stands for, through the body's tag: a collider's own body carries the collider,
-/// a rigid body's carries the rigid body, whose colliders each know their shape.
-/// </summary>
-/// <remarks>Note: the tag lookup needs no table of shapes, so adding and removing colliders keeps nothing else in step.</remarks>
+/// <summary>A collider's shape in the simulation: the placed Jitter2 shape, carrying the collider it stands for.</summary>
+/// <remarks>Note: the broad-phase filter asks for the collider of both shapes of every pair, so it is kept at hand rather than looked up.</remarks>
+internal sealed class ColliderShape(Collider collider, RigidBodyShape shape, JVector offset, JMatrix rotation) : TransformedShape(shape, offset, rotation)
+{
+    public Collider Collider { get; } = collider;
+}
+
+/// <summary>Finds the collider a Jitter2 shape stands for.</summary>
 internal static class ShapeOwners
 {
-    public static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape ? ColliderOf(shape) : null;
+    public static Collider? ColliderOf(IDynamicTreeProxy proxy) => (proxy as ColliderShape)?.Collider;
 
-    public static Collider? ColliderOf(RigidBodyShape shape) => shape.RigidBody?.Tag switch
-    {
-        Collider collider => collider,
-        RigidBody body => body.ColliderFor(shape),
-        _ => null,
-    };
+    public static Collider? ColliderOf(RigidBodyShape shape) => (shape as ColliderShape)?.Collider;
 
     /// <summary>The collider of the body's shape with Jitter2 id <paramref name="shapeId"/>.</summary>
     public static Collider? ColliderOf(JBody body, ulong shapeId)
