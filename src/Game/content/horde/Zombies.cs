@@ -1,0 +1,339 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scene;
+using Game.Content.Common;
+using Game.Horde;
+using Game.Shooter;
+
+namespace Game.Content.Horde;
+
+/// <summary>How one kind of zombie looks, how big it is, and how it fights.</summary>
+/// <param name="Name">The template's name: the kind the waves tell it by.</param>
+/// <param name="Look">Colours and build of the figure.</param>
+/// <param name="Scale">Size against a man; bosses are larger.</param>
+/// <param name="Health">Hit points.</param>
+/// <param name="Damage">One melee blow, or one soldier bullet.</param>
+/// <param name="Speed">Walking speed in metres per second.</param>
+public sealed record ZombieKind(string Name, HumanoidLook Look, float Scale, float Health, int Damage, float Speed);
+
+/// <summary>
+/// The six zombie templates of Horde, built once and shared by every world (templates never run). Children:
+/// "ZombieGreen" (quick, green, the common shambler), "ZombieMelty" (slow, bloated, tough) and "ZombieSolider" (helmet
+/// and rifle, shoots from range). Bosses, each half again as big and more: "Boss_Zombie_Green" heals the zombies
+/// around it, "Boss_Zombie_Hires" calls green zombies out of the ground, "Boss_Zombie_Skeleton" blinks to marker
+/// points. A dying boss drops one of <see cref="Bonuses"/>.
+/// </summary>
+public sealed class Zombies
+{
+    public static readonly ZombieKind Green = new(SpawnZombie.ZombieGreen,
+        new HumanoidLook(new Color(0.42f, 0.68f, 0.3f), new Color(0.45f, 0.36f, 0.26f), new Color(0.25f, 0.26f, 0.33f), new Color(0.2f, 0.17f, 0.14f), new Color(0.3f, 0.24f, 0.18f), new Color(1f, 0.95f, 0.3f)) { GlowingEyes = true },
+        1f, 60f, 6, 2.5f);
+
+    public static readonly ZombieKind Melty = new(SpawnZombie.ZombieMelty,
+        new HumanoidLook(new Color(0.85f, 0.45f, 0.62f), new Color(0.62f, 0.28f, 0.5f), new Color(0.42f, 0.2f, 0.36f), new Color(0.3f, 0.14f, 0.24f), new Color(0.95f, 0.6f, 0.2f), new Color(1f, 0.5f, 0.1f)) { Bulk = 1.5f, GlowingEyes = true },
+        1.15f, 110f, 10, 1.6f);
+
+    public static readonly ZombieKind Solider = new(SpawnZombie.ZombieSolider,
+        new HumanoidLook(new Color(0.5f, 0.62f, 0.42f), new Color(0.36f, 0.42f, 0.24f), new Color(0.3f, 0.34f, 0.2f), new Color(0.16f, 0.15f, 0.12f), new Color(0.26f, 0.3f, 0.18f), new Color(1f, 0.2f, 0.15f)) { Gear = HeadGear.Helmet, GlowingEyes = true },
+        1f, 50f, 5, 2.1f);
+
+    public static readonly ZombieKind BossGreen = new(SpawnZombie.BossGreen,
+        new HumanoidLook(new Color(0.3f, 0.8f, 0.25f), new Color(0.15f, 0.4f, 0.12f), new Color(0.12f, 0.25f, 0.1f), new Color(0.1f, 0.14f, 0.08f), new Color(0.6f, 1f, 0.4f), new Color(0.6f, 1f, 0.5f)) { Bulk = 1.4f, GlowingEyes = true, Gear = HeadGear.Hood },
+        1.7f, 500f, 14, 2f);
+
+    public static readonly ZombieKind BossHires = new(SpawnZombie.BossHires,
+        new HumanoidLook(new Color(0.62f, 0.2f, 0.16f), new Color(0.3f, 0.08f, 0.08f), new Color(0.2f, 0.06f, 0.06f), new Color(0.12f, 0.05f, 0.05f), new Color(0.2f, 0.18f, 0.16f), new Color(1f, 0.3f, 0.1f)) { Bulk = 1.6f, GlowingEyes = true, Gear = HeadGear.Horns },
+        1.85f, 650f, 18, 1.7f);
+
+    public static readonly ZombieKind BossSkeleton = new(SpawnZombie.BossSkeleton,
+        new HumanoidLook(new Color(0.9f, 0.88f, 0.8f), new Color(0.82f, 0.8f, 0.72f), new Color(0.75f, 0.73f, 0.66f), new Color(0.3f, 0.28f, 0.3f), new Color(0.2f, 0.2f, 0.3f), new Color(0.4f, 0.8f, 1f)) { Bulk = 0.8f, GlowingEyes = true, Gear = HeadGear.Hood },
+        1.6f, 420f, 12, 2.6f);
+
+    /// <summary>Builds the templates; <paramref name="bonuses"/> are what dying bosses drop.</summary>
+    public Zombies(IReadOnlyList<SceneObject> bonuses)
+    {
+        Bonuses = bonuses;
+        SoldierBullet = Bullet();
+        ZombieGreen = Melee(Green);
+        ZombieMelty = Melee(Melty);
+        ZombieSolider = Soldier(Solider);
+        BossZombieGreen = Boss(BossGreen, 0, 9, healAdd: 60, effect: HealGlow());
+        BossZombieHires = Boss(BossHires, 1, 12, healAdd: 0, effect: CallSmoke());
+        BossZombieSkeleton = Boss(BossSkeleton, 2, 7, healAdd: 0, effect: null);
+    }
+
+    public IReadOnlyList<SceneObject> Bonuses { get; }
+    public SceneObject SoldierBullet { get; }
+    public SceneObject ZombieGreen { get; }
+    public SceneObject ZombieMelty { get; }
+    public SceneObject ZombieSolider { get; }
+    public SceneObject BossZombieGreen { get; }
+    public SceneObject BossZombieHires { get; }
+    public SceneObject BossZombieSkeleton { get; }
+
+    /// <summary>The child templates, in the order of the waves' kinds.</summary>
+    public SceneObject[] Children => [ZombieGreen, ZombieMelty, ZombieSolider];
+
+    /// <summary>The boss templates.</summary>
+    public SceneObject[] Bosses => [BossZombieGreen, BossZombieHires, BossZombieSkeleton];
+
+    private static SceneObject Melee(ZombieKind kind)
+    {
+        var root = Body(kind, ZombieMoves.Melee(kind.Scale));
+        var brain = root.AddComponent<ZombieController>();
+        brain.zombieDam = kind.Damage;
+        return root;
+    }
+
+    private SceneObject Boss(ZombieKind kind, int skill, int coolDown, int healAdd, SceneObject? effect)
+    {
+        var root = Body(kind, ZombieMoves.Melee(kind.Scale));
+        var brain = root.AddComponent<ZombieController>();
+        brain.zombieDam = kind.Damage;
+        brain.isBoss = true;
+        brain.indexSkill = skill;
+        brain.timeCoolDownSkill = coolDown;
+        brain.numberHealthAdd = healAdd;
+        brain.item = [.. Bonuses];
+        if (effect is not null)
+        {
+            effect.Transform.SetParent(root.Transform, keepWorldPlacement: false);
+            brain.particleSkill = effect.Get<ParticleEffect>();
+        }
+        if (skill == 1)
+        {
+            brain.zombieCall = ZombieGreen;
+            brain.pointCallZombie = CallPoints(root, kind.Scale);
+        }
+        if (skill == 2) brain.blinkFlash = BlinkFlash();
+        return root;
+    }
+
+    private SceneObject Soldier(ZombieKind kind)
+    {
+        var root = Body(kind, ZombieMoves.Soldier(kind.Scale));
+        Rifle(Humanoid.Find(root, Humanoid.HandR)!);
+        float s = kind.Scale;
+        var muzzle = root.CreateChild("Muzzle", new Vector3(0.12f, 1.32f, 0.85f) * s);
+        var flash = muzzle.CreateChild("MuzzleFlash");
+        var light = flash.AddComponent<Light>();
+        light.Color = new Color(1f, 0.75f, 0.35f);
+        light.Intensity = 3f;
+        light.Range = 5f;
+        Parts.Piece(flash, "Spark", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.22f), new Material(new Color(1f, 0.85f, 0.4f)) { Unlit = true });
+        flash.SetActive(false);
+        var aim = root.CreateChild("FireDirection", new Vector3(0f, 1.32f, 0f) * s);
+        aim.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, 90f);
+        var gunner = root.AddComponent<ZombieSoliderController>();
+        gunner.bulletEnemy = SoldierBullet;
+        gunner.pointFireBullet = muzzle;
+        gunner.lightGun = flash;
+        gunner.fireDirection = aim;
+        gunner.zombieDam = kind.Damage;
+        gunner.timeCoolDownAttack = 1.8f;
+        gunner.distanceShoot = 11f;
+        return root;
+    }
+
+    /// <summary>
+    /// The parts every zombie shares, in the order they must run: body and colliders, agent and animation before the
+    /// health and the brain that switch them on and off.
+    /// </summary>
+    private static SceneObject Body(ZombieKind kind, AnimationGraph graph)
+    {
+        float s = kind.Scale;
+        var root = new SceneObject(kind.Name) { Layer = HordeLayers.Enemy };
+        var joints = Humanoid.Build(root, kind.Look);
+        var hips = joints[Humanoid.Hips].Transform;
+        hips.LocalScale = new Vector3(s);
+        hips.LocalPosition *= s;
+        if (kind == Melty) Drips(joints[Humanoid.Spine], kind.Look.Skin);
+        root.AddComponent<RigidBody>().IsKinematic = true;
+        var body = root.AddComponent<CapsuleCollider>();
+        body.Radius = 0.38f * s * MathF.Sqrt(kind.Look.Bulk);
+        body.Height = 1.8f * s;
+        body.Center = new Vector3(0f, 0.9f * s, 0f);
+        var reach = root.AddComponent<BoxCollider>();
+        reach.IsTrigger = true;
+        reach.Size = new Vector3(1.1f, 1.6f, 1.3f) * s;
+        reach.Center = new Vector3(0f, 0.9f * s, 0.7f * s);
+        var nav = root.AddComponent<NavigationAgent>();
+        nav.Speed = kind.Speed;
+        nav.AngularSpeed = 360f;
+        nav.Acceleration = 12f;
+        nav.StoppingDistance = 0.9f * s;
+        nav.Radius = 0.45f * s;
+        root.AddComponent<AnimationController>().Graph = graph;
+        var health = root.AddComponent<ZombieHealth>();
+        health.maxHealth = kind.Health;
+        health.textHealth = Label(root, 2.25f * s, s);
+        root.AddComponent<BlobShadow>().Radius = 0.6f * s;
+        RiseDust(root, s);
+        return root;
+    }
+
+    private static WorldText Label(SceneObject root, float height, float scale)
+    {
+        var label = root.CreateChild("Health", new Vector3(0f, height, 0f)).AddComponent<WorldText>();
+        label.CharacterSize = 0.32f * MathF.Sqrt(scale);
+        label.FontSize = 64;
+        return label;
+    }
+
+    private static SceneObject[] CallPoints(SceneObject root, float scale)
+    {
+        var points = new SceneObject[3];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float a = (i - 1) * 0.9f;
+            points[i] = root.CreateChild("CallPoint" + i, new Vector3(MathF.Sin(a) * 2.2f * scale, 0.15f, MathF.Cos(a) * 2.2f * scale));
+            points[i].Transform.LocalRotation = Parts.Turn(Vector3.UnitY, a * 180f / MathF.PI);
+        }
+        return points;
+    }
+
+    private static void Rifle(SceneObject hand)
+    {
+        var metal = new Material(new Color(0.18f, 0.18f, 0.2f));
+        var wood = new Material(new Color(0.42f, 0.27f, 0.14f));
+        var gun = hand.CreateChild("Rifle", new Vector3(0f, -0.05f, 0.05f));
+        gun.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, 80f);
+        Parts.Piece(gun, "Barrel", PrimitiveShape.Cube, new Vector3(0f, 0f, 0.35f), new Vector3(0.06f, 0.07f, 0.7f), metal);
+        Parts.Piece(gun, "Stock", PrimitiveShape.Cube, new Vector3(0f, -0.02f, -0.12f), new Vector3(0.08f, 0.12f, 0.3f), wood);
+        Parts.Piece(gun, "Magazine", PrimitiveShape.Cube, new Vector3(0f, -0.1f, 0.12f), new Vector3(0.05f, 0.16f, 0.07f), metal);
+    }
+
+    private static void Drips(SceneObject spine, Color skin)
+    {
+        var goo = new Material(Color.Lerp(skin, new Color(1f, 0.6f, 0.2f), 0.4f));
+        Parts.Piece(spine, "DripBelly", PrimitiveShape.Sphere, new Vector3(0f, 0.12f, 0.14f), new Vector3(0.42f, 0.36f, 0.3f), goo);
+        Parts.Piece(spine, "DripL", PrimitiveShape.Sphere, new Vector3(-0.2f, 0.4f, 0.1f), new Vector3(0.14f, 0.22f, 0.14f), goo);
+        Parts.Piece(spine, "DripR", PrimitiveShape.Sphere, new Vector3(0.18f, 0.05f, 0.12f), new Vector3(0.12f, 0.2f, 0.12f), goo);
+    }
+
+    private static SceneObject Bullet()
+    {
+        var root = new SceneObject("SoldierBullet") { Layer = HordeLayers.EnemyBullet };
+        Parts.Piece(root, "Tracer", PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.09f, 0.5f, 0.09f), new Material(new Color(1f, 0.55f, 0.2f)) { Unlit = true });
+        var bullet = root.AddComponent<BulletController>();
+        bullet.speed = 16f;
+        bullet.hitParticles = Sparks();
+        return root;
+    }
+
+    private static void RiseDust(SceneObject root, float scale)
+    {
+        var dust = Parts.Joint(root, "RiseDust", new Vector3(0f, 0.05f, 0f));
+        dust.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
+        var burst = dust.AddComponent<ParticleEffect>();
+        burst.Burst = 24;
+        burst.EmissionRate = 12f;
+        burst.Duration = 0.8f;
+        burst.Loop = false;
+        burst.Lifetime = 0.9f;
+        burst.StartSpeed = 1.6f;
+        burst.StartSize = 0.35f * scale;
+        burst.EndSizeFactor = 2f;
+        burst.SpreadAngle = 70f;
+        burst.ShapeRadius = 0.5f * scale;
+        burst.Gravity = 1.5f;
+        burst.StartColor = new Color(0.42f, 0.34f, 0.24f, 0.8f);
+        burst.EndColor = new Color(0.3f, 0.26f, 0.2f, 0f);
+    }
+
+    private static SceneObject HealGlow()
+    {
+        var glow = new SceneObject("HealGlow");
+        glow.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
+        var fx = glow.AddComponent<ParticleEffect>();
+        fx.PlayOnEnable = false;
+        fx.Burst = 60;
+        fx.EmissionRate = 80f;
+        fx.Duration = 1f;
+        fx.Loop = false;
+        fx.Lifetime = 1.3f;
+        fx.StartSpeed = 2.2f;
+        fx.StartSize = 0.45f;
+        fx.EndSizeFactor = 0.2f;
+        fx.SpreadAngle = 20f;
+        fx.ShapeRadius = ZombieController.HealRadius * 0.8f;
+        fx.Gravity = -0.8f;
+        fx.Additive = true;
+        fx.MaxParticles = 240;
+        fx.StartColor = new Color(0.45f, 1f, 0.4f, 0.9f);
+        fx.EndColor = new Color(0.2f, 0.9f, 0.3f, 0f);
+        return glow;
+    }
+
+    private static SceneObject CallSmoke()
+    {
+        var smoke = new SceneObject("CallSmoke");
+        smoke.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
+        var fx = smoke.AddComponent<ParticleEffect>();
+        fx.PlayOnEnable = false;
+        fx.Burst = 50;
+        fx.EmissionRate = 40f;
+        fx.Duration = 1.2f;
+        fx.Loop = false;
+        fx.Lifetime = 1.4f;
+        fx.StartSpeed = 1.8f;
+        fx.StartSize = 0.6f;
+        fx.EndSizeFactor = 2.2f;
+        fx.SpreadAngle = 50f;
+        fx.ShapeRadius = 2.5f;
+        fx.Gravity = -0.5f;
+        fx.MaxParticles = 200;
+        fx.StartColor = new Color(0.75f, 0.12f, 0.1f, 0.85f);
+        fx.EndColor = new Color(0.15f, 0.05f, 0.08f, 0f);
+        return smoke;
+    }
+
+    private static SceneObject BlinkFlash()
+    {
+        var root = new SceneObject("BlinkFlash");
+        root.AddComponent<Expire>().Seconds = 1f;
+        var column = Parts.Joint(root, "Column", new Vector3(0f, 0.2f, 0f));
+        column.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
+        var fx = column.AddComponent<ParticleEffect>();
+        fx.Burst = 45;
+        fx.EmissionRate = 0f;
+        fx.Duration = 0.2f;
+        fx.Loop = false;
+        fx.Lifetime = 0.6f;
+        fx.StartSpeed = 5f;
+        fx.StartSize = 0.4f;
+        fx.EndSizeFactor = 0.1f;
+        fx.SpreadAngle = 35f;
+        fx.ShapeRadius = 0.6f;
+        fx.Additive = true;
+        fx.StartColor = new Color(0.6f, 0.85f, 1f, 1f);
+        fx.EndColor = new Color(0.3f, 0.4f, 1f, 0f);
+        var light = root.CreateChild("Flash", new Vector3(0f, 1.5f, 0f)).AddComponent<Light>();
+        light.Color = new Color(0.55f, 0.8f, 1f);
+        light.Intensity = 4f;
+        light.Range = 8f;
+        return root;
+    }
+
+    private static SceneObject Sparks()
+    {
+        var root = new SceneObject("BulletSparks");
+        root.AddComponent<Expire>().Seconds = 0.5f;
+        var fx = root.AddComponent<ParticleEffect>();
+        fx.Burst = 10;
+        fx.EmissionRate = 0f;
+        fx.Duration = 0.1f;
+        fx.Loop = false;
+        fx.Lifetime = 0.3f;
+        fx.StartSpeed = 3f;
+        fx.StartSize = 0.12f;
+        fx.SpreadAngle = 90f;
+        fx.Additive = true;
+        fx.StartColor = new Color(1f, 0.8f, 0.4f);
+        fx.EndColor = new Color(1f, 0.3f, 0.1f, 0f);
+        return root;
+    }
+}
