@@ -200,7 +200,7 @@ public sealed class Zombies
         var metal = new Material(new Color(0.18f, 0.18f, 0.2f));
         var wood = new Material(new Color(0.42f, 0.27f, 0.14f));
         var gun = hand.CreateChild("Rifle", new Vector3(0f, -0.05f, 0.05f));
-        gun.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, 80f);
+        gun.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, 95f);
         Parts.Piece(gun, "Barrel", PrimitiveShape.Cube, new Vector3(0f, 0f, 0.35f), new Vector3(0.06f, 0.07f, 0.7f), metal);
         Parts.Piece(gun, "Stock", PrimitiveShape.Cube, new Vector3(0f, -0.02f, -0.12f), new Vector3(0.08f, 0.12f, 0.3f), wood);
         Parts.Piece(gun, "Magazine", PrimitiveShape.Cube, new Vector3(0f, -0.1f, 0.12f), new Vector3(0.05f, 0.16f, 0.07f), metal);
