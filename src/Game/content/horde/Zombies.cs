@@ -28,6 +28,9 @@ public sealed record ZombieKind(string Name, HumanoidLook Look, float Scale, flo
 /// </summary>
 public sealed class Zombies
 {
+    /// <summary>Tags of living zombies, which the radar shows: children and bosses apart.</summary>
+    public const string ZombieTag = "Zombie", BossTag = "Boss";
+
     public static readonly ZombieKind Green = new(SpawnZombie.ZombieGreen,
         new HumanoidLook(new Color(0.42f, 0.68f, 0.3f), new Color(0.45f, 0.36f, 0.26f), new Color(0.25f, 0.26f, 0.33f), new Color(0.2f, 0.17f, 0.14f), new Color(0.3f, 0.24f, 0.18f), new Color(1f, 0.95f, 0.3f)) { GlowingEyes = true },
         1f, 60f, 6, 2.5f);
@@ -91,6 +94,7 @@ public sealed class Zombies
     private SceneObject Boss(ZombieKind kind, int skill, int coolDown, int healAdd, SceneObject? effect)
     {
         var root = Body(kind, ZombieMoves.Melee(kind.Scale));
+        root.Tag = BossTag;
         var brain = root.AddComponent<ZombieController>();
         brain.zombieDam = kind.Damage;
         brain.isBoss = true;
@@ -145,7 +149,7 @@ public sealed class Zombies
     private static SceneObject Body(ZombieKind kind, AnimationGraph graph)
     {
         float s = kind.Scale;
-        var root = new SceneObject(kind.Name) { Layer = HordeLayers.Enemy };
+        var root = new SceneObject(kind.Name) { Layer = HordeLayers.Enemy, Tag = ZombieTag };
         var joints = Humanoid.Build(root, kind.Look);
         var hips = joints[Humanoid.Hips].Transform;
         hips.LocalScale = new Vector3(s);
