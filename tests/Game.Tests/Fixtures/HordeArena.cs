@@ -82,7 +82,10 @@ internal static class HordeArena
 internal sealed class BotGunner : Component, IFrameStep
 {
     public int shotDamage = 20;
+    public float shotEvery = 0.25f;
+    public float blastEvery = 6f;
     public float reach = 14f;
+    public bool walks = true;
 
     private float _shotClock;
     private float _blastClock;
@@ -93,22 +96,22 @@ internal sealed class BotGunner : Component, IFrameStep
     public void OnFrame()
     {
         float dt = World.Time.FrameTime;
-        if (Vector3.Distance(Transform.Position, _goal) < 0.5f)
+        if (walks && Vector3.Distance(Transform.Position, _goal) < 0.5f)
         {
             _goal = new Vector3(World.Random.Range(-15f, 15f), 0f, World.Random.Range(-15f, 15f));
         }
         var way = _goal - Transform.Position;
-        Transform.Position += Vector3.Normalize(way) * MathF.Min(way.Length(), 4f * dt);
+        if (way.LengthSquared() > 1e-6f) Transform.Position += Vector3.Normalize(way) * MathF.Min(way.Length(), 4f * dt);
         _shotClock += dt;
         _blastClock += dt;
-        if (_shotClock >= 0.25f)
+        if (_shotClock >= shotEvery)
         {
             _shotClock = 0f;
             var target = World.FindAll<ZombieHealth>().Where(z => !z.isDie && Vector3.Distance(z.Transform.Position, Transform.Position) < reach)
                 .OrderBy(z => Vector3.DistanceSquared(z.Transform.Position, Transform.Position)).FirstOrDefault();
             target?.TakeDame(shotDamage);
         }
-        if (_blastClock >= 6f)
+        if (_blastClock >= blastEvery)
         {
             _blastClock = 0f;
             foreach (var z in World.FindAll<ZombieHealth>().Where(z => Vector3.Distance(z.Transform.Position, Transform.Position) < 5f)) z.TakeDame(60);

@@ -33,27 +33,27 @@ public sealed class Zombies
 
     public static readonly ZombieKind Green = new(SpawnZombie.ZombieGreen,
         new HumanoidLook(new Color(0.42f, 0.68f, 0.3f), new Color(0.45f, 0.36f, 0.26f), new Color(0.25f, 0.26f, 0.33f), new Color(0.2f, 0.17f, 0.14f), new Color(0.3f, 0.24f, 0.18f), new Color(1f, 0.95f, 0.3f)) { GlowingEyes = true },
-        1f, 60f, 6, 2.5f);
+        1f, 40f, 4, 2.4f);
 
     public static readonly ZombieKind Melty = new(SpawnZombie.ZombieMelty,
         new HumanoidLook(new Color(0.85f, 0.45f, 0.62f), new Color(0.62f, 0.28f, 0.5f), new Color(0.42f, 0.2f, 0.36f), new Color(0.3f, 0.14f, 0.24f), new Color(0.95f, 0.6f, 0.2f), new Color(1f, 0.5f, 0.1f)) { Bulk = 1.5f, GlowingEyes = true },
-        1.15f, 110f, 10, 1.6f);
+        1.15f, 80f, 6, 1.6f);
 
     public static readonly ZombieKind Solider = new(SpawnZombie.ZombieSolider,
         new HumanoidLook(new Color(0.5f, 0.62f, 0.42f), new Color(0.36f, 0.42f, 0.24f), new Color(0.3f, 0.34f, 0.2f), new Color(0.16f, 0.15f, 0.12f), new Color(0.26f, 0.3f, 0.18f), new Color(1f, 0.2f, 0.15f)) { Gear = HeadGear.Helmet, GlowingEyes = true },
-        1f, 50f, 5, 2.1f);
+        1f, 35f, 3, 2f);
 
     public static readonly ZombieKind BossGreen = new(SpawnZombie.BossGreen,
         new HumanoidLook(new Color(0.3f, 0.8f, 0.25f), new Color(0.15f, 0.4f, 0.12f), new Color(0.12f, 0.25f, 0.1f), new Color(0.1f, 0.14f, 0.08f), new Color(0.6f, 1f, 0.4f), new Color(0.6f, 1f, 0.5f)) { Bulk = 1.4f, GlowingEyes = true, Gear = HeadGear.Hood },
-        1.7f, 500f, 14, 2f);
+        1.7f, 300f, 10, 1.9f);
 
     public static readonly ZombieKind BossHires = new(SpawnZombie.BossHires,
         new HumanoidLook(new Color(0.62f, 0.2f, 0.16f), new Color(0.3f, 0.08f, 0.08f), new Color(0.2f, 0.06f, 0.06f), new Color(0.12f, 0.05f, 0.05f), new Color(0.2f, 0.18f, 0.16f), new Color(1f, 0.3f, 0.1f)) { Bulk = 1.6f, GlowingEyes = true, Gear = HeadGear.Horns },
-        1.85f, 650f, 18, 1.7f);
+        1.85f, 400f, 12, 1.6f);
 
     public static readonly ZombieKind BossSkeleton = new(SpawnZombie.BossSkeleton,
         new HumanoidLook(new Color(0.9f, 0.88f, 0.8f), new Color(0.82f, 0.8f, 0.72f), new Color(0.75f, 0.73f, 0.66f), new Color(0.3f, 0.28f, 0.3f), new Color(0.2f, 0.2f, 0.3f), new Color(0.4f, 0.8f, 1f)) { Bulk = 0.8f, GlowingEyes = true, Gear = HeadGear.Hood },
-        1.6f, 420f, 12, 2.6f);
+        1.6f, 260f, 8, 2.4f);
 
     /// <summary>Builds the templates; <paramref name="bonuses"/> are what dying bosses drop.</summary>
     public Zombies(IReadOnlyList<SceneObject> bonuses)
@@ -137,7 +137,7 @@ public sealed class Zombies
         gunner.lightGun = flash;
         gunner.fireDirection = aim;
         gunner.zombieDam = kind.Damage;
-        gunner.timeCoolDownAttack = 1.8f;
+        gunner.timeCoolDownAttack = 2.2f;
         gunner.distanceShoot = 11f;
         return root;
     }

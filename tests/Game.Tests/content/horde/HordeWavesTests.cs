@@ -1,5 +1,6 @@
 using Game.Content.Horde;
 using Game.Horde;
+using Game.Shooter;
 using Game.Tests.Fixtures;
 
 namespace Game.Tests.Content.Horde;
@@ -23,5 +24,35 @@ public class HordeWavesTests
         }
 
         Assert.Equal([SpawnZombie.BossGreen, SpawnZombie.BossHires, SpawnZombie.BossSkeleton], bosses.Order());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Waves_LetAStandingNewcomerClearTheFirst_ButWearHimDownWithinAFewMinutes(int seed)
+    {
+        var host = HordeArena.Build(seed);
+        var world = host.World;
+        var hero = world.FindFirst<HeroHealth>()!;
+        hero.maxHealth = 100;
+        var bot = world.FindFirst<BotGunner>()!;
+        bot.shotDamage = 15;
+        bot.shotEvery = 0.3f;
+        bot.blastEvery = 8f;
+        bot.walks = false;
+        int firstWave = 0;
+
+        bool died = host.RunUntil(() =>
+        {
+            if (firstWave == 0 && world.Live() >= HordeWaves.PerWave) firstWave = HordeWaves.PerWave;
+            bool nextPending = world.Live() == 1 && world.FindAll<ZombieHealth>().All(z => z.isDie);
+            if (firstWave > 0 && nextPending && !hero.isDie) firstWave = -1;
+            return hero.isDie;
+        }, (int)(180f / host.FrameTime));
+
+        Assert.True(firstWave == -1, "the first wave is cleared before the hero falls");
+        Assert.True(died, "standing still, the hero falls within three minutes");
     }
 }

@@ -68,7 +68,7 @@ public class ZombieTemplatesTests
         host.World.Hero(new Vector3(0f, 0f, 60f));
         var boss = host.Place(Shipped.BossZombieGreen, Vector3.Zero).Get<ZombieController>()!;
         var pack = host.Place(Shipped.ZombieGreen, new Vector3(2f, 0f, 0f)).Get<ZombieHealth>()!;
-        pack.TakeDame(50);
+        pack.TakeDame(20);
         boss.nav!.Speed = 0f;
         pack.Get<Engine.Navigation.NavigationAgent>()!.Speed = 0f;
 
