@@ -18,8 +18,6 @@ internal static class HordeArena
 {
     public const float Half = 22f;
 
-    private static readonly Zombies Shipped = new([Bonus("Bonus ammo"), Bonus("Bonus health")]);
-
     public static HeadlessHost Build(int seed, float frameTime = 0.05f)
     {
         var host = HordeBuilders.Host(seed);
@@ -55,7 +53,7 @@ internal static class HordeArena
         var hero = world.Hero(Vector3.Zero);
         hero.maxHealth = 1_000_000;
         hero.Object.AddComponent<BotGunner>();
-        HordeWaves.Build(world, world.Manager(), points, Shipped);
+        HordeWaves.Build(world, world.Manager(), points, [Bonus("Bonus ammo"), Bonus("Bonus health")]);
         return host;
     }
 

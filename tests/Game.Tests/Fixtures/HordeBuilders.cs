@@ -48,8 +48,6 @@ internal static class HordeBuilders
         return health;
     }
 
-    /// <summary>A graph with the zombies' parameters and one still state: no animation event fires by itself.</summary>
-    public static readonly AnimationGraph StillGraph = Still();
 
     /// <summary>
     /// A melee zombie template: kinematic body, a capsule, an attack volume reaching <paramref name="reach"/> ahead, an
@@ -70,7 +68,7 @@ internal static class HordeBuilders
         var nav = root.AddComponent<NavigationAgent>();
         nav.Speed = speed;
         nav.AngularSpeed = 240f;
-        root.AddComponent<AnimationController>().Graph = StillGraph;
+        root.AddComponent<AnimationController>().Graph = StillGraph();
         var label = root.CreateChild("Health", new Vector3(0f, 2.2f, 0f)).AddComponent<WorldText>();
         var hp = root.AddComponent<ZombieHealth>();
         hp.maxHealth = health;
@@ -121,7 +119,8 @@ internal static class HordeBuilders
 
     public static void Kill(this ZombieHealth zombie) => zombie.TakeDame((int)MathF.Ceiling(zombie.currentHealth));
 
-    private static AnimationGraph Still()
+    /// <summary>A graph with the zombies' parameters and one still state: no animation event fires by itself.</summary>
+    public static AnimationGraph StillGraph()
     {
         var graph = new AnimationGraph().AddBool("Attack").AddBool("Skill").AddInteger("Die");
         graph.AddState("Still", new AnimationClip("Still", 1f));
@@ -148,7 +147,7 @@ internal static class SoldierBuilders
         var body = root.AddComponent<CapsuleCollider>();
         body.Center = new Vector3(0f, 0.9f, 0f);
         root.AddComponent<NavigationAgent>().Speed = 1.5f;
-        root.AddComponent<AnimationController>().Graph = HordeBuilders.StillGraph;
+        root.AddComponent<AnimationController>().Graph = HordeBuilders.StillGraph();
         root.AddComponent<ZombieHealth>().maxHealth = 50f;
         var muzzle = root.CreateChild("Muzzle", new Vector3(0f, 1.3f, 0.6f));
         var light = muzzle.CreateChild("Light");

@@ -13,10 +13,13 @@ public static class HordeWaves
 
     /// <summary>
     /// Adds the pool owner and the wave spawner to the scene: waves of <see cref="PerWave"/> run while
-    /// <paramref name="manager"/> has a game going, placed in turn at <paramref name="spawnPoints"/>.
+    /// <paramref name="manager"/> has a game going, placed in turn at <paramref name="spawnPoints"/>; dying bosses drop
+    /// one of <paramref name="bonuses"/>.
     /// </summary>
-    public static SpawnZombie Build(GameWorld world, GameManager manager, IEnumerable<SceneObject> spawnPoints, Zombies zombies)
+    public static SpawnZombie Build(GameWorld world, GameManager manager, IEnumerable<SceneObject> spawnPoints, IReadOnlyList<SceneObject> bonuses)
     {
+        var zombies = Zombies.Of(world);
+        zombies.DropOnBossDeath(bonuses);
         world.CreateObject("ReuseGameObject").AddComponent<ReuseGameObject>();
         var spawner = world.CreateObject("SpawnZombie").AddComponent<SpawnZombie>();
         spawner.gameManager = manager;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
@@ -24,9 +25,10 @@ public sealed record ZombieKind(string Name, HumanoidLook Look, float Scale, flo
 /// "ZombieGreen" (quick, green, the common shambler), "ZombieMelty" (slow, bloated, tough) and "ZombieSolider" (helmet
 /// and rifle, shoots from range). Bosses, each half again as big and more: "Boss_Zombie_Green" heals the zombies
 /// around it, "Boss_Zombie_Hires" calls green zombies out of the ground, "Boss_Zombie_Skeleton" blinks to marker
-/// points. A dying boss drops one of <see cref="Bonuses"/>.
+/// points; a dying boss drops one of the bonuses given to <see cref="DropOnBossDeath"/>. Built once per world on first use:
+/// the templates' materials and effects belong to that world alone.
 /// </summary>
-public sealed class Zombies
+public sealed class Zombies : WorldService
 {
     /// <summary>Tags of living zombies, which the radar shows: children and bosses apart.</summary>
     public const string ZombieTag = "Zombie", BossTag = "Boss";
@@ -55,10 +57,9 @@ public sealed class Zombies
         new HumanoidLook(new Color(0.9f, 0.88f, 0.8f), new Color(0.82f, 0.8f, 0.72f), new Color(0.75f, 0.73f, 0.66f), new Color(0.3f, 0.28f, 0.3f), new Color(0.2f, 0.2f, 0.3f), new Color(0.4f, 0.8f, 1f)) { Bulk = 0.8f, GlowingEyes = true, Gear = HeadGear.Hood },
         1.6f, 260f, 8, 2.4f);
 
-    /// <summary>Builds the templates; <paramref name="bonuses"/> are what dying bosses drop.</summary>
-    public Zombies(IReadOnlyList<SceneObject> bonuses)
+    /// <summary>Builds the templates; worlds get theirs through <see cref="Of"/>.</summary>
+    public Zombies()
     {
-        Bonuses = bonuses;
         SoldierBullet = Bullet();
         ZombieGreen = Melee(Green);
         ZombieMelty = Melee(Melty);
@@ -68,7 +69,9 @@ public sealed class Zombies
         BossZombieSkeleton = Boss(BossSkeleton, 2, 7, healAdd: 0, effect: null);
     }
 
-    public IReadOnlyList<SceneObject> Bonuses { get; }
+    /// <summary>The templates of <paramref name="world"/>.</summary>
+    public static Zombies Of(GameWorld world) => world.Service<Zombies>();
+
     public SceneObject SoldierBullet { get; }
     public SceneObject ZombieGreen { get; }
     public SceneObject ZombieMelty { get; }
@@ -82,6 +85,12 @@ public sealed class Zombies
 
     /// <summary>The boss templates.</summary>
     public SceneObject[] Bosses => [BossZombieGreen, BossZombieHires, BossZombieSkeleton];
+
+    /// <summary>Makes dying bosses drop one of <paramref name="bonuses"/> (the world's own bonus templates).</summary>
+    public void DropOnBossDeath(IReadOnlyList<SceneObject> bonuses)
+    {
+        foreach (var boss in Bosses) boss.Get<ZombieController>()!.item = [.. bonuses];
+    }
 
     private static SceneObject Melee(ZombieKind kind)
     {
@@ -101,7 +110,6 @@ public sealed class Zombies
         brain.indexSkill = skill;
         brain.timeCoolDownSkill = coolDown;
         brain.numberHealthAdd = healAdd;
-        brain.item = [.. Bonuses];
         if (effect is not null)
         {
             effect.Transform.SetParent(root.Transform, keepWorldPlacement: false);
@@ -123,10 +131,7 @@ public sealed class Zombies
         float s = kind.Scale;
         var muzzle = root.CreateChild("Muzzle", new Vector3(0.12f, 1.32f, 0.85f) * s);
         var flash = muzzle.CreateChild("MuzzleFlash");
-        var light = flash.AddComponent<Light>();
-        light.Color = new Color(1f, 0.75f, 0.35f);
-        light.Intensity = 3f;
-        light.Range = 5f;
+        Effects.Glow(flash, new Color(1f, 0.75f, 0.35f), 3f, 5f);
         Parts.Piece(flash, "Spark", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.22f), new Material(new Color(1f, 0.85f, 0.4f)) { Unlit = true });
         flash.SetActive(false);
         var aim = root.CreateChild("FireDirection", new Vector3(0f, 1.32f, 0f) * s);
@@ -228,116 +233,72 @@ public sealed class Zombies
         return root;
     }
 
-    private static void RiseDust(SceneObject root, float scale)
+    /// <summary>Earth thrown up where a zombie rises, every time it (re)appears.</summary>
+    private static readonly ParticlePreset Earth = ParticlePreset.OneShot(24, 0.8f) with
     {
-        var dust = Parts.Joint(root, "RiseDust", new Vector3(0f, 0.05f, 0f));
-        dust.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        var burst = dust.AddComponent<ParticleEffect>();
-        burst.Burst = 24;
-        burst.EmissionRate = 12f;
-        burst.Duration = 0.8f;
-        burst.Loop = false;
-        burst.Lifetime = 0.9f;
-        burst.StartSpeed = 1.6f;
-        burst.StartSize = 0.35f * scale;
-        burst.EndSizeFactor = 2f;
-        burst.SpreadAngle = 70f;
-        burst.ShapeRadius = 0.5f * scale;
-        burst.Gravity = 1.5f;
-        burst.StartColor = new Color(0.42f, 0.34f, 0.24f, 0.8f);
-        burst.EndColor = new Color(0.3f, 0.26f, 0.2f, 0f);
-    }
+        EmissionRate = 12f, Lifetime = 0.9f, StartSpeed = 1.6f, EndSizeFactor = 2f, SpreadAngle = 70f, Gravity = 1.5f,
+        StartColor = new Color(0.42f, 0.34f, 0.24f, 0.8f), EndColor = new Color(0.3f, 0.26f, 0.2f, 0f),
+    };
 
-    private static SceneObject HealGlow()
+    /// <summary>The healer's glow: green motes rising over the whole reach of the heal.</summary>
+    private static readonly ParticlePreset HealMotes = Effects.RisingSparks with
     {
-        var glow = new SceneObject("HealGlow");
-        glow.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        var fx = glow.AddComponent<ParticleEffect>();
-        fx.PlayOnEnable = false;
-        fx.Burst = 60;
-        fx.EmissionRate = 80f;
-        fx.Duration = 1f;
-        fx.Loop = false;
-        fx.Lifetime = 1.3f;
-        fx.StartSpeed = 2.2f;
-        fx.StartSize = 0.45f;
-        fx.EndSizeFactor = 0.2f;
-        fx.SpreadAngle = 20f;
-        fx.ShapeRadius = ZombieController.HealRadius * 0.8f;
-        fx.Gravity = -0.8f;
-        fx.Additive = true;
-        fx.MaxParticles = 240;
-        fx.StartColor = new Color(0.45f, 1f, 0.4f, 0.9f);
-        fx.EndColor = new Color(0.2f, 0.9f, 0.3f, 0f);
-        return glow;
-    }
+        Burst = 60, EmissionRate = 80f, Duration = 1f, Lifetime = 1.3f, StartSpeed = 2.2f, StartSize = 0.45f, SpreadAngle = 20f,
+        ShapeRadius = ZombieController.HealRadius * 0.8f, Gravity = -0.8f, MaxParticles = 240,
+        StartColor = new Color(0.45f, 1f, 0.4f, 0.9f), EndColor = new Color(0.2f, 0.9f, 0.3f, 0f),
+    };
 
-    private static SceneObject CallSmoke()
+    /// <summary>The caller's smoke: red fumes billowing round it.</summary>
+    private static readonly ParticlePreset CallFumes = ParticlePreset.OneShot(50, 1.2f) with
     {
-        var smoke = new SceneObject("CallSmoke");
-        smoke.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        var fx = smoke.AddComponent<ParticleEffect>();
-        fx.PlayOnEnable = false;
-        fx.Burst = 50;
-        fx.EmissionRate = 40f;
-        fx.Duration = 1.2f;
-        fx.Loop = false;
-        fx.Lifetime = 1.4f;
-        fx.StartSpeed = 1.8f;
-        fx.StartSize = 0.6f;
-        fx.EndSizeFactor = 2.2f;
-        fx.SpreadAngle = 50f;
-        fx.ShapeRadius = 2.5f;
-        fx.Gravity = -0.5f;
-        fx.MaxParticles = 200;
-        fx.StartColor = new Color(0.75f, 0.12f, 0.1f, 0.85f);
-        fx.EndColor = new Color(0.15f, 0.05f, 0.08f, 0f);
-        return smoke;
+        EmissionRate = 40f, Lifetime = 1.4f, StartSpeed = 1.8f, StartSize = 0.6f, EndSizeFactor = 2.2f, SpreadAngle = 50f, ShapeRadius = 2.5f,
+        Gravity = -0.5f, StartColor = new Color(0.75f, 0.12f, 0.1f, 0.85f), EndColor = new Color(0.15f, 0.05f, 0.08f, 0f),
+    };
+
+    /// <summary>The blink's burst: cold sparks shooting up.</summary>
+    private static readonly ParticlePreset BlinkSparks = ParticlePreset.OneShot(45, 0.2f) with
+    {
+        Lifetime = 0.6f, StartSpeed = 5f, StartSize = 0.4f, EndSizeFactor = 0.1f, SpreadAngle = 35f, ShapeRadius = 0.6f, Additive = true,
+        StartColor = new Color(0.6f, 0.85f, 1f, 1f), EndColor = new Color(0.3f, 0.4f, 1f, 0f),
+    };
+
+    private static void RiseDust(SceneObject root, float scale) =>
+        (Earth with { StartSize = 0.35f * scale, ShapeRadius = 0.5f * scale }).AddTo(Upwards(root, "RiseDust", 0.05f));
+
+    private static SceneObject HealGlow() => SkillEffect("HealGlow", HealMotes);
+
+    private static SceneObject CallSmoke() => SkillEffect("CallSmoke", CallFumes);
+
+    /// <summary>A skill's effect, still until the cast restarts it.</summary>
+    private static SceneObject SkillEffect(string name, ParticlePreset preset)
+    {
+        var root = new SceneObject(name);
+        root.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
+        preset.AddTo(root).PlayOnEnable = false;
+        return root;
     }
 
     private static SceneObject BlinkFlash()
     {
         var root = new SceneObject("BlinkFlash");
         root.AddComponent<Expire>().Seconds = 1f;
-        var column = Parts.Joint(root, "Column", new Vector3(0f, 0.2f, 0f));
-        column.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        var fx = column.AddComponent<ParticleEffect>();
-        fx.Burst = 45;
-        fx.EmissionRate = 0f;
-        fx.Duration = 0.2f;
-        fx.Loop = false;
-        fx.Lifetime = 0.6f;
-        fx.StartSpeed = 5f;
-        fx.StartSize = 0.4f;
-        fx.EndSizeFactor = 0.1f;
-        fx.SpreadAngle = 35f;
-        fx.ShapeRadius = 0.6f;
-        fx.Additive = true;
-        fx.StartColor = new Color(0.6f, 0.85f, 1f, 1f);
-        fx.EndColor = new Color(0.3f, 0.4f, 1f, 0f);
-        var light = root.CreateChild("Flash", new Vector3(0f, 1.5f, 0f)).AddComponent<Light>();
-        light.Color = new Color(0.55f, 0.8f, 1f);
-        light.Intensity = 4f;
-        light.Range = 8f;
+        BlinkSparks.AddTo(Upwards(root, "Column", 0.2f));
+        Effects.Glow(root.CreateChild("Flash", new Vector3(0f, 1.5f, 0f)), new Color(0.55f, 0.8f, 1f), 4f, 8f);
         return root;
     }
 
     private static SceneObject Sparks()
     {
-        var root = new SceneObject("BulletSparks");
-        root.AddComponent<Expire>().Seconds = 0.5f;
-        var fx = root.AddComponent<ParticleEffect>();
-        fx.Burst = 10;
-        fx.EmissionRate = 0f;
-        fx.Duration = 0.1f;
-        fx.Loop = false;
-        fx.Lifetime = 0.3f;
-        fx.StartSpeed = 3f;
-        fx.StartSize = 0.12f;
-        fx.SpreadAngle = 90f;
-        fx.Additive = true;
-        fx.StartColor = new Color(1f, 0.8f, 0.4f);
-        fx.EndColor = new Color(1f, 0.3f, 0.1f, 0f);
+        var root = Effects.HitSpray("BulletSparks", new Color(1f, 0.8f, 0.4f), new Color(1f, 0.3f, 0.1f, 0f));
+        root.AddComponent<Expire>().Seconds = 0.6f;
         return root;
+    }
+
+    /// <summary>A child at <paramref name="height"/> turned so that its effects emit upwards.</summary>
+    private static SceneObject Upwards(SceneObject parent, string name, float height)
+    {
+        var holder = Parts.Joint(parent, name, new Vector3(0f, height, 0f));
+        holder.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
+        return holder;
     }
 }

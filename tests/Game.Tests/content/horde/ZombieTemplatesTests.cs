@@ -12,21 +12,21 @@ namespace Game.Tests.Content.Horde;
 
 public class ZombieTemplatesTests
 {
-    private static readonly Zombies Shipped = new([new SceneObject("Bonus")]);
+    private readonly Zombies _shipped = new();
 
     [Fact]
     public void Templates_CarryTheNamesTheWavesTellThemBy()
     {
-        Assert.Equal(["ZombieGreen", "ZombieMelty", "ZombieSolider"], Shipped.Children.Select(t => t.Name));
-        Assert.Equal(["Boss_Zombie_Green", "Boss_Zombie_Hires", "Boss_Zombie_Skeleton"], Shipped.Bosses.Select(t => t.Name));
+        Assert.Equal(["ZombieGreen", "ZombieMelty", "ZombieSolider"], _shipped.Children.Select(t => t.Name));
+        Assert.Equal(["Boss_Zombie_Green", "Boss_Zombie_Hires", "Boss_Zombie_Skeleton"], _shipped.Bosses.Select(t => t.Name));
     }
 
     [Fact]
     public void Bosses_AreLargerThanEveryChild_AndEveryKindLooksDifferent()
     {
         float Height(SceneObject t) => t.Get<CapsuleCollider>()!.Height;
-        Assert.True(Shipped.Bosses.Min(Height) > Shipped.Children.Max(Height) * 1.3f);
-        var all = Shipped.Children.Concat(Shipped.Bosses).ToList();
+        Assert.True(_shipped.Bosses.Min(Height) > _shipped.Children.Max(Height) * 1.3f);
+        var all = _shipped.Children.Concat(_shipped.Bosses).ToList();
         var skins = all.Select(t => Humanoid.Find(t, Humanoid.Head)!.Transform.Find("Skull")!.Object.Get<Engine.Rendering.MeshRenderer>()!.Material!.Color).ToList();
         Assert.Equal(all.Count, skins.Distinct().Count());
     }
@@ -34,24 +34,25 @@ public class ZombieTemplatesTests
     [Fact]
     public void EveryZombie_IsOnTheEnemyLayer_WithALabelAndAnAttackVolume()
     {
-        foreach (var t in Shipped.Children.Concat(Shipped.Bosses))
+        foreach (var t in _shipped.Children.Concat(_shipped.Bosses))
         {
             Assert.Equal(HordeLayers.Enemy, t.Layer);
             Assert.NotNull(t.Get<ZombieHealth>()!.textHealth);
             Assert.True(t.Get<ZombieHealth>()!.maxHealth > 0f);
             Assert.Contains(t.GetAll<Collider>(), c => !c.IsTrigger);
         }
-        Assert.All(Shipped.Children.Take(2).Concat(Shipped.Bosses), t => Assert.Contains(t.GetAll<Collider>(), c => c.IsTrigger));
-        Assert.All(Shipped.Bosses, t => Assert.True(t.Get<ZombieController>()!.isBoss));
-        Assert.Equal([0, 1, 2], Shipped.Bosses.Select(t => t.Get<ZombieController>()!.indexSkill));
+        Assert.All(_shipped.Children.Take(2).Concat(_shipped.Bosses), t => Assert.Contains(t.GetAll<Collider>(), c => c.IsTrigger));
+        Assert.All(_shipped.Bosses, t => Assert.True(t.Get<ZombieController>()!.isBoss));
+        Assert.Equal([0, 1, 2], _shipped.Bosses.Select(t => t.Get<ZombieController>()!.indexSkill));
     }
 
     [Fact]
     public void ShippedZombie_StrikesThroughItsAttackAnimation()
     {
         var host = HordeBuilders.Host();
+        var shipped = Zombies.Of(host.World);
         var hero = host.World.Hero(new Vector3(0f, 0f, 1.2f));
-        var zombie = host.Place(Shipped.ZombieGreen, Vector3.Zero).Get<ZombieController>()!;
+        var zombie = host.Place(shipped.ZombieGreen, Vector3.Zero).Get<ZombieController>()!;
 
         host.RunSeconds(1.5f);
         Assert.Equal(100, hero.currentHealth);
@@ -65,9 +66,10 @@ public class ZombieTemplatesTests
     public void ShippedHealer_CastsThroughItsSkillAnimation_AndHealsItsPack()
     {
         var host = HordeBuilders.Host();
+        var shipped = Zombies.Of(host.World);
         host.World.Hero(new Vector3(0f, 0f, 60f));
-        var boss = host.Place(Shipped.BossZombieGreen, Vector3.Zero).Get<ZombieController>()!;
-        var pack = host.Place(Shipped.ZombieGreen, new Vector3(2f, 0f, 0f)).Get<ZombieHealth>()!;
+        var boss = host.Place(shipped.BossZombieGreen, Vector3.Zero).Get<ZombieController>()!;
+        var pack = host.Place(shipped.ZombieGreen, new Vector3(2f, 0f, 0f)).Get<ZombieHealth>()!;
         pack.TakeDame(20);
         boss.nav!.Speed = 0f;
         pack.Get<Engine.Navigation.NavigationAgent>()!.Speed = 0f;
@@ -87,8 +89,9 @@ public class ZombieTemplatesTests
     public void ShippedCaller_RaisesZombiesAroundItself_ThatCount()
     {
         var host = HordeBuilders.Host();
+        var shipped = Zombies.Of(host.World);
         host.World.Hero(new Vector3(0f, 0f, 60f));
-        var boss = host.Place(Shipped.BossZombieHires, Vector3.Zero).Get<ZombieController>()!;
+        var boss = host.Place(shipped.BossZombieHires, Vector3.Zero).Get<ZombieController>()!;
         SpawnZombie.Live(host.World).currentZombie = 1;
 
         host.RunSeconds(boss.timeCoolDownSkill + ZombieMoves.SkillLength + 0.5f);
@@ -103,11 +106,12 @@ public class ZombieTemplatesTests
     public void ShippedBlinker_FlashesAtBothEnds()
     {
         var host = HordeBuilders.Host();
+        var shipped = Zombies.Of(host.World);
         var marker = host.World.CreateObject("Marker");
         marker.Tag = ZombieController.BlinkTag;
         marker.Transform.Position = new Vector3(15f, 0.15f, 15f);
         host.World.Hero(new Vector3(0f, 0f, 60f));
-        var boss = host.Place(Shipped.BossZombieSkeleton, Vector3.Zero).Get<ZombieController>()!;
+        var boss = host.Place(shipped.BossZombieSkeleton, Vector3.Zero).Get<ZombieController>()!;
 
         host.RunSeconds(boss.timeCoolDownSkill + ZombieMoves.SkillLength + 0.3f);
 
@@ -124,8 +128,9 @@ public class ZombieTemplatesTests
     public void ShippedZombie_DiesOnItsDeathAnimation_AndComesBackStandingOnReuse(int kind)
     {
         var host = HordeBuilders.Host();
+        var shipped = Zombies.Of(host.World);
         host.World.Hero(new Vector3(0f, 0f, 60f));
-        var zombie = host.Place(Shipped.Children[kind], Vector3.Zero);
+        var zombie = host.Place(shipped.Children[kind], Vector3.Zero);
         var animator = zombie.Get<AnimationController>()!;
         host.RunSeconds(1.5f);
 
@@ -145,14 +150,15 @@ public class ZombieTemplatesTests
     public void ShippedSoldier_ShootsTheHeroWithPooledBullets()
     {
         var host = HordeBuilders.Host();
+        var shipped = Zombies.Of(host.World);
         var hero = host.World.Hero(new Vector3(0f, 0f, 40f));
-        host.Place(Shipped.ZombieSolider, Vector3.Zero);
+        host.Place(shipped.ZombieSolider, Vector3.Zero);
         hero.Transform.Position = new Vector3(0f, 0f, 7f);
 
         host.RunSeconds(10f);
 
         Assert.True(hero.currentHealth < 100);
-        Assert.InRange(host.World.Objects.Count(o => o.Name == Shipped.SoldierBullet.Name), 1, 3);
+        Assert.InRange(host.World.Objects.Count(o => o.Name == shipped.SoldierBullet.Name), 1, 3);
         Assert.NotEmpty(host.World.Pools().listBulletEnemy);
     }
 }
