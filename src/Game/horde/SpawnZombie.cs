@@ -61,7 +61,7 @@ public sealed class SpawnZombie : Component, IFrameStep
     {
         Live(World).currentZombie = 1;
         yield return Wait.ForSeconds(WaveDelay);
-        var pools = ReuseGameObject.Pools(World);
+        var pools = ReuseGameObject.Shared(World);
         switch (zombieBoss.Name)
         {
             case BossGreen: SpawnBoss(ref pools.bossGreen, zombieBoss); break;

@@ -103,7 +103,7 @@ public sealed class ZombieSoliderController : Component, IFrameStep, IPhysicsSte
 
     public void SpawnBullet(SceneObject positionSpawn, Vector3 direc, SceneObject? _light, bool showLight)
     {
-        var pool = ReuseGameObject.Pools(World).listBulletEnemy;
+        var pool = ReuseGameObject.Shared(World).listBulletEnemy;
         var rotation = (fireDirection ?? Object).Transform.Rotation;
         if (pool.Count > 0)
         {

@@ -50,12 +50,12 @@ public sealed class BulletController : Component, IFrameStep
         }
         if (Object.Layer == HeroBulletLayer)
         {
-            ReuseGameObject.Pools(World).listBulletPlayer.Add(Object);
+            ReuseGameObject.Shared(World).listBulletPlayer.Add(Object);
             other.FindAbove<ZombieHealth>()?.TakeDame(dame);
         }
         else
         {
-            ReuseGameObject.Pools(World).listBulletEnemy.Add(Object);
+            ReuseGameObject.Shared(World).listBulletEnemy.Add(Object);
             other.FindAbove<HeroHealth>()?.TakeDame(dame);
         }
         if (hitParticles is not null) World.CopyTemplate(hitParticles, Transform.Position, Engine.Mathematics.Rotations.Euler(0f, 90f, 0f));
@@ -64,7 +64,7 @@ public sealed class BulletController : Component, IFrameStep
 
     private void ReturnToPool()
     {
-        var pools = ReuseGameObject.Pools(World);
+        var pools = ReuseGameObject.Shared(World);
         (Object.Layer == HeroBulletLayer ? pools.listBulletPlayer : pools.listBulletEnemy).Add(Object);
         Object.SetActive(false);
     }

@@ -29,7 +29,7 @@ internal static class HordeBuilders
 
     public static int Live(this GameWorld world) => SpawnZombie.Live(world).currentZombie;
 
-    public static ReusePools Pools(this GameWorld world) => ReuseGameObject.Pools(world);
+    public static ReuseGameObject.Pools Pools(this GameWorld world) => ReuseGameObject.Shared(world);
 
     /// <summary>The hero: tagged "Player", a kinematic body with a capsule, and 100 health.</summary>
     public static HeroHealth Hero(this GameWorld world, Vector3 position)

@@ -29,6 +29,22 @@ public class ReuseGameObjectTests
     }
 
     [Fact]
+    public void SceneLoad_EmptiesThePools_BeforeAnyoneCanTakeARemovedObject()
+    {
+        var host = HordeBuilders.Host();
+        var world = host.World;
+        world.Scenes.Register("Next", _ => { });
+        world.Pools().listBulletPlayer.Add(world.CreateObject("Bullet"));
+        world.Pools().bossHires = world.CreateObject("Boss");
+
+        world.LoadScene("Next");
+        host.Run(1);
+
+        Assert.Empty(world.Pools().listBulletPlayer);
+        Assert.Null(world.Pools().bossHires);
+    }
+
+    [Fact]
     public void PoolsAndLiveCount_BelongToOneWorld()
     {
         var a = HordeBuilders.Host();
