@@ -13,7 +13,11 @@ public sealed partial class ScreenUIService
     /// <summary>Pixels a held pointer must move from its press point before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;
 
-    /// <summary>Step 1: delivers this frame's pointer events (the mouse's left button, then each touch by id).</summary>
+    /// <summary>
+    /// Step 1: delivers this frame's pointer events (the mouse's left button, then each touch by id). On a phone-style
+    /// platform only touches are pointers: there a desktop mouse reaches the world as touch 0 as well, and one physical
+    /// pointer must give one pointer.
+    /// </summary>
     protected internal override void OnFrameBegin()
     {
         if (_canvases.Count == 0 && _pointers.Count == 0) return;
@@ -21,7 +25,7 @@ public sealed partial class ScreenUIService
         _seen.Clear();
         var input = World.Input;
         bool mouseDown = input.WentDown(MouseButton.Left), mouseUp = input.WentUp(MouseButton.Left);
-        if (mouseDown || mouseUp || input.IsHeld(MouseButton.Left)) Route(PointerEvent.MouseId, input.MousePosition, mouseDown, mouseUp);
+        if (!input.IsPhone && (mouseDown || mouseUp || input.IsHeld(MouseButton.Left))) Route(PointerEvent.MouseId, input.MousePosition, mouseDown, mouseUp);
         foreach (var touch in input.Touches)
         {
             bool ended = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
