@@ -32,7 +32,16 @@ public sealed class HordeArt
 
     public Texture HelpButton { get; } = RoundButton("help-button", "?", new Color(0.45f, 0.35f, 0.15f));
 
-    public Texture Panel { get; } = new Canvas(64, 64).Panel(new Rect(1, 1, 62, 62), 10, new Color(0.1f, 0.11f, 0.14f, 0.86f), new Color(0.05f, 0.05f, 0.07f, 0.9f), new Color(1f, 0.8f, 0.45f, 0.8f), 2f).ToTexture("hud-panel");
+    /// <summary>Dark framed boxes painted at the size they are shown at on a 640-high screen: HUD readouts, the weapon bar, dialogs, the pause notice.</summary>
+    public Texture ReadoutBox { get; } = Box("readout-box", 300, 93, 14);
+
+    public Texture BarBox { get; } = Box("bar-box", 300, 150, 14);
+
+    public Texture BadgeBox { get; } = Box("badge-box", 66, 51, 10);
+
+    public Texture DialogBox { get; } = Box("dialog-box", 640, 440, 22);
+
+    public Texture NoticeBox { get; } = Box("notice-box", 460, 120, 18);
 
     public Texture Backdrop { get; } = new Canvas(8, 8).Fill((_, y) => new Color(0.02f, 0.02f, 0.04f, 0.55f + y * 0.03f)).ToTexture("backdrop");
 
@@ -75,6 +84,11 @@ public sealed class HordeArt
         ["LEADERBOARD"] = Pictures.Button("LEADERBOARD", new Color(0.3f, 0.3f, 0.32f), 360, 100).Normal,
         ["RATE"] = Pictures.Button("RATE", new Color(0.3f, 0.3f, 0.32f), 360, 100).Normal,
     };
+
+    private static Texture Box(string name, int width, int height, float radius) =>
+        new Canvas(width, height)
+            .Panel(new Rect(2, 2, width - 4, height - 4), radius, new Color(0.1f, 0.11f, 0.14f, 0.88f), new Color(0.05f, 0.05f, 0.07f, 0.92f), new Color(1f, 0.8f, 0.45f, 0.85f), 3f)
+            .ToTexture(name);
 
     private static Texture Ring(string name, int size, Color inside, Color rim)
     {

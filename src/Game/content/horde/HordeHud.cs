@@ -33,6 +33,7 @@ public sealed class HordeHud
         Start = Panel("Start");
         GameOver = Panel("Game over");
         Help = Panel("Help");
+        Paused = Panel("Paused", image: false);
     }
 
     public UIRect Canvas { get; }
@@ -46,6 +47,9 @@ public sealed class HordeHud
     public UIRect GameOver { get; }
 
     public UIRect Help { get; }
+
+    /// <summary>The pause notice over the gameplay panel (not one of the manager's panels).</summary>
+    public UIRect Paused { get; }
 
     public JoystickLeft Stick { get; private set; } = null!;
 
@@ -68,6 +72,11 @@ public sealed class HordeHud
         LayoutStart(art);
         LayoutGameOver();
         LayoutHelp();
+        var notice = Element(Paused, "Notice", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(460f, 120f));
+        Image(notice, art.NoticeBox).BlocksPointer = false;
+        Label(notice, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(440f, 50f), "PAUSED", 44, Gold, TextAlignment.MiddleCenter);
+        Label(notice, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(440f, 24f), "Esc  resume     Q  back to the launcher", 17, Pale, TextAlignment.MiddleCenter);
+        Paused.Object.SetActive(false);
     }
 
     /// <summary>Binds the buttons: pointer press and release of fire and grenade, clicks of the others.</summary>
@@ -105,16 +114,16 @@ public sealed class HordeHud
         Fire = RoundButton(p, "Fire", new Vector2(1f, 0f), new Vector2(-115f, 125f), 150f, art.FireButton);
         Grenade = RoundButton(p, "Grenade", new Vector2(1f, 0f), new Vector2(-255f, 70f), 96f, art.GrenadeButton);
         View = RoundButton(p, "View", new Vector2(1f, 0f), new Vector2(-240f, 190f), 74f, art.ViewButton);
-        UIManager.textNumberGenade = Label(p, "Grenade count", new Vector2(1f, 0f), new Vector2(-212f, 108f), new Vector2(44f, 34f), "3", 24, Gold, TextAlignment.MiddleCenter, art.Panel);
+        UIManager.textNumberGenade = Label(p, "Grenade count", new Vector2(1f, 0f), new Vector2(-212f, 108f), new Vector2(44f, 34f), "3", 24, Gold, TextAlignment.MiddleCenter, art.BadgeBox);
         RoundButton(p, "Help", new Vector2(0f, 1f), new Vector2(290f, -38f), 56f, art.HelpButton);
 
-        var health = Element(p, "Health box", new Vector2(0f, 1f), new Vector2(110f, -38f), new Vector2(190f, 56f));
-        Image(health, art.Panel);
+        var health = Element(p, "Health box", new Vector2(0f, 1f), new Vector2(110f, -38f), new Vector2(200f, 62f));
+        Image(health, art.ReadoutBox);
         Label(health, "Health caption", new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(70f, 40f), "HP", 20, new Color(1f, 0.45f, 0.4f), TextAlignment.MiddleCenter);
         UIManager.textHealth = Label(health, "Health", new Vector2(0f, 0.5f), new Vector2(122f, 0f), new Vector2(120f, 44f), "100", 32, Pale, TextAlignment.MiddleLeft);
 
         var score = Element(p, "Score box", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(200f, 62f));
-        Image(score, art.Panel);
+        Image(score, art.ReadoutBox);
         Label(score, "Score caption", new Vector2(0.5f, 1f), new Vector2(0f, -13f), new Vector2(180f, 20f), "KILLS", 15, Gold, TextAlignment.MiddleCenter);
         UIManager.textScore = Label(score, "Score", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(180f, 36f), "0", 30, Pale, TextAlignment.MiddleCenter);
 
@@ -125,7 +134,7 @@ public sealed class HordeHud
     {
         const float item = 200f;
         var bar = Element(p, "Weapon bar", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(item, 100f));
-        Image(bar, art.Panel);
+        Image(bar, art.BarBox);
         var view = bar.Object.AddComponent<UIScrollView>();
         var content = Element(bar, "Guns", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(item * 3f, 100f));
         content.Pivot = new Vector2(0f, 0.5f);
@@ -173,7 +182,7 @@ public sealed class HordeHud
     {
         var p = GameOver;
         var box = Element(p, "Box", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(420f, 300f));
-        Image(box, HordeArt.Instance.Panel);
+        Image(box, HordeArt.Instance.DialogBox);
         Label(box, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(400f, 60f), "GAME OVER", 50, new Color(1f, 0.3f, 0.22f), TextAlignment.MiddleCenter);
         UIManager.textScoreOver = Label(box, "Final score", new Vector2(0.5f, 0.5f), new Vector2(0f, 5f), new Vector2(400f, 40f), "Your Score: 0", 30, Pale, TextAlignment.MiddleCenter);
         TextButton(box, "Replay", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(220f, 66f), "REPLAY");
@@ -183,7 +192,7 @@ public sealed class HordeHud
     {
         var p = Help;
         var box = Element(p, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 440f));
-        Image(box, HordeArt.Instance.Panel);
+        Image(box, HordeArt.Instance.DialogBox);
         Label(box, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 44f), "HOW TO PLAY", 36, Gold, TextAlignment.MiddleCenter);
         const string text =
             "Drag the stick to run. Hold FIRE to shoot; you walk at half speed while firing.\n" +

@@ -58,6 +58,10 @@ public static class HordeScene
         keys.weaponBar = hud.WeaponBar;
         keys.view = camera;
 
+        var pause = world.CreateObject("Pause").AddComponent<PauseOverlay>();
+        pause.manager = manager;
+        pause.notice = hud.Paused.Object;
+
         Bonuses(world);
         foreach (var at in new[] { new Vector3(-4f, 0f, 8f), new Vector3(5f, 0f, 10f), new Vector3(11f, 0f, 2f) }) TargetDummy.Place(world, at);
     }
@@ -212,7 +216,7 @@ public static class HordeScene
     private static void Bonuses(GameWorld world)
     {
         var bonuses = HordeTemplates.Instance.Bonuses;
-        (int Kind, Vector3 At)[] placed = [(0, new(-14f, 0f, 14f)), (1, new(14f, 0f, -6f)), (2, new(-16f, 0f, -14f)), (3, new(16f, 0f, 15f)), (2, new(3f, 0f, -16f))];
+        (int Kind, Vector3 At)[] placed = [(0, new(-14f, 0f, 14f)), (1, new(14f, 0f, -6f)), (2, new(-16f, 0f, -14f)), (3, new(16f, 0f, 15f)), (2, new(3f, 0f, -16f)), (2, new(0f, 0f, 6f))];
         foreach (var (kind, at) in placed) world.CopyTemplate(bonuses[kind], at);
     }
 }

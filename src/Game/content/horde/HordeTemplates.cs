@@ -84,12 +84,12 @@ public sealed class HordeTemplates
         var root = new SceneObject("Bullet") { Layer = BulletController.HeroBulletLayer };
         var slug = new Material(new Color(1f, 0.95f, 0.6f)) { Unlit = true };
         var trail = new Material(new Color(1f, 0.55f, 0.15f, 0.55f)) { Unlit = true };
-        Parts.Piece(root, "Slug", PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.07f, 0.26f, 0.07f), slug);
-        Parts.Piece(root, "Trail", PrimitiveShape.Cylinder, new Vector3(0f, -0.45f, 0f), new Vector3(0.035f, 0.8f, 0.035f), trail);
+        Parts.Piece(root, "Slug", PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.12f, 0.42f, 0.12f), slug);
+        Parts.Piece(root, "Trail", PrimitiveShape.Cylinder, new Vector3(0f, -0.9f, 0f), new Vector3(0.06f, 1.5f, 0.06f), trail);
         root.AddComponent<SphereCollider>().Radius = 0.08f;
         root.AddComponent<SweptMotion>().MaxDistance = BulletRange;
         var bullet = root.AddComponent<BulletController>();
-        bullet.speed = 32f;
+        bullet.speed = 28f;
         bullet.hitParticles = hit;
         return root;
     }
