@@ -105,8 +105,8 @@ internal sealed class ShooterRig
         var hero = root.AddComponent<HeroController>();
         hero.gameManager = Manager;
         hero.speedHero = 4f;
-        hero.bullet = HordeTemplates.Instance.Bullet;
-        hero.genade = HordeTemplates.Instance.Grenade;
+        hero.bullet = HordeTemplates.Of(World).Bullet;
+        hero.genade = HordeTemplates.Of(World).Grenade;
         hero.fireDirection = [Direction(root, -10f), Direction(root, 0f), Direction(root, 10f)];
         hero.firePointPistol = [root.CreateChild("muzzle L", new Vector3(-0.3f, 1.5f, 0.9f)), root.CreateChild("muzzle R", new Vector3(0.3f, 1.5f, 0.9f))];
         hero.firePoint21 = [root.CreateChild("muzzle spread", new Vector3(0.3f, 1.5f, 1.1f))];
@@ -121,8 +121,8 @@ internal sealed class ShooterRig
         hero.lightGunAk = Flash(hero.firePointAk[0]);
         hero.pointThrowGenade = root.CreateChild("throw point", new Vector3(0.3f, 1.8f, 0.3f));
         hero.dameGun = [25, 20, 34];
-        hero.audioFire = HordeArt.Instance.GunShots;
-        hero.audioOverAmmo = HordeArt.Instance.EmptyClicks;
+        hero.audioFire = HordeArt.Of(World).GunShots;
+        hero.audioOverAmmo = HordeArt.Of(World).EmptyClicks;
         var stickObject = World.CreateObject("stick");
         hero.joystickLeft = stickObject.AddComponent<JoystickLeft>();
         return hero;

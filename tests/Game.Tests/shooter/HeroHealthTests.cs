@@ -95,7 +95,7 @@ public class BonusTests
         rig.Hero.Object.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);
         rig.Host.Run(2);
         before?.Invoke(rig);
-        var template = kind < 4 ? HordeTemplates.Instance.Bonuses[kind] : HordeTemplates.Instance.Bonuses[0];
+        var template = kind < 4 ? HordeTemplates.Of(rig.World).Bonuses[kind] : HordeTemplates.Of(rig.World).Bonuses[0];
         var bonus = rig.World.CopyTemplate(template, new Vector3(0f, 0f, 6f));
         if (kind >= 4) bonus.Get<BonusController>()!.idItem = kind;
         rig.Host.Run(2);

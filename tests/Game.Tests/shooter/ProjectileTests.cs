@@ -13,7 +13,7 @@ public class BulletTests
     /// <summary>A bullet copied from the real template, flying along +z from <paramref name="at"/>.</summary>
     private static BulletController Fire(ShooterRig rig, Vector3 at, int damage, int layer = BulletController.HeroBulletLayer)
     {
-        var bullet = rig.World.CopyTemplate(HordeTemplates.Instance.Bullet, at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        var bullet = rig.World.CopyTemplate(HordeTemplates.Of(rig.World).Bullet, at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         bullet.Layer = layer;
         var controller = bullet.Get<BulletController>()!;
         controller.dame = damage;
@@ -185,7 +185,7 @@ public class GrenadeTests
     /// <summary>A grenade copied from the real template and dropped from 1.5 units above (x, z).</summary>
     private static GrenadeController Drop(ShooterRig rig, float x, float z = 0f)
     {
-        var grenade = rig.World.CopyTemplate(HordeTemplates.Instance.Grenade, new Vector3(x, 1.5f, z)).Get<GrenadeController>()!;
+        var grenade = rig.World.CopyTemplate(HordeTemplates.Of(rig.World).Grenade, new Vector3(x, 1.5f, z)).Get<GrenadeController>()!;
         grenade.Get<RigidBody>()!.Velocity = Vector3.Zero;
         return grenade;
     }

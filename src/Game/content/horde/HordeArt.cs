@@ -1,22 +1,17 @@
 using System.Numerics;
 using Engine.Audio;
+using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Game.Content.Common;
 
 namespace Game.Content.Horde;
 
-/// <summary>The shooter's painted HUD pictures, arena textures and sounds, made once and shared by every scene and world.</summary>
-public sealed class HordeArt
+/// <summary>The shooter's painted HUD pictures, arena textures and sounds, made once per world on first use and shared by its scenes.</summary>
+public sealed class HordeArt : WorldService
 {
-    private static readonly Lazy<HordeArt> Shared = new(() => new HordeArt());
-
-    private HordeArt()
-    {
-    }
-
-    /// <summary>The shared set.</summary>
-    public static HordeArt Instance => Shared.Value;
+    /// <summary>The set of <paramref name="world"/>.</summary>
+    public static HordeArt Of(GameWorld world) => world.Service<HordeArt>();
 
     public Texture Logo { get; } = Pictures.Logo("ZOMBIE", "HORDE");
 
@@ -68,10 +63,6 @@ public sealed class HordeArt
     public SoundClip[] GunShots { get; } = HordeSounds.Guns();
 
     public SoundClip[] EmptyClicks { get; } = [HordeSounds.Click(1), HordeSounds.Click(2), HordeSounds.Click(3)];
-
-    public SoundClip Explosion { get; } = HordeSounds.Explosion();
-
-    public SoundClip Pickup { get; } = HordeSounds.Pickup();
 
     /// <summary>The lettered faces of the panels' buttons, by caption.</summary>
     public IReadOnlyDictionary<string, Texture> Captions { get; } = new Dictionary<string, Texture>

@@ -42,8 +42,8 @@ public static class HordeHero
     /// <summary>Builds the hero at <paramref name="at"/> and returns its controller (manager and stick still to set).</summary>
     public static HeroController Build(GameWorld world, Vector3 at)
     {
-        var art = HordeArt.Instance;
-        var templates = HordeTemplates.Instance;
+        var art = HordeArt.Of(world);
+        var templates = HordeTemplates.Of(world);
         var root = world.CreateObject("Hero");
         root.Tag = "Player";
         root.Layer = HordeTemplates.HeroLayer;
@@ -125,10 +125,7 @@ public static class HordeHero
     private static SceneObject Flash(SceneObject muzzle)
     {
         var flash = muzzle.CreateChild("Flash");
-        var light = flash.AddComponent<Light>();
-        light.Color = new Color(1f, 0.75f, 0.35f);
-        light.Intensity = 3.5f;
-        light.Range = 6f;
+        Effects.Glow(flash, new Color(1f, 0.75f, 0.35f), 3.5f, 6f);
         var star = new Material(new Color(1f, 0.9f, 0.55f)) { Unlit = true };
         Parts.Piece(flash, "Star", PrimitiveShape.Sphere, new Vector3(0f, 0f, 0.08f), new Vector3(0.16f, 0.16f, 0.3f), star);
         flash.SetActive(false);

@@ -22,6 +22,7 @@ public sealed class HordeHud
 
     private HordeHud(GameWorld world)
     {
+        Art = HordeArt.Of(world);
         var canvasObject = world.CreateObject("HUD");
         var canvas = canvasObject.AddComponent<ScreenCanvas>();
         canvas.MatchWidthOrHeight = 1f;
@@ -37,6 +38,8 @@ public sealed class HordeHud
     }
 
     public UIRect Canvas { get; }
+
+    private HordeArt Art { get; }
 
     public UIManager UIManager { get; }
 
@@ -67,7 +70,7 @@ public sealed class HordeHud
     /// <summary>Lays out every panel; the manager's and hero's handlers are bound by <see cref="Bind"/>.</summary>
     public void Layout()
     {
-        var art = HordeArt.Instance;
+        var art = Art;
         LayoutGamePlay(art);
         LayoutStart(art);
         LayoutGameOver();
@@ -182,7 +185,7 @@ public sealed class HordeHud
     {
         var p = GameOver;
         var box = Element(p, "Box", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(420f, 300f));
-        Image(box, HordeArt.Instance.DialogBox);
+        Image(box, Art.DialogBox);
         Label(box, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(400f, 60f), "GAME OVER", 50, new Color(1f, 0.3f, 0.22f), TextAlignment.MiddleCenter);
         UIManager.textScoreOver = Label(box, "Final score", new Vector2(0.5f, 0.5f), new Vector2(0f, 5f), new Vector2(400f, 40f), "Your Score: 0", 30, Pale, TextAlignment.MiddleCenter);
         TextButton(box, "Replay", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(220f, 66f), "REPLAY");
@@ -192,7 +195,7 @@ public sealed class HordeHud
     {
         var p = Help;
         var box = Element(p, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 440f));
-        Image(box, HordeArt.Instance.DialogBox);
+        Image(box, Art.DialogBox);
         Label(box, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 44f), "HOW TO PLAY", 36, Gold, TextAlignment.MiddleCenter);
         const string text =
             "Drag the stick to run. Hold FIRE to shoot; you walk at half speed while firing.\n" +
@@ -211,7 +214,7 @@ public sealed class HordeHud
     {
         var panel = Element(Canvas, name, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         Stretch(panel);
-        if (image) Image(panel, HordeArt.Instance.Backdrop);
+        if (image) Image(panel, Art.Backdrop);
         return panel;
     }
 
@@ -259,10 +262,10 @@ public sealed class HordeHud
         return rect.Object.AddComponent<UIButton>();
     }
 
-    private static UIButton TextButton(UIRect parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption)
+    private UIButton TextButton(UIRect parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption)
     {
         var rect = Element(parent, name, anchor, position, size);
-        Image(rect, HordeArt.Instance.Captions[caption]);
+        Image(rect, Art.Captions[caption]);
         return rect.Object.AddComponent<UIButton>();
     }
 }

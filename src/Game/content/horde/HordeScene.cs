@@ -90,7 +90,7 @@ public static class HordeScene
 
     private static RadarSystem Radar(SceneObject hero)
     {
-        var art = HordeArt.Instance;
+        var art = HordeArt.Of(hero.World!);
         var radar = hero.AddComponent<RadarSystem>();
         radar.Size = 150f;
         radar.Distance = 30f;
@@ -137,7 +137,7 @@ public static class HordeScene
 
     private static void Arena(GameWorld world)
     {
-        var art = HordeArt.Instance;
+        var art = HordeArt.Of(world);
         var ground = Props.Ground(world, 2 * Half + 30f, art.Ground, 18f);
         ground.Layer = BulletController.StopLayer;
         var bricks = new Material(Color.White, art.Bricks) { TextureScale = new Vector2(10f, 1f) };
@@ -159,14 +159,11 @@ public static class HordeScene
         Cover(world, "Truck cab", new Vector3(-7.3f, 0.9f, -11.6f), new Vector3(2.3f, 1.8f, 1.6f), rust, 15f);
 
         var iron = Parts.Paint(new Color(0.2f, 0.2f, 0.22f));
-        Vector3[] lamps = [new(-Half + 1.5f, 0f, Half - 1.5f), new(Half - 1.5f, 0f, Half - 1.5f), new(-Half + 1.5f, 0f, -Half + 1.5f), new(Half - 1.5f, 0f, -Half + 1.5f), new(0f, 0f, 0f)];
-        foreach (var at in lamps.Take(4)) Lamp(world, at, iron);
+        Vector3[] lamps = [new(-Half + 1.5f, 0f, Half - 1.5f), new(Half - 1.5f, 0f, Half - 1.5f), new(-Half + 1.5f, 0f, -Half + 1.5f), new(Half - 1.5f, 0f, -Half + 1.5f)];
+        foreach (var at in lamps) Lamp(world, at, iron);
         var centre = world.CreateObject("Yard light");
         centre.Transform.Position = new Vector3(0f, 7f, 0f);
-        var glow = centre.AddComponent<Light>();
-        glow.Color = new Color(1f, 0.9f, 0.75f);
-        glow.Intensity = 1.2f;
-        glow.Range = 20f;
+        Effects.Glow(centre, new Color(1f, 0.9f, 0.75f), 1.2f, 20f);
     }
 
     /// <summary>A block that stops bullets (layer 11) and blocks sight (a twin collider on the layer named "barrier").</summary>
@@ -187,10 +184,7 @@ public static class HordeScene
         Parts.Piece(lamp, "Pole", PrimitiveShape.Cylinder, new Vector3(0f, 2.5f, 0f), new Vector3(0.16f, 5f, 0.16f), iron);
         Parts.Piece(lamp, "Head", PrimitiveShape.Cube, new Vector3(0f, 5.05f, 0f), new Vector3(0.6f, 0.2f, 0.6f), iron);
         Parts.Piece(lamp, "Bulb", PrimitiveShape.Sphere, new Vector3(0f, 4.9f, 0f), new Vector3(0.3f), new Material(new Color(1f, 0.9f, 0.6f)) { Unlit = true });
-        var light = lamp.CreateChild("Light", new Vector3(0f, 4.6f, 0f)).AddComponent<Light>();
-        light.Color = new Color(1f, 0.8f, 0.5f);
-        light.Intensity = 1.6f;
-        light.Range = 16f;
+        Effects.Glow(lamp.CreateChild("Light", new Vector3(0f, 4.6f, 0f)), new Color(1f, 0.8f, 0.5f), 1.6f, 16f);
     }
 
     /// <summary>A spawn gate: a dark grate with a sickly glow where zombies come in.</summary>
@@ -199,10 +193,7 @@ public static class HordeScene
         var gate = world.CreateObject(name);
         gate.Transform.Position = at;
         Parts.Piece(gate, "Grate", PrimitiveShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.8f, 0.04f, 1.8f), new Material(new Color(0.08f, 0.1f, 0.08f)));
-        var glow = gate.CreateChild("Glow", new Vector3(0f, 0.6f, 0f)).AddComponent<Light>();
-        glow.Color = new Color(0.5f, 1f, 0.4f);
-        glow.Intensity = 1.1f;
-        glow.Range = 5f;
+        Effects.Glow(gate.CreateChild("Glow", new Vector3(0f, 0.6f, 0f)), new Color(0.5f, 1f, 0.4f), 1.1f, 5f);
     }
 
     private static void Blink(GameWorld world, string name, Vector3 at)
@@ -215,7 +206,7 @@ public static class HordeScene
 
     private static void Bonuses(GameWorld world)
     {
-        var bonuses = HordeTemplates.Instance.Bonuses;
+        var bonuses = HordeTemplates.Of(world).Bonuses;
         (int Kind, Vector3 At)[] placed = [(0, new(-14f, 0f, 14f)), (1, new(14f, 0f, -6f)), (2, new(-16f, 0f, -14f)), (3, new(16f, 0f, 15f)), (2, new(3f, 0f, -16f)), (2, new(0f, 0f, 6f))];
         foreach (var (kind, at) in placed) world.CopyTemplate(bonuses[kind], at);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Audio;
+using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
@@ -10,9 +11,10 @@ namespace Game.Content.Horde;
 
 /// <summary>
 /// The shooter's templates: the hero's bullet and grenade with their hit and explosion effects, and the four bonuses.
-/// Built once and shared by every world (templates never run; copies get fresh components).
+/// Built once per world on first use (templates never run; copies get fresh components but share the materials and
+/// sounds the templates refer to, so each world has its own).
 /// </summary>
-public sealed class HordeTemplates
+public sealed class HordeTemplates : WorldService
 {
     /// <summary>Physics layers of the arena, besides the fixed 11 (walls and cover) and 12 (hero bullets).</summary>
     public const int EnemyLayer = 8, BarrierLayer = 9, HeroLayer = 10, SoldierBulletLayer = 13, GrenadeLayer = 14, BonusLayer = 15;
@@ -20,26 +22,43 @@ public sealed class HordeTemplates
     /// <summary>How far a bullet flies before it gives up and goes back to its pool.</summary>
     public const float BulletRange = 60f;
 
-    private static readonly Lazy<HordeTemplates> Shared = new(() => new HordeTemplates());
-
-    private HordeTemplates()
+    private static readonly ParticlePreset Fireball = ParticlePreset.OneShot(60, 0.1f) with
     {
-        var art = HordeArt.Instance;
-        BulletHit = Burst("BulletHit", new Color(1f, 0.85f, 0.4f), new Color(0.6f, 0.2f, 0.05f, 0f), 14, 0.35f, 4f, 0.12f);
+        Lifetime = 0.7f, StartSpeed = 7f, StartSize = 0.55f, EndSizeFactor = 0.3f, SpreadAngle = 180f, Gravity = -1f, Additive = true,
+        StartColor = new Color(1f, 0.8f, 0.3f), EndColor = new Color(0.8f, 0.15f, 0f, 0f),
+    };
+
+    private static readonly ParticlePreset Smoke = ParticlePreset.OneShot(30, 0.2f) with
+    {
+        Lifetime = 1.4f, StartSpeed = 2.5f, StartSize = 0.9f, EndSizeFactor = 2.2f, SpreadAngle = 60f, Gravity = -1.5f,
+        StartColor = new Color(0.25f, 0.22f, 0.2f, 0.8f), EndColor = new Color(0.2f, 0.2f, 0.2f, 0f),
+    };
+
+    private static readonly ParticlePreset FuseSparks = new()
+    {
+        EmissionRate = 30f, Lifetime = 0.3f, StartSpeed = 0.6f, StartSize = 0.06f, Additive = true,
+        StartColor = new Color(1f, 0.8f, 0.3f), EndColor = new Color(1f, 0.3f, 0f, 0f),
+    };
+
+    /// <summary>Builds the templates; worlds get theirs through <see cref="Of"/>.</summary>
+    public HordeTemplates()
+    {
+        var pickup = HordeSounds.Pickup();
+        BulletHit = BulletHitEffect();
         Explosion = ExplosionEffect();
         Bullet = BulletTemplate(BulletHit);
-        Grenade = GrenadeTemplate(Explosion, art.Explosion);
+        Grenade = GrenadeTemplate(Explosion, HordeSounds.Explosion());
         Bonuses =
         [
-            Bonus("Spread ammo", 0, new Color(1f, 0.6f, 0.1f), PrimitiveShape.Cube, art.Pickup),
-            Bonus("Rifle ammo", 1, new Color(0.35f, 0.6f, 1f), PrimitiveShape.Cube, art.Pickup),
-            Bonus("Grenades", 2, new Color(0.35f, 0.8f, 0.25f), PrimitiveShape.Sphere, art.Pickup),
-            Bonus("Health", 3, new Color(1f, 0.2f, 0.25f), PrimitiveShape.Cube, art.Pickup),
+            Bonus("Spread ammo", 0, new Color(1f, 0.6f, 0.1f), PrimitiveShape.Cube, pickup),
+            Bonus("Rifle ammo", 1, new Color(0.35f, 0.6f, 1f), PrimitiveShape.Cube, pickup),
+            Bonus("Grenades", 2, new Color(0.35f, 0.8f, 0.25f), PrimitiveShape.Sphere, pickup),
+            Bonus("Health", 3, new Color(1f, 0.2f, 0.25f), PrimitiveShape.Cube, pickup),
         ];
     }
 
-    /// <summary>The shared set.</summary>
-    public static HordeTemplates Instance => Shared.Value;
+    /// <summary>The templates of <paramref name="world"/>.</summary>
+    public static HordeTemplates Of(GameWorld world) => world.Service<HordeTemplates>();
 
     /// <summary>The hero's bullet: a glowing slug with a trail, on layer 12.</summary>
     public SceneObject Bullet { get; }
@@ -57,7 +76,7 @@ public sealed class HordeTemplates
     public IReadOnlyList<SceneObject> Bonuses { get; }
 
     /// <summary>Applies the arena's layer rules: what bullets, grenades and bonuses may touch.</summary>
-    public static void SetUpLayers(Engine.Core.GameWorld world)
+    public static void SetUpLayers(GameWorld world)
     {
         world.Layers.SetName(EnemyLayer, "enemy");
         world.Layers.SetName(BarrierLayer, "barrier");
@@ -76,7 +95,7 @@ public sealed class HordeTemplates
 
     private static void OnlyMeets(PhysicsWorld physics, int layer, params int[] others)
     {
-        for (int other = 0; other < Engine.Core.Layers.Count; other++) physics.IgnoreLayerCollision(layer, other, !others.Contains(other));
+        for (int other = 0; other < Layers.Count; other++) physics.IgnoreLayerCollision(layer, other, !others.Contains(other));
     }
 
     private static SceneObject BulletTemplate(SceneObject hit)
@@ -100,14 +119,7 @@ public sealed class HordeTemplates
         Parts.Piece(root, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.26f, 0.3f, 0.26f), Parts.Paint(new Color(0.25f, 0.35f, 0.18f)));
         Parts.Piece(root, "Lever", PrimitiveShape.Cube, new Vector3(0.06f, 0.15f, 0f), new Vector3(0.05f, 0.12f, 0.04f), Parts.Paint(new Color(0.6f, 0.6f, 0.62f)));
         var fuse = Parts.Piece(root, "Fuse", PrimitiveShape.Sphere, new Vector3(0f, 0.18f, 0f), new Vector3(0.06f), new Material(new Color(1f, 0.4f, 0.1f)) { Unlit = true });
-        var sparkle = fuse.AddComponent<ParticleEffect>();
-        sparkle.EmissionRate = 30f;
-        sparkle.Lifetime = 0.3f;
-        sparkle.StartSpeed = 0.6f;
-        sparkle.StartSize = 0.06f;
-        sparkle.StartColor = new Color(1f, 0.8f, 0.3f);
-        sparkle.EndColor = new Color(1f, 0.3f, 0f, 0f);
-        sparkle.Additive = true;
+        FuseSparks.AddTo(fuse);
         root.AddComponent<SphereCollider>().Radius = 0.14f;
         var body = root.AddComponent<RigidBody>();
         body.Mass = 0.4f;
@@ -121,50 +133,24 @@ public sealed class HordeTemplates
         return root;
     }
 
-    private static SceneObject Burst(string name, Color start, Color end, int count, float lifetime, float speed, float size)
+    /// <summary>Sparks where a bullet strikes, gone once they have played.</summary>
+    private static SceneObject BulletHitEffect()
     {
-        var root = new SceneObject(name);
-        root.AddComponent<Expire>().Seconds = lifetime + 0.1f;
-        var burst = root.AddComponent<ParticleEffect>();
-        burst.Burst = count;
-        burst.EmissionRate = 0f;
-        burst.Loop = false;
-        burst.Duration = lifetime;
-        burst.Lifetime = lifetime;
-        burst.StartSpeed = speed;
-        burst.StartSize = size;
-        burst.SpreadAngle = 70f;
-        burst.StartColor = start;
-        burst.EndColor = end;
-        burst.Additive = true;
+        var root = Effects.HitSpray("BulletHit", new Color(1f, 0.85f, 0.4f), new Color(0.6f, 0.2f, 0.05f, 0f));
+        root.AddComponent<Expire>().Seconds = 0.6f;
         return root;
     }
 
+    /// <summary>Fire, smoke and a short flash of light where a grenade goes off, gone once they have played.</summary>
     private static SceneObject ExplosionEffect()
     {
-        var root = Burst("Explosion", new Color(1f, 0.8f, 0.3f), new Color(0.8f, 0.15f, 0f, 0f), 60, 0.7f, 7f, 0.55f);
-        root.Get<Expire>()!.Seconds = 1.6f;
-        var fire = root.Get<ParticleEffect>()!;
-        fire.SpreadAngle = 180f;
-        fire.Gravity = -1f;
-        var smoke = root.CreateChild("Smoke").AddComponent<ParticleEffect>();
-        smoke.Burst = 30;
-        smoke.EmissionRate = 0f;
-        smoke.Loop = false;
-        smoke.Duration = 1.4f;
-        smoke.Lifetime = 1.4f;
-        smoke.StartSpeed = 2.5f;
-        smoke.StartSize = 0.9f;
-        smoke.EndSizeFactor = 2.2f;
-        smoke.SpreadAngle = 60f;
-        smoke.StartColor = new Color(0.25f, 0.22f, 0.2f, 0.8f);
-        smoke.EndColor = new Color(0.2f, 0.2f, 0.2f, 0f);
-        smoke.Gravity = -1.5f;
-        var flash = root.CreateChild("Flash", new Vector3(0f, 1f, 0f)).AddComponent<Light>();
-        flash.Color = new Color(1f, 0.6f, 0.25f);
-        flash.Intensity = 4f;
-        flash.Range = 12f;
-        flash.Object.AddComponent<Expire>().Seconds = 0.25f;
+        var root = new SceneObject("Explosion");
+        root.AddComponent<Expire>().Seconds = 1.6f;
+        Fireball.AddTo(root);
+        Smoke.AddTo(root.CreateChild("Smoke"));
+        var flash = root.CreateChild("Flash", new Vector3(0f, 1f, 0f));
+        Effects.Glow(flash, new Color(1f, 0.6f, 0.25f), 4f, 12f);
+        flash.AddComponent<Expire>().Seconds = 0.25f;
         return root;
     }
 
@@ -192,10 +178,7 @@ public sealed class HordeTemplates
         {
             Parts.Piece(spin, "Band", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.52f, 0.12f, 0.52f), light);
         }
-        var lamp = root.CreateChild("Glow", new Vector3(0f, 1f, 0f)).AddComponent<Light>();
-        lamp.Color = color;
-        lamp.Intensity = 1.4f;
-        lamp.Range = 3.5f;
+        Effects.Glow(root.CreateChild("Glow", new Vector3(0f, 1f, 0f)), color, 1.4f, 3.5f);
         root.AddComponent<BlobShadow>().Radius = 0.45f;
         var label = root.CreateChild("Label", new Vector3(0f, 1.55f, 0f)).AddComponent<WorldText>();
         label.Text = name;
