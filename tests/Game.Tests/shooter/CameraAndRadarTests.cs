@@ -145,6 +145,27 @@ public class RadarTests
         Assert.Equal(1f, radar.Scale);
     }
 
+    [Theory]
+    [InlineData(false, 0f, 90f)]
+    [InlineData(true, -90f, 0f)]
+    public void Heading_TurnsTheCompass_OrWithMapRotationTheMap(bool mapRotation, float blipTurn, float compassTurn)
+    {
+        var compass = new Texture("compass", 16, 16);
+        var (host, radar, blip) = Radar(setup: r =>
+        {
+            r.MapRotation = mapRotation;
+            r.NavCompass = compass;
+        });
+        radar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Enemy(host, new Vector3(10f, 0f, 0f));
+
+        host.Run(2);
+
+        var commands = host.World.Gui().Commands;
+        Assert.Equal(blipTurn, commands.Single(c => c.Texture == blip).RotationDegrees, 2);
+        Assert.Equal(compassTurn, commands.Single(c => c.Texture == compass).RotationDegrees, 2);
+    }
+
     [Fact]
     public void DisabledRadar_DrawsNothing()
     {
