@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Desktop.Tests.Window;
 using Game.Content;
@@ -18,12 +19,19 @@ public sealed class HordeRunTests : IDisposable
         var run = AppRunner.Run(["--game", "horde", "--seed", "1", "--fixed-dt", "0.0166", "--script", script], workingDirectory: _folder);
 
         Assert.True(run.ExitCode == 0, run.Errors);
-        string[] shots = ["01-start", "02-playing", "04-pistols", "06-spread", "07-rifle", "08-grenade", "10-paused", "12-help", "15-back"];
+        // Note: the pause notice and the help page cover the hero; their snapshots are checked below.
+        string[] shots = ["01-start", "02-playing", "04-pistols", "06-spread", "07-rifle", "08-grenade", "15-back"];
         foreach (var name in shots)
         {
             var image = PngImage.Read(Path.Combine(_folder, name + ".png"));
             Assert.Equal((960, 640), (image.Width, image.Height));
-            Assert.True(image.DistinctSampledColors() > 20, $"{name} looks flat");
+            DrawnScene.AssertDrawn(image, Path.Combine(_folder, name + ".json"), DrawnScene.Tagged("Player"), Vector3.UnitY, $"{name}: the hero");
+        }
+        // Note: the FIRE button's red face shows at (845, 560), below its letters, on the gameplay HUD and is covered by the start panel's veil.
+        foreach (var (name, hud) in new[] { ("01-start", false), ("04-pistols", true), ("07-rifle", true), ("15-back", true) })
+        {
+            var (r, g, b) = PngImage.Read(Path.Combine(_folder, name + ".png"))[845, 560];
+            Assert.True(r > g + b == hud, $"{name}: the fire button at (845, 560) reads ({r}, {g}, {b})");
         }
         var bonus = Manager("03-bonus");
         Assert.Equal(6, bonus.GetProperty("numberGenade").GetInt32());

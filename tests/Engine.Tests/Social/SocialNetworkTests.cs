@@ -34,6 +34,7 @@ public class SocialNetworkTests
     public void ThrowingCallback_IsLogged_AndTheFrameGoesOn()
     {
         var host = new HeadlessHost();
+        host.Log.ExpectError("Social network callback threw InvalidOperationException: boom");
         host.World.SocialNetwork().Initialize(() => throw new InvalidOperationException("boom"));
 
         host.Run(2);

@@ -22,6 +22,7 @@ internal sealed class ShooterRig
     {
         Host = new HeadlessHost(3, frameTime);
         Host.World.Time.MaxFrameTime = Math.Max(frameTime, Host.World.Time.MaxFrameTime);
+        ExpectSdkLines(Host.World);
         HordeTemplates.SetUpLayers(World);
         World.CreateObject("ReuseGameObject").AddComponent<ReuseGameObject>();
         Ui = Hud(World);
@@ -57,6 +58,16 @@ internal sealed class ShooterRig
     public AnimationController Animation => Hero.Get<AnimationController>()!;
 
     public ReuseGameObject.Pools Pools => ReuseGameObject.Shared(World);
+
+    /// <summary>
+    /// Declares the social-network SDK's two error lines, which the first shooter manager of the test process writes,
+    /// whichever test that is.
+    /// </summary>
+    public static void ExpectSdkLines(GameWorld world)
+    {
+        world.Log.ExpectError(GameManager.SdkInitialisingLine);
+        world.Log.ExpectError(GameManager.SdkInitialisedLine);
+    }
 
     /// <summary>Live hero bullets, oldest first.</summary>
     public List<BulletController> Bullets => World.FindAll<BulletController>();

@@ -10,6 +10,7 @@ using Game.Content;
 using Game.Content.Horde;
 using Game.Horde;
 using Game.Shooter;
+using Game.Tests.Fixtures;
 
 namespace Game.Tests.Content;
 
@@ -18,6 +19,7 @@ public class HordeSceneTests
     private static HeadlessHost Load(int seed = 7, int width = 960, int height = 640)
     {
         var host = new HeadlessHost(seed, 1f / 60f);
+        ShooterRig.ExpectSdkLines(host.World);
         host.World.Screen.Resize(width, height);
         SceneCatalog.Register(host.World);
         host.World.LoadScene(SceneCatalog.Horde);
@@ -25,9 +27,7 @@ public class HordeSceneTests
         return host;
     }
 
-    /// <summary>Error lines other than the social-network SDK's two, which the first manager of the process writes.</summary>
-    private static List<string> UnexpectedErrors(HeadlessHost host) =>
-        host.Log.Entries.Where(e => e.Level == LogLevel.Error && e.Text is not (GameManager.SdkInitialisingLine or GameManager.SdkInitialisedLine)).Select(e => e.Text).ToList();
+    private static List<string> UnexpectedErrors(HeadlessHost host) => host.Log.UnexpectedErrors().Select(e => e.Text).ToList();
 
     private static UIButton Button(GameWorld world, string panel, string name) =>
         world.FindByName(panel)!.FindAllBelow<UIButton>().First(b => b.Object.Name == name && b.Object.ActiveInHierarchy);
