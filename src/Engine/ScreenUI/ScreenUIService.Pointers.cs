@@ -26,8 +26,10 @@ public sealed partial class ScreenUIService
         var input = World.Input;
         bool mouseDown = input.WentDown(MouseButton.Left), mouseUp = input.WentUp(MouseButton.Left);
         if (!input.IsPhone && (mouseDown || mouseUp || input.IsHeld(MouseButton.Left))) Route(PointerEvent.MouseId, input.MousePosition, mouseDown, mouseUp);
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             bool ended = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             bool began = touch.Phase == TouchPhase.Began || !_pointers.ContainsKey(touch.Id) && !ended;
             Route(touch.Id, touch.Position, began, ended);
