@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Physics;
+using Game.Shooter;
 using Game.Tests.Fixtures;
 
 namespace Game.Tests.Shooter;
@@ -227,5 +228,27 @@ public class HeroControllerThrowTests
 
         Assert.False(rig.Animation.GetBool("Throw_Grenade"));
         Assert.Null(rig.World.FindFirst<Game.Shooter.GrenadeController>());
+    }
+}
+
+public class ShooterClassWideFieldTests
+{
+    [Fact]
+    public void FireFlagAndPools_AreSharedWithinOneWorld_AndNotWithAnother()
+    {
+        var first = new ShooterRig();
+        var second = new ShooterRig();
+        first.Wall(3f);
+        first.Host.Run(2);
+        second.Host.Run(2);
+
+        first.Hero.ClickImageFire();
+        Assert.True(HeroController.IsDuringFire(first.World));
+        Assert.False(HeroController.IsDuringFire(second.World));
+        first.Hero.EndClickFire();
+        first.Host.RunSeconds(0.5f);
+
+        Assert.Single(first.Pools.listBulletPlayer);
+        Assert.Empty(second.Pools.listBulletPlayer);
     }
 }
