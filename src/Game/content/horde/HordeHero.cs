@@ -14,7 +14,8 @@ namespace Game.Content.Horde;
 /// <summary>
 /// The shooter's hero: a soldier of primitives holding a pistol in each hand (or the spread gun or the rifle in the
 /// right), with muzzles, flash lights and the throw point, a body that walls stop, and the animation graph its
-/// controller drives through "Speed", "Fire", "Throw_Grenade", "Die" and "IndexGun".
+/// controller drives through "Speed", "Fire", "Throw_Grenade", "Die" and "IndexGun" (standing while "Fire" holds, the
+/// arms kick with the shots).
 /// </summary>
 public static class HordeHero
 {
@@ -145,6 +146,11 @@ public static class HordeHero
             .Key(0.35f, Stride(aim, -1f))
             .Key(0.525f, Stride(aim, 0f).Hips(new Vector3(0f, 0.05f, 0f)))
             .Key(0.7f, Stride(aim, 1f));
+        var kick = aim.With((ArmR, V(-100, 4, 0)), (ArmL, V(-100, -4, 0)), (ForearmR, V(-10, 0, 0)), (ForearmL, V(-10, 0, 0)), (Spine, V(-4, 0, 0)));
+        var shoot = new PoseClip("Shoot", 0.2f, AnimationWrapMode.Loop)
+            .Key(0f, aim)
+            .Key(0.05f, kick)
+            .Key(0.2f, aim);
         var throwing = new PoseClip("Throw", ThrowLength, AnimationWrapMode.Once)
             .Key(0f, aim)
             .Key(0.25f, aim.With((ArmR, V(-170, 0, 20)), (ForearmR, V(-60, 0, 0)), (Spine, V(-10, 25, 0))))
@@ -164,6 +170,7 @@ public static class HordeHero
             .AddFloat("IndexGun");
         var idleState = graph.AddState("Idle", idle.Build(Paths, HipRest, Hips));
         var runState = graph.AddState("Run", run.Build(Paths, HipRest, Hips));
+        var shootState = graph.AddState("Shoot", shoot.Build(Paths, HipRest, Hips));
         var throwClip = throwing.Build(Paths, HipRest, Hips)
             .AddEvent(ThrowRelease, nameof(HeroController.DoThrowGenade))
             .AddEvent(ThrowLength, nameof(HeroController.EndThrowGenade));
@@ -174,6 +181,9 @@ public static class HordeHero
         graph.AddTransition(throwState, idleState, 0.12f).When("Throw_Grenade", ConditionMode.IsFalse);
         graph.AddTransition(idleState, runState, 0.12f).When("Speed", ConditionMode.Greater, 0.5f);
         graph.AddTransition(runState, idleState, 0.15f).When("Speed", ConditionMode.Less, 0.5f);
+        graph.AddTransition(idleState, shootState, 0.05f).When("Fire", ConditionMode.IsTrue);
+        graph.AddTransition(shootState, idleState, 0.1f).When("Fire", ConditionMode.IsFalse);
+        graph.AddTransition(shootState, runState, 0.12f).When("Speed", ConditionMode.Greater, 0.5f);
         return graph;
     }
 
