@@ -115,7 +115,7 @@ public sealed class HordeArt : WorldService
 
     private static Texture GunIcon(string name, int gun)
     {
-        var canvas = new Canvas(192, 96).Panel(new Rect(2, 2, 188, 92), 14, new Color(0.2f, 0.22f, 0.28f, 0.9f), new Color(0.08f, 0.09f, 0.12f, 0.9f), new Color(1f, 0.8f, 0.45f), 2f);
+        var canvas = new Canvas(192, 96);
         var metal = new Color(0.75f, 0.78f, 0.82f);
         var grip = new Color(0.35f, 0.22f, 0.12f);
         switch (gun)

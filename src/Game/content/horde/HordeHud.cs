@@ -148,9 +148,9 @@ public sealed class HordeHud
         for (int g = 0; g < 3; g++)
         {
             var slot = Element(content, names[g], new Vector2(0f, 0.5f), new Vector2(item * (g + 0.5f), 0f), new Vector2(item, 100f));
-            var icon = Element(slot, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(128f, 64f));
+            var icon = Element(slot, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(128f, 64f));
             Image(icon, art.GunIcons[g]).BlocksPointer = false;
-            Label(slot, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(item, 18f), names[g], 13, Gold, TextAlignment.MiddleCenter);
+            Label(slot, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -17f), new Vector2(item, 18f), names[g], 13, Gold, TextAlignment.MiddleCenter);
             UIManager.textAmmo[g] = Label(slot, "Ammo", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(item, 26f), "", 22, Pale, TextAlignment.MiddleCenter);
             var reload = Element(slot, "Reload", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(140f, 16f));
             Image(reload, art.ReloadBack).BlocksPointer = false;
