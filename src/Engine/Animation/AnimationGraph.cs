@@ -42,7 +42,7 @@ public sealed class AnimationGraph
     /// <summary>The parameter named <paramref name="name"/>, or null.</summary>
     public GraphParameter? FindParameter(string name)
     {
-        // Note: a loop, not a predicate: controllers look parameters up every frame, and a capturing lambda allocates.
+        // Note: a loop, not a predicate: controllers look parameters up every frame, and a capturing lambda is garbage each call.
         foreach (var p in _parameters)
         {
             if (p.Name == name) return p;

@@ -1,4 +1,4 @@
-using Engine.Core;
+using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scene;
 using Game.Horde;
@@ -6,76 +6,62 @@ using Game.Horde;
 namespace Game.Shooter;
 
 /// <summary>
-/// A bullet of the hero (layer 12) or of a zombie soldier (any other layer): flies along its up axis, sweeping its
-/// path each frame, and on the first thing it meets deals <see cref="dame"/>, leaves a hit effect and returns to its
-/// pool. Walls (layer 11) and a flight past <see cref="MaxLifeSeconds"/> return it without damage or effect.
+/// A bullet of the hero (layer 12) or of a zombie soldier (any other layer): flies along its own up axis, and on its
+/// first contact damages what it struck, leaves a hit effect and goes back to its pool.
 /// </summary>
-public sealed class BulletController : Component, IFrameStep
+/// <remarks>
+/// The flight goes through the object's <see cref="SweptMotion"/>, so no frame rate lets a bullet pass through a
+/// zombie or a wall; a flight that meets nothing within the motion's distance ends as a silent return to the pool.
+/// </remarks>
+public sealed class BulletController : Component, IFrameStep, ICollisionBegin
 {
+    public const int HeroBulletLayer = 12;
+    public const int StopLayer = 11;
+
     public SceneObject? hitParticles;
     public float speed;
     public int dame;
 
-    public const int HeroBulletLayer = 12;
-    public const int WallLayer = 11;
-    public const float MaxLifeSeconds = 4f;
-
-    private float _flown;
-
-    protected override void OnEnabled() => _flown = 0f;
-
     public void OnFrame()
     {
-        float step = speed * World.Time.FrameTime;
-        if (step <= 0f) return;
-        var physics = World.Physics();
-        var up = Transform.Up;
-        if (physics.Raycast(Transform.Position, up, step, MaskOf(physics), out var hit))
+        var delta = Transform.Up * (speed * World.Time.FrameTime);
+        if (Get<SweptMotion>() is not { } motion)
         {
-            Transform.Position = hit.Point;
-            Strike(hit.Object);
+            Transform.Position += delta;
             return;
         }
-        Transform.Position += up * step;
-        _flown += World.Time.FrameTime;
-        if (_flown >= MaxLifeSeconds) ReturnToPool();
+        motion.Move(delta);
+        if (Object.ActiveSelf && motion.IsSpent) Return();
     }
 
-    private void Strike(SceneObject other)
+    public void OnCollisionBegin(Collision collision)
     {
-        if (other.Layer == WallLayer)
+        if (!Object.ActiveSelf) return;
+        var other = collision.Object;
+        if (other.Layer == StopLayer)
         {
-            ReturnToPool();
+            Return();
             return;
         }
         if (Object.Layer == HeroBulletLayer)
         {
             ReuseGameObject.Shared(World).listBulletPlayer.Add(Object);
-            other.FindAbove<ZombieHealth>()?.TakeDame(dame);
+            other.Get<ZombieHealth>()?.TakeDame(dame);
         }
         else
         {
             ReuseGameObject.Shared(World).listBulletEnemy.Add(Object);
-            other.FindAbove<HeroHealth>()?.TakeDame(dame);
+            other.Get<HeroHealth>()?.TakeDame(dame);
         }
-        if (hitParticles is not null) World.CopyTemplate(hitParticles, Transform.Position, Engine.Mathematics.Rotations.Euler(0f, 90f, 0f));
+        if (hitParticles is not null) World.CopyTemplate(hitParticles, Transform.Position, Rotations.Euler(0f, 90f, 0f));
         Object.SetActive(false);
     }
 
-    private void ReturnToPool()
+    /// <summary>Back to the pool of its kind without damage or effect: after a wall, or at the end of a flight that met nothing.</summary>
+    private void Return()
     {
         var pools = ReuseGameObject.Shared(World);
         (Object.Layer == HeroBulletLayer ? pools.listBulletPlayer : pools.listBulletEnemy).Add(Object);
         Object.SetActive(false);
-    }
-
-    private int MaskOf(PhysicsWorld physics)
-    {
-        int mask = 0;
-        for (int layer = 0; layer < Layers.Count; layer++)
-        {
-            if (physics.LayersCollide(Object.Layer, layer)) mask |= 1 << layer;
-        }
-        return mask & PhysicsWorld.DefaultRaycastLayers;
     }
 }

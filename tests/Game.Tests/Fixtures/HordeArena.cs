@@ -30,9 +30,9 @@ internal static class HordeArena
             (new Vector3(Half + 1f, 1.5f, 0f), new Vector3(1f, 3f, 2 * Half + 4f)), (new Vector3(-Half - 1f, 1.5f, 0f), new Vector3(1f, 3f, 2 * Half + 4f)),
         })
         {
-            Box(world, "Wall", HordeLayers.Wall, at, size);
+            Box(world, "Wall", BulletController.StopLayer, at, size);
         }
-        foreach (var at in new[] { new Vector3(-8f, 0.8f, 6f), new Vector3(9f, 0.8f, -5f), new Vector3(2f, 0.8f, 12f) }) Box(world, "Cover", HordeLayers.Barrier, at, new Vector3(3f, 1.6f, 1f));
+        foreach (var at in new[] { new Vector3(-8f, 0.8f, 6f), new Vector3(9f, 0.8f, -5f), new Vector3(2f, 0.8f, 12f) }) Box(world, "Cover", HordeTemplates.BarrierLayer, at, new Vector3(3f, 1.6f, 1f));
         world.Navigation().BakeFromColliders(new AxisBox(new Vector3(-Half, 0f, -Half), new Vector3(Half, 3f, Half)));
         var points = new List<SceneObject>();
         for (int i = 0; i < 8; i++)

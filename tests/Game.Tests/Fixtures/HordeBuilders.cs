@@ -19,7 +19,8 @@ internal static class HordeBuilders
     public static HeadlessHost Host(int seed = 5)
     {
         var host = new HeadlessHost(seed, frameTime: 0.02f);
-        HordeLayers.Configure(host.World);
+        ShooterRig.ExpectSdkLines(host.World);
+        HordeTemplates.SetUpLayers(host.World);
         var manager = host.World.CreateObject("GameManager").AddComponent<GameManager>();
         manager.isStartGame = true;
         return host;
@@ -36,6 +37,7 @@ internal static class HordeBuilders
     {
         var hero = world.CreateObject("Hero");
         hero.Tag = ZombieController.PlayerTag;
+        hero.Layer = HordeTemplates.HeroLayer;
         hero.Transform.Position = position;
         hero.AddComponent<RigidBody>().IsKinematic = true;
         var capsule = hero.AddComponent<CapsuleCollider>();
@@ -55,7 +57,7 @@ internal static class HordeBuilders
     /// </summary>
     public static SceneObject MeleeTemplate(string name = "ZombieGreen", float health = 100f, bool boss = false, float reach = 1.2f, float speed = 2f)
     {
-        var root = new SceneObject(name) { Layer = HordeLayers.Enemy };
+        var root = new SceneObject(name) { Layer = HordeTemplates.EnemyLayer };
         root.AddComponent<RigidBody>().IsKinematic = true;
         var body = root.AddComponent<CapsuleCollider>();
         body.Radius = 0.4f;
@@ -134,7 +136,9 @@ internal static class SoldierBuilders
     /// <summary>A soldier bullet template on the enemy-bullet layer.</summary>
     public static SceneObject Bullet(float speed = 20f)
     {
-        var root = new SceneObject("SoldierBullet") { Layer = HordeLayers.EnemyBullet };
+        var root = new SceneObject("SoldierBullet") { Layer = HordeTemplates.SoldierBulletLayer };
+        root.AddComponent<SphereCollider>().Radius = 0.08f;
+        root.AddComponent<SweptMotion>().MaxDistance = HordeTemplates.BulletRange;
         root.AddComponent<BulletController>().speed = speed;
         return root;
     }
@@ -142,7 +146,7 @@ internal static class SoldierBuilders
     /// <summary>A standing soldier (speed 1.5) with muzzle, light and firing direction children at chest height.</summary>
     public static SceneObject Template(float coolDown = 1f, float range = 10f, SceneObject? bullet = null)
     {
-        var root = new SceneObject("ZombieSolider") { Layer = HordeLayers.Enemy };
+        var root = new SceneObject("ZombieSolider") { Layer = HordeTemplates.EnemyLayer };
         root.AddComponent<RigidBody>().IsKinematic = true;
         var body = root.AddComponent<CapsuleCollider>();
         body.Center = new Vector3(0f, 0.9f, 0f);

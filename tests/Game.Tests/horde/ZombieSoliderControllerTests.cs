@@ -54,7 +54,7 @@ public class ZombieSoliderControllerTests
     }
 
     [Theory]
-    [InlineData(HordeLayers.Barrier, false)]
+    [InlineData(HordeTemplates.BarrierLayer, false)]
     [InlineData(0, true)]
     public void Soldier_HoldsFireAndWalks_WhenABarrierHidesTheHero(int wallLayer, bool fires)
     {

@@ -154,7 +154,7 @@ public sealed class Zombies : WorldService
     private static SceneObject Body(ZombieKind kind, AnimationGraph graph)
     {
         float s = kind.Scale;
-        var root = new SceneObject(kind.Name) { Layer = HordeLayers.Enemy, Tag = ZombieTag };
+        var root = new SceneObject(kind.Name) { Layer = HordeTemplates.EnemyLayer, Tag = ZombieTag };
         var joints = Humanoid.Build(root, kind.Look);
         var hips = joints[Humanoid.Hips].Transform;
         hips.LocalScale = new Vector3(s);
@@ -225,8 +225,10 @@ public sealed class Zombies : WorldService
 
     private static SceneObject Bullet()
     {
-        var root = new SceneObject("SoldierBullet") { Layer = HordeLayers.EnemyBullet };
+        var root = new SceneObject("SoldierBullet") { Layer = HordeTemplates.SoldierBulletLayer };
         Parts.Piece(root, "Tracer", PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.09f, 0.5f, 0.09f), new Material(new Color(1f, 0.55f, 0.2f)) { Unlit = true });
+        root.AddComponent<SphereCollider>().Radius = 0.08f;
+        root.AddComponent<SweptMotion>().MaxDistance = HordeTemplates.BulletRange;
         var bullet = root.AddComponent<BulletController>();
         bullet.speed = 16f;
         bullet.hitParticles = Sparks();

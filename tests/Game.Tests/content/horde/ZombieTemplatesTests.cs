@@ -36,7 +36,7 @@ public class ZombieTemplatesTests
     {
         foreach (var t in _shipped.Children.Concat(_shipped.Bosses))
         {
-            Assert.Equal(HordeLayers.Enemy, t.Layer);
+            Assert.Equal(HordeTemplates.EnemyLayer, t.Layer);
             Assert.NotNull(t.Get<ZombieHealth>()!.textHealth);
             Assert.True(t.Get<ZombieHealth>()!.maxHealth > 0f);
             Assert.Contains(t.GetAll<Collider>(), c => !c.IsTrigger);
