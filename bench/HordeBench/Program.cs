@@ -18,8 +18,13 @@ internal static class Program
     private const int WarmFrames = 600;
     private const int MeasuredFrames = 1200;
 
-    private static void Main()
+    private static void Main(string[] args)
     {
+        if (args is ["crowds"])
+        {
+            Crowds();
+            return;
+        }
         // Note: one untimed round first, so tiered compilation has settled before anything is timed.
         foreach (var play in Plays) Measure(play);
         var results = Plays.Select(Measure).ToList();
@@ -70,4 +75,52 @@ internal static class Program
     }
 
     private static int Projectiles(GameWorld world) => world.Objects.Count(o => o.Get<BulletController>() is not null || o.Get<GrenadeController>() is not null);
+
+    private const int CrowdWarmFrames = 240;
+    private const int CrowdMeasuredFrames = 120;
+    private const int CrowdRounds = 3;
+
+    /// <summary>
+    /// Crowds: one wave of 25 to 800 zombies (and its boss) hunting a hero who cannot die and does not fire; after
+    /// the wave delay they are all out. The cost of 400 against 100 shows whether a crowd costs in proportion to its size.
+    /// </summary>
+    private static void Crowds()
+    {
+        int[] counts = [25, 100, 400, 800];
+        foreach (int count in counts) Crowd(count);
+        var times = counts.ToDictionary(c => c, _ => new List<double>());
+        for (int round = 0; round < CrowdRounds; round++)
+        {
+            foreach (int count in counts) times[count].Add(Crowd(count));
+        }
+        Console.WriteLine($"Horde crowds ({CrowdRounds} rounds) | ms/frame min | median | max | ms per zombie (median)");
+        Console.WriteLine("------------------------ | ------------ | ------ | --- | ----------------------");
+        foreach (int count in counts)
+        {
+            var t = times[count].Order().ToList();
+            Console.WriteLine($"{count,24} | {t[0],12:F3} | {t[1],6:F3} | {t[2]:F3} | {t[1] / count:F4}");
+        }
+        var ratios = Enumerable.Range(0, CrowdRounds).Select(r => times[400][r] / times[100][r]).Order().ToList();
+        Console.WriteLine($"cost(400) / cost(100): min {ratios[0]:F2} | median {ratios[1]:F2} | max {ratios[2]:F2}");
+    }
+
+    private static double Crowd(int zombies)
+    {
+        var host = new HeadlessHost(1, 1f / 60f);
+        host.World.Screen.Resize(960, 640);
+        SceneCatalog.Register(host.World);
+        host.World.LoadScene(SceneCatalog.Horde);
+        host.Run(2);
+        var hero = host.World.FindFirst<HeroHealth>()!;
+        hero.maxHealth = hero.currentHealth = 1_000_000_000;
+        host.World.FindFirst<Game.Horde.SpawnZombie>()!.maxZombiePerWave = zombies + 1;
+        host.World.FindFirst<GameManager>()!.StartGame();
+        host.Run(CrowdWarmFrames);
+        long start = Stopwatch.GetTimestamp();
+        host.Run(CrowdMeasuredFrames);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / CrowdMeasuredFrames;
+        int live = host.World.CountWithTag(Game.Content.Horde.Zombies.ZombieTag);
+        if (live < zombies) Console.Error.WriteLine($"crowd of {zombies}: only {live} zombies alive");
+        return ms;
+    }
 }
