@@ -76,8 +76,11 @@ public sealed partial class NavigationAgent
         return true;
     }
 
-    /// <summary>Moves the agent for one frame of <paramref name="dt"/> seconds; <paramref name="all"/> are the world's enabled agents.</summary>
-    internal void Step(float dt, IReadOnlyList<NavigationAgent> all)
+    /// <summary>
+    /// Moves the agent for one frame of <paramref name="dt"/> seconds; <paramref name="all"/> are the world's enabled
+    /// agents, filed on <paramref name="grid"/> by where they stand.
+    /// </summary>
+    internal void Step(float dt, IReadOnlyList<NavigationAgent> all, AgentGrid grid)
     {
         var area = World.Navigation().Area;
         var position = Transform.Position;
@@ -92,7 +95,7 @@ public sealed partial class NavigationAgent
         {
             remaining = RemainingDistance;
             float free = remaining - StoppingDistance;
-            if (free <= CornerReach || CrowdedAtGoal(all, remaining)) _arrived = true;
+            if (free <= CornerReach || CrowdedAtGoal(all, grid, remaining)) _arrived = true;
             else if (free > CornerReach + Radius) _arrived = false;
             heading = HeadingAlongPath(flat, area);
             if (!_arrived)
@@ -107,7 +110,7 @@ public sealed partial class NavigationAgent
         {
             next = WalkAlongPath(flat, MathF.Min(_speed * dt, MathF.Max(0f, remaining - StoppingDistance)));
         }
-        next += Separation(all, flat);
+        next += Separation(all, grid, flat);
         if (area is not null) next = Slide(area, flat, next);
         Velocity = (next - flat) / dt;
         Transform.Position = new Vector3(next.X, position.Y, next.Z);
@@ -172,13 +175,16 @@ public sealed partial class NavigationAgent
     /// Arrived by crowding: near the goal and touching an agent bound for the same goal that stands there already
     /// or is nearer to it. Note: without this, agents sent to one point would push each other for ever.
     /// </summary>
-    private bool CrowdedAtGoal(IReadOnlyList<NavigationAgent> all, float remaining)
+    private bool CrowdedAtGoal(IReadOnlyList<NavigationAgent> all, AgentGrid grid, float remaining)
     {
         if (remaining > 2f * Radius + StoppingDistance) return false;
         var flat = Flat(Transform.Position);
         float mine = Vector3.DistanceSquared(flat, _pathTarget);
-        foreach (var other in all)
+        var near = grid.Near(flat);
+        int count = near?.Count ?? all.Count;
+        for (int i = 0; i < count; i++)
         {
+            var other = all[near?[i] ?? i];
             if (other == this || !other.HasPath) continue;
             var there = Flat(other.Transform.Position);
             float reach = Radius + other.Radius;
@@ -190,12 +196,14 @@ public sealed partial class NavigationAgent
     }
 
     /// <summary>Half of every overlap with another agent, pushing this one away from it.</summary>
-    private Vector3 Separation(IReadOnlyList<NavigationAgent> all, Vector3 flat)
+    private Vector3 Separation(IReadOnlyList<NavigationAgent> all, AgentGrid grid, Vector3 flat)
     {
         var push = Vector3.Zero;
-        for (int i = 0; i < all.Count; i++)
+        var near = grid.Near(flat);
+        int count = near?.Count ?? all.Count;
+        for (int i = 0; i < count; i++)
         {
-            var other = all[i];
+            var other = all[near?[i] ?? i];
             if (other == this || !other.IsActiveAndEnabled) continue;
             var away = flat - Flat(other.Transform.Position);
             float reach = Radius + other.Radius;

@@ -13,6 +13,7 @@ public sealed class NavigationService : WorldService
 {
     private readonly List<NavigationAgent> _agents = [];
     private readonly List<NavigationAgent> _pass = [];
+    private readonly AgentGrid _grid = new();
     private AxisBox? _autoBounds;
     private NavigationBakeSettings? _autoSettings;
     private bool _rebakePending;
@@ -91,17 +92,20 @@ public sealed class NavigationService : WorldService
         // Note: a snapshot, so agents enabled or disabled by game code during the pass do not upset it.
         _pass.Clear();
         _pass.AddRange(_agents);
-        foreach (var agent in _pass)
+        _grid.Build(_agents);
+        for (int i = 0; i < _pass.Count; i++)
         {
+            var agent = _pass[i];
             if (!agent.IsActiveAndEnabled) continue;
             try
             {
-                agent.Step(dt, _agents);
+                agent.Step(dt, _agents, _grid);
             }
             catch (Exception e)
             {
                 World.ReportFault(agent, "navigation", e);
             }
+            _grid.Refile(i);
         }
         _pass.Clear();
     }

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// The agents of one navigation pass filed on a grid of square cells at least as wide as the farthest two agents
+/// can reach each other, so an agent meets only those in the nine cells around it. Neighbours come back in the
+/// agents' own order, so sums over them come out exactly as over the whole list.
+/// </summary>
+/// <remarks>
+/// Note: the pass moves one agent at a time, and each is filed again where it went before the next one looks;
+/// an agent list that changes size, or a position or radius that is not a finite number, turns the grid off until
+/// the next pass (callers then go through every agent).
+/// </remarks>
+internal sealed class AgentGrid
+{
+    /// <summary>How much farther than the sum of two radii an agent looks (the crowding test's margin).</summary>
+    private const float Reach = 1.05f;
+
+    private const float Far = 1e6f;
+
+    private readonly Dictionary<(int X, int Z), List<int>> _cells = [];
+    private readonly List<(int X, int Z)> _cellOf = [];
+    private readonly List<int> _near = [];
+    private IReadOnlyList<NavigationAgent> _agents = [];
+    private float _size;
+    private bool _on;
+
+    /// <summary>Files every agent of <paramref name="agents"/> (the list the pass steps through) where it stands now.</summary>
+    public void Build(IReadOnlyList<NavigationAgent> agents)
+    {
+        foreach (var cell in _cells.Values) cell.Clear();
+        _cellOf.Clear();
+        _agents = agents;
+        float widest = 0f;
+        for (int i = 0; i < agents.Count; i++) widest = MathF.Max(widest, agents[i].Radius);
+        _size = MathF.Max(2f * widest * Reach, 0.5f);
+        _on = float.IsFinite(_size);
+        for (int i = 0; i < agents.Count && _on; i++)
+        {
+            _cellOf.Add((0, 0));
+            File(i);
+        }
+    }
+
+    /// <summary>Files the agent at <paramref name="index"/> of the pass's list again after it moved.</summary>
+    public void Refile(int index)
+    {
+        if (!_on) return;
+        if (_agents.Count != _cellOf.Count)
+        {
+            _on = false;
+            return;
+        }
+        var cell = _cells[_cellOf[index]];
+        cell.RemoveAt(cell.BinarySearch(index));
+        File(index);
+    }
+
+    /// <summary>
+    /// Indices into the pass's agent list, ascending, of every agent in the cells around <paramref name="flat"/> (a
+    /// superset of those within reach); null while the grid is off.
+    /// </summary>
+    public List<int>? Near(Vector3 flat)
+    {
+        if (!_on || _agents.Count != _cellOf.Count || !(MathF.Abs(flat.X) < Far && MathF.Abs(flat.Z) < Far)) return null;
+        _near.Clear();
+        var (cx, cz) = CellAt(flat);
+        for (int x = cx - 1; x <= cx + 1; x++)
+        {
+            for (int z = cz - 1; z <= cz + 1; z++)
+            {
+                if (_cells.TryGetValue((x, z), out var cell)) _near.AddRange(cell);
+            }
+        }
+        _near.Sort();
+        return _near;
+    }
+
+    private void File(int index)
+    {
+        var position = _agents[index].Transform.Position;
+        // Note: cells are counted in ints; far beyond the playing area the grid steps aside.
+        if (!(MathF.Abs(position.X) < Far && MathF.Abs(position.Z) < Far))
+        {
+            _on = false;
+            return;
+        }
+        var at = CellAt(position);
+        if (!_cells.TryGetValue(at, out var cell)) _cells[at] = cell = [];
+        int slot = cell.BinarySearch(index);
+        cell.Insert(slot < 0 ? ~slot : slot, index);
+        _cellOf[index] = at;
+    }
+
+    private (int X, int Z) CellAt(Vector3 p) => ((int)MathF.Floor(p.X / _size), (int)MathF.Floor(p.Z / _size));
+}
