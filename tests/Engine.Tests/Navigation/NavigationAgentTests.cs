@@ -298,6 +298,36 @@ public class NavigationAgentTests
         foreach (var agent in crowd) Assert.True(Flat(agent.Transform.Position, target) < 3f, $"agent left at {agent.Transform.Position}");
     }
 
+    /// <summary>
+    /// A packed crowd of mixed sizes straddling grid cells, sent to one point: it moves exactly as when every agent
+    /// meets every other (an agent far beyond the playing area turns the neighbour grid off in the second world).
+    /// </summary>
+    [Fact]
+    public void Crowd_MovesExactlyAsWhenEveryAgentMeetsEveryOther()
+    {
+        var positions = new List<Vector3>[2];
+        for (int run = 0; run < 2; run++)
+        {
+            var f = new NavigationFixture();
+            var crowd = new List<NavigationAgent>();
+            for (int i = 0; i < 30; i++)
+            {
+                var agent = f.Agent(new Vector3(-1.3f + (i % 6) * 0.45f, 0f, -1.1f + (i / 6) * 0.5f));
+                agent.Radius = 0.2f + (i * 7 % 10) * 0.07f;
+                crowd.Add(agent);
+            }
+            if (run == 1) f.Agent(new Vector3(2e6f, 0f, 0f));
+            for (int frame = 0; frame < 120; frame++)
+            {
+                if (frame % 40 == 0) foreach (var agent in crowd) agent.SetDestination(new Vector3(frame / 40 * 2f - 2f, 0f, 4f));
+                f.Run(1);
+            }
+            positions[run] = crowd.Select(a => a.Transform.Position).ToList();
+        }
+
+        Assert.Equal(positions[1], positions[0]);
+    }
+
     [Fact]
     public void AgentOnATemplate_RefusesDestinationsAndWarps_WithoutThrowing()
     {
