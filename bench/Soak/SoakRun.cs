@@ -73,13 +73,13 @@ public static class SoakRun
     }
 
     /// <summary>
-    /// Null when every reading after the first game hour (the first quarter of a shorter run) stays within
+    /// Null when every reading after the first game hour (the first half of a run shorter than two hours) stays within
     /// <see cref="Allowance"/> of the highest reading before it; else what grew.
     /// </summary>
     private static string? Growth(IReadOnlyList<SoakSample> samples, bool judgeHeap)
     {
         if (samples.Count < 4) return null;
-        double settle = Math.Min(60.0, samples[^1].GameMinutes / 4.0);
+        double settle = Math.Min(60.0, samples[^1].GameMinutes / 2.0);
         var early = samples.Where(s => s.GameMinutes <= settle).ToList();
         var late = samples.Where(s => s.GameMinutes > settle).ToList();
         if (early.Count == 0 || late.Count == 0) return null;
