@@ -25,6 +25,8 @@ public sealed class Templates
     private readonly SoundClip[] _zombieGrunts = [Sounds.Grunt(4, 0.6f), Sounds.Grunt(5, 0.7f), Sounds.Grunt(6, 0.55f)];
     private readonly SoundClip[] _swings = [Sounds.Swing(1), Sounds.Swing(2, 0.36f), Sounds.Swing(3, 0.26f)];
     private static readonly SoundClip BodyFall = Sounds.Drop(2);
+    private readonly SceneObject _skillRefused;
+    private readonly Texture _slotFrame = SkillArt.SlotFrame();
 
     private Templates()
     {
@@ -32,6 +34,7 @@ public sealed class Templates
         var floating = Skins.Floating();
         var heroNumber = DamageNumber("DamageNumber", new Color(1f, 0.95f, 0.4f), floating, 34);
         var hurtNumber = DamageNumber("HurtNumber", new Color(1f, 0.45f, 0.35f), floating, 28);
+        _skillRefused = DamageNumber("SkillRefused", new Color(0.6f, 0.85f, 1f), floating, 30);
         var blood = HitEffect("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
         var goo = HitEffect("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
         LevelUp = LevelUpEffect();
@@ -76,6 +79,8 @@ public sealed class Templates
         root.Get<CharacterSystem>()!.IsHero = true;
         root.AddComponent<PlayerCharacterController>();
         root.AddComponent<HeroDie>();
+        root.AddComponent<SwingArc>().Trail = SlashTrails.Trail(sheet.Name + " slash", sheet.TrailColor, sheet.Reach);
+        SkillBook.Instance.Equip(root, sheet.Name, _skillRefused, _slotFrame);
         root.Get<CharacterStatus>()!.DeadbodyModel = DeadBody(sheet, looseLimbs: false);
         var listener = root.CreateChild("Ears", new Vector3(0f, 1.6f, 0f));
         listener.AddComponent<AudioListener>();
@@ -126,7 +131,7 @@ public sealed class Templates
         status.HPmax = status.HP = st.HP + 5 * st.STR;
         status.SPmax = status.SP = st.BaseSP + 3 * st.INT;
         status.HPregen = st.HPregen;
-        status.SPregen = 1;
+        status.SPregen = st.SPregen;
         status.EXPgive = st.EXPgive;
         status.SoundHit = hurtSounds;
         status.ParticleObject = hitFx;

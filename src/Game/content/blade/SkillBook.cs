@@ -1,0 +1,271 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scene;
+using Game.Content.Common;
+using Game.Effects;
+using Game.Skills;
+
+namespace Game.Content.Blade;
+
+/// <summary>One skill of a hero: its effect template, SP cost, icon and name.</summary>
+public sealed record SkillEntry(string Name, SceneObject Template, int Cost, Texture Icon);
+
+/// <summary>
+/// The heroes' skills, built once and shared by every world: effect templates made of the skill effects with
+/// particles, lights and sounds, their costs and icons. The Knight calls down holy light and sends a radiant wave;
+/// the Berserker shakes the earth and throws fire pots; the Ranger looses seeking arrows, fire flasks and a wave of
+/// thorns.
+/// </summary>
+public sealed class SkillBook
+{
+    private static readonly Lazy<SkillBook> Shared = new(() => new SkillBook());
+
+    private readonly Dictionary<string, SkillEntry[]> _byHero;
+
+    private SkillBook()
+    {
+        var gold = new Color(1f, 0.8f, 0.3f);
+        var thorn = new Color(0.45f, 1f, 0.35f);
+        var nova = new SkillEntry("Holy Nova", Nova(), 10, SkillArt.NovaIcon());
+        var radiantWave = new SkillEntry("Radiant Wave", Wave("Radiant Wave", gold, new Color(1f, 0.97f, 0.8f), Fire("Holy fire", gold, 12)), 14, SkillArt.WaveIcon("icon-radiant-wave", gold, new Color(1f, 0.97f, 0.8f)));
+        var quake = new SkillEntry("Earthquake", Quake(), 12, SkillArt.QuakeIcon());
+        var firePot = new SkillEntry("Fire Pot", Bomb("Fire Pot", Blast("Fire pot blast", 3.8f, 55, 1500, new Color(1f, 0.5f, 0.15f))), 9, SkillArt.BombIcon());
+        var hawk = new SkillEntry("Hawk Arrow", Missile(), 6, SkillArt.MissileIcon());
+        var flask = new SkillEntry("Fire Flask", Bomb("Fire Flask", Blast("Fire flask blast", 3.2f, 40, 1100, new Color(1f, 0.55f, 0.2f))), 9, SkillArt.BombIcon());
+        var thornWave = new SkillEntry("Thorn Wave", Wave("Thorn Wave", thorn, new Color(0.85f, 1f, 0.7f), Fire("Thorn fire", thorn, 10)), 14, SkillArt.WaveIcon("icon-thorn-wave", thorn, new Color(0.85f, 1f, 0.7f)));
+        _byHero = new Dictionary<string, SkillEntry[]>
+        {
+            ["Knight"] = [nova, radiantWave],
+            ["Berserker"] = [quake, firePot],
+            ["Ranger"] = [hawk, flask, thornWave],
+        };
+    }
+
+    /// <summary>The shared book.</summary>
+    public static SkillBook Instance => Shared.Value;
+
+    /// <summary>The skills of the hero named <paramref name="hero"/>, in key order; none for anyone else.</summary>
+    public IReadOnlyList<SkillEntry> For(string hero) => _byHero.TryGetValue(hero, out var skills) ? skills : [];
+
+    /// <summary>Gives <paramref name="hero"/> its skills, the refusal cue and the skill bar.</summary>
+    public void Equip(SceneObject hero, string name, SceneObject refusalText, Texture slotFrame)
+    {
+        var skills = For(name);
+        var refusal = hero.AddComponent<SkillRefusal>();
+        refusal.FloatingText = refusalText;
+        refusal.Sound = Sounds.Fizzle();
+        var deployer = hero.AddComponent<CharacterSkillDeployer>();
+        deployer.Skill = skills.Select(s => (SceneObject?)s.Template).ToArray();
+        deployer.ManaCost = skills.Select(s => s.Cost).ToArray();
+        deployer.SkillIcon = skills.Select(s => (Texture?)s.Icon).ToArray();
+        var bar = hero.AddComponent<SkillBar>();
+        bar.Names = skills.Select(s => s.Name).ToArray();
+        bar.SlotFrame = slotFrame;
+    }
+
+    private static SceneObject Nova()
+    {
+        var root = new SceneObject("Holy Nova");
+        Area(root, radius: 4.5f, damage: 42, force: 900);
+        FadingLight(root, new Color(1f, 0.85f, 0.45f), 4f, 10f, 1.3f);
+        GrowingRing(root, new Color(1f, 0.85f, 0.4f), 0.5f, 11f, 0.42f);
+        var burst = Emitter(root, "Burst", up: true, new Vector3(0f, 0.2f, 0f));
+        (burst.Burst, burst.EmissionRate, burst.Duration, burst.Loop) = (70, 0f, 0.1f, false);
+        (burst.Lifetime, burst.StartSpeed, burst.StartSize, burst.EndSizeFactor, burst.SpreadAngle, burst.Gravity) = (0.75f, 9f, 0.22f, 0.2f, 86f, 5f);
+        (burst.Additive, burst.StartColor, burst.EndColor) = (true, new Color(1f, 0.95f, 0.6f), new Color(1f, 0.6f, 0.1f, 0f));
+        var pillar = Emitter(root, "Pillar", up: true, Vector3.Zero);
+        (pillar.EmissionRate, pillar.Duration, pillar.Loop, pillar.Lifetime) = (90f, 0.5f, false, 0.8f);
+        (pillar.StartSpeed, pillar.StartSize, pillar.EndSizeFactor, pillar.SpreadAngle, pillar.ShapeRadius, pillar.Gravity) = (6f, 0.35f, 0.1f, 6f, 0.6f, -2f);
+        (pillar.Additive, pillar.StartColor, pillar.EndColor) = (true, new Color(1f, 1f, 0.85f, 0.9f), new Color(1f, 0.8f, 0.3f, 0f));
+        Glitter(root, new Color(1f, 0.95f, 0.7f), new Vector3(0f, 1f, 0f));
+        Sound(root, Sounds.Radiance());
+        return root;
+    }
+
+    private static SceneObject Quake()
+    {
+        var root = new SceneObject("Earthquake");
+        Area(root, radius: 5f, damage: 55, force: 1600);
+        // The root goes at once; its debris, dust, flash and rumble are released and end by themselves.
+        root.AddComponent<DetachChildrenAndDestroy>();
+        var flash = root.CreateChild("Flash", new Vector3(0f, 0.8f, 0f));
+        FadingLight(flash, new Color(1f, 0.55f, 0.25f), 3.5f, 9f, 1f);
+        var dust = root.CreateChild("Dust");
+        dust.AddComponent<ParticleSetting>().LifeTime = 2f;
+        var cloud = Emitter(dust, "Cloud", up: true, new Vector3(0f, 0.1f, 0f));
+        (cloud.Burst, cloud.EmissionRate, cloud.Duration, cloud.Loop) = (45, 0f, 0.1f, false);
+        (cloud.Lifetime, cloud.StartSpeed, cloud.StartSize, cloud.EndSizeFactor, cloud.SpreadAngle, cloud.ShapeRadius, cloud.Gravity) = (1.4f, 5.5f, 0.9f, 2.2f, 88f, 0.8f, 2.5f);
+        (cloud.StartColor, cloud.EndColor) = (new Color(0.55f, 0.45f, 0.32f, 0.8f), new Color(0.4f, 0.34f, 0.26f, 0f));
+        GrowingRing(dust, new Color(1f, 0.6f, 0.3f), 0.6f, 13f, 0.36f);
+        var stone = Parts.Paint(new Color(0.5f, 0.44f, 0.38f));
+        for (int i = 0; i < 7; i++)
+        {
+            float a = i * MathF.PI * 2f / 7f;
+            float size = 0.22f + 0.05f * (i % 3);
+            var rock = Parts.Piece(root, "Rubble " + i, PrimitiveShape.Cube, new Vector3(MathF.Cos(a) * 1.1f, 0.35f, MathF.Sin(a) * 1.1f), new Vector3(size), stone);
+            rock.AddComponent<BoxCollider>();
+            var body = rock.AddComponent<RigidBody>();
+            (body.Mass, body.AngularDrag) = (2.5f, 0.4f);
+            var setting = rock.AddComponent<ParticleSetting>();
+            (setting.LifeTime, setting.RandomRotation) = (2.6f + 0.2f * i, true);
+        }
+        var rumble = root.CreateChild("Rumble");
+        rumble.AddComponent<ParticleSetting>().LifeTime = 1.3f;
+        Sound(rumble, Sounds.Explosion(3, 0.7f));
+        return root;
+    }
+
+    private static SceneObject Fire(string name, Color flame, int damage)
+    {
+        var root = new SceneObject(name);
+        Area(root, radius: 1.6f, damage: damage, force: 300);
+        FadingLight(root, flame, 1.8f, 4.5f, 1.1f);
+        var tongues = Emitter(root, "Flames", up: true, Vector3.Zero);
+        (tongues.EmissionRate, tongues.Duration, tongues.Loop, tongues.Lifetime) = (45f, 0.55f, false, 0.55f);
+        (tongues.StartSpeed, tongues.StartSize, tongues.EndSizeFactor, tongues.SpreadAngle, tongues.ShapeRadius, tongues.Gravity) = (2.6f, 0.6f, 0.15f, 16f, 0.55f, -1.5f);
+        (tongues.Additive, tongues.StartColor, tongues.EndColor) = (true, Color.Lerp(flame, Color.Black, 0.35f).WithAlpha(0.7f), Color.Lerp(flame, Color.Black, 0.7f).WithAlpha(0f));
+        Glitter(root, flame, new Vector3(0f, 0.4f, 0f));
+        return root;
+    }
+
+    private static SceneObject Wave(string name, Color flame, Color core, SceneObject fire)
+    {
+        var root = new SceneObject(name);
+        var wave = root.AddComponent<ShockWaveSkill>();
+        (wave.Skill, wave.Speed, wave.Spawnrate, wave.LifeTime) = (fire, 15f, 0.06f, 0.85f);
+        var wall = root.CreateChild("Wall", new Vector3(0f, 0f, -0.6f));
+        wall.Transform.LocalScale = new Vector3(2.4f, 1.7f, 1.3f);
+        var streaks = new Material(flame.WithAlpha(0.92f), SkillArt.FlameStreaks(name.Length)) { Unlit = true, TextureScale = new Vector2(2f, 1f) };
+        wall.AddComponent<MeshRenderer>().Set(EffectMeshes.WaveWall, streaks);
+        wall.AddComponent<AnimationUV2>().speed = 2.4f;
+        var glow = root.CreateChild("Glow", new Vector3(0f, 1f, 0.4f)).AddComponent<Light>();
+        (glow.Color, glow.Intensity, glow.Range) = (core, 2.6f, 7f);
+        var dust = Emitter(root, "Spray", up: true, new Vector3(0f, 0.1f, 0.6f));
+        (dust.EmissionRate, dust.Lifetime, dust.StartSpeed, dust.StartSize, dust.EndSizeFactor, dust.SpreadAngle, dust.ShapeRadius, dust.Gravity) = (80f, 0.5f, 3.5f, 0.3f, 0.1f, 40f, 1.2f, 6f);
+        (dust.Additive, dust.StartColor, dust.EndColor) = (true, core, flame.WithAlpha(0f));
+        Sound(root, Sounds.Roar(name.Length));
+        return root;
+    }
+
+    private static SceneObject Bomb(string name, SceneObject blast)
+    {
+        // The launcher goes at once and leaves the bomb in the thrower's hand, clear of its body.
+        var root = new SceneObject(name);
+        root.AddComponent<DetachChildrenAndDestroy>();
+        var bomb = root.CreateChild("Bomb", new Vector3(0f, 1.45f, 0.75f));
+        bomb.AddComponent<SphereCollider>().Radius = 0.22f;
+        var body = bomb.AddComponent<RigidBody>();
+        (body.Mass, body.Drag, body.AngularDrag) = (1f, 0.1f, 1.5f);
+        var throwing = bomb.AddComponent<ThrowBombSkill>();
+        (throwing.Dulation, throwing.Force, throwing.DamageSkill) = (1.5f, 210f, blast);
+        Parts.Piece(bomb, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.44f), Parts.Paint(new Color(0.16f, 0.15f, 0.17f)));
+        Parts.Piece(bomb, "Neck", PrimitiveShape.Cylinder, new Vector3(0f, 0.22f, 0f), new Vector3(0.14f, 0.1f, 0.14f), Parts.Paint(new Color(0.45f, 0.36f, 0.25f)));
+        var fuse = bomb.CreateChild("Fuse", new Vector3(0f, 0.3f, 0f));
+        var spark = fuse.AddComponent<Light>();
+        (spark.Color, spark.Intensity, spark.Range) = (new Color(1f, 0.7f, 0.3f), 1.6f, 3.5f);
+        var sparks = Emitter(fuse, "Sparks", up: true, Vector3.Zero);
+        (sparks.EmissionRate, sparks.Lifetime, sparks.StartSpeed, sparks.StartSize, sparks.EndSizeFactor, sparks.SpreadAngle, sparks.Gravity) = (40f, 0.3f, 2f, 0.1f, 0.2f, 60f, 4f);
+        (sparks.Additive, sparks.StartColor, sparks.EndColor) = (true, new Color(1f, 0.9f, 0.5f), new Color(1f, 0.4f, 0.1f, 0f));
+        Sound(bomb, Sounds.Hiss(5), volume: 0.4f);
+        return root;
+    }
+
+    private static SceneObject Blast(string name, float radius, int damage, int force, Color fire)
+    {
+        var root = new SceneObject(name);
+        Area(root, radius, damage, force);
+        FadingLight(root, fire, 5f, radius * 3f, 1.5f);
+        GrowingRing(root, Color.Lerp(fire, Color.White, 0.3f), 0.4f, 12f, 0.3f);
+        var ball = Emitter(root, "Fireball", up: true, new Vector3(0f, 0.3f, 0f));
+        (ball.Burst, ball.EmissionRate, ball.Duration, ball.Loop) = (45, 0f, 0.1f, false);
+        (ball.Lifetime, ball.StartSpeed, ball.StartSize, ball.EndSizeFactor, ball.SpreadAngle, ball.ShapeRadius, ball.Gravity) = (0.55f, 6f, 0.8f, 0.3f, 120f, 0.4f, -2f);
+        (ball.Additive, ball.StartColor, ball.EndColor) = (true, new Color(1f, 0.9f, 0.55f), fire.WithAlpha(0f));
+        var smoke = Emitter(root, "Smoke", up: true, new Vector3(0f, 0.6f, 0f));
+        (smoke.Burst, smoke.EmissionRate, smoke.Duration, smoke.Loop) = (18, 0f, 0.1f, false);
+        (smoke.Lifetime, smoke.StartSpeed, smoke.StartSize, smoke.EndSizeFactor, smoke.SpreadAngle, smoke.ShapeRadius, smoke.Gravity) = (1.5f, 2.2f, 1.1f, 2f, 50f, 0.6f, -0.6f);
+        (smoke.StartColor, smoke.EndColor) = (new Color(0.2f, 0.18f, 0.16f, 0.7f), new Color(0.3f, 0.28f, 0.26f, 0f));
+        Glitter(root, fire, new Vector3(0f, 0.5f, 0f));
+        Sound(root, Sounds.Explosion(name.Length));
+        return root;
+    }
+
+    private static SceneObject Missile()
+    {
+        var cyan = new Color(0.45f, 1f, 0.85f);
+        var burst = Blast("Hawk burst", 2.4f, 34, 700, cyan);
+        var root = new SceneObject("Hawk Arrow");
+        var body = root.AddComponent<RigidBody>();
+        (body.Mass, body.UseGravity) = (0.2f, false);
+        var sensor = root.AddComponent<SphereCollider>();
+        (sensor.IsTrigger, sensor.Radius, sensor.Center) = (true, 0.55f, new Vector3(0f, 1.1f, 0f));
+        var seeker = root.AddComponent<MoverMissile>();
+        (seeker.Seeker, seeker.TargetTag, seeker.Speed, seeker.SpeedMax, seeker.SpeedMult) = (true, Roster.EnemyTag, 520f, 1150f, 9f);
+        (seeker.Noise, seeker.distanceLock, seeker.DurationLock, seeker.targetlockdirection, seeker.LifeTime) = (new Vector3(1.2f, 0f, 1.2f), 30, 8, 0.2f, 3.5f);
+        var hit = root.AddComponent<DamageHitActive>();
+        (hit.TagDamage, hit.explosiveObject) = (Roster.EnemyTag, burst);
+        var head = Parts.Piece(root, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.1f, 0.1f), new Vector3(0.16f, 0.16f, 0.55f), new Material(Color.White) { Unlit = true, Emission = cyan });
+        var light = head.AddComponent<Light>();
+        (light.Color, light.Intensity, light.Range) = (cyan, 2.2f, 4.5f);
+        var trail = Emitter(root, "Trail", up: false, new Vector3(0f, 1.1f, -0.2f));
+        trail.Transform.LocalRotation = Parts.Turn(Vector3.UnitY, 180f);
+        (trail.EmissionRate, trail.Lifetime, trail.StartSpeed, trail.StartSize, trail.EndSizeFactor, trail.SpreadAngle, trail.ShapeRadius) = (90f, 0.45f, 0.6f, 0.3f, 0.05f, 12f, 0.05f);
+        (trail.Additive, trail.StartColor, trail.EndColor) = (true, new Color(0.3f, 0.85f, 0.7f, 0.8f), new Color(0.1f, 0.4f, 0.5f, 0f));
+        Sound(root, Sounds.Hiss(2), volume: 0.7f);
+        return root;
+    }
+
+    private static void Area(SceneObject root, float radius, int damage, int force)
+    {
+        var blast = root.AddComponent<DamageSkill>();
+        (blast.Radius, blast.Damage, blast.Force, blast.TagDamage) = (radius, damage, force, Roster.EnemyTag);
+    }
+
+    /// <summary>A light on <paramref name="obj"/> that fades out over its life, which ends the object.</summary>
+    private static void FadingLight(SceneObject obj, Color color, float intensity, float range, float life)
+    {
+        var light = obj.AddComponent<Light>();
+        (light.Color, light.Intensity, light.Range) = (color, intensity, range);
+        var setting = obj.AddComponent<ParticleSetting>();
+        // Note: the fade reaches 0 just as the object goes, so the light never turns negative.
+        (setting.LifeTime, setting.LightIntensityMult) = (life, -intensity / life);
+    }
+
+    /// <summary>A flat ring on the ground that grows from <paramref name="start"/> at <paramref name="growth"/> per second for <paramref name="life"/> seconds.</summary>
+    private static void GrowingRing(SceneObject parent, Color color, float start, float growth, float life)
+    {
+        var ring = parent.CreateChild("Ring", new Vector3(0f, 0.12f, 0f));
+        ring.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, 90f);
+        ring.Transform.LocalScale = new Vector3(start, start, 1f);
+        var glow = new Material(color.WithAlpha(0.85f), SkillArt.TrailGlow()) { Unlit = true };
+        ring.AddComponent<MeshRenderer>().Set(EffectMeshes.Ring, glow);
+        ring.AddComponent<Slash>().speed = new Vector3(growth, growth, 0f);
+        ring.AddComponent<ParticleSetting>().LifeTime = life;
+    }
+
+    /// <summary>A spray of sparks turned a random way each time.</summary>
+    private static void Glitter(SceneObject parent, Color color, Vector3 at)
+    {
+        var obj = parent.CreateChild("Sparks", at);
+        obj.AddComponent<Randomrotation>();
+        var sparks = obj.AddComponent<ParticleEffect>();
+        (sparks.Burst, sparks.EmissionRate, sparks.Duration, sparks.Loop) = (26, 0f, 0.1f, false);
+        (sparks.Lifetime, sparks.StartSpeed, sparks.StartSize, sparks.EndSizeFactor, sparks.SpreadAngle, sparks.Gravity) = (0.6f, 9f, 0.09f, 0.3f, 35f, 9f);
+        (sparks.Additive, sparks.StartColor, sparks.EndColor) = (true, Color.Lerp(color, Color.White, 0.6f), color.WithAlpha(0f));
+    }
+
+    /// <summary>A particle emitter on a child of <paramref name="parent"/>, aimed up or along the parent's forward axis.</summary>
+    private static ParticleEffect Emitter(SceneObject parent, string name, bool up, Vector3 at)
+    {
+        var obj = parent.CreateChild(name, at);
+        if (up) obj.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
+        return obj.AddComponent<ParticleEffect>();
+    }
+
+    private static void Sound(SceneObject obj, SoundClip clip, float volume = 1f)
+    {
+        var source = obj.AddComponent<AudioSource>();
+        (source.Clip, source.PlayOnEnable, source.Volume) = (clip, true, volume);
+    }
+}
