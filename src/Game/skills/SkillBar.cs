@@ -74,7 +74,7 @@ public sealed class SkillBar : Component, IFrameStep, IGuiPass
         Fonts(s);
         // Note: earlier GUI moments (fading texts) leave their colour behind; the bar draws at full strength.
         var tint = Color.White;
-        gui.Label(new Rect(x0 - 150f * s, y, 140f * s, Slot * s), string.Format(CultureInfo.InvariantCulture, "SP {0} / {1}", Math.Max(0, _status.SP), _status.SPmax), _points);
+        Shadowed(gui, new Rect(x0 - 150f * s, y, 140f * s, Slot * s), string.Format(CultureInfo.InvariantCulture, "SP {0} / {1}", Math.Max(0, _status.SP), _status.SPmax), _points, s);
         bool flashing = _refusal is not null && World.Time.GameClock - _refusal.LastShown < RefusalFlash;
         for (int i = 0; i < count; i++)
         {
@@ -88,15 +88,25 @@ public sealed class SkillBar : Component, IFrameStep, IGuiPass
             var icon = i < _skills.SkillIcon.Length ? _skills.SkillIcon[i] : null;
             if (gui.Button(rect, icon, _plain)) Select(i);
             gui.Color = tint;
-            gui.Label(new Rect(rect.X + 4f * s, rect.Y + 2f * s, 20f * s, 20f * s), (i + 1).ToString(CultureInfo.InvariantCulture), _small);
+            Shadowed(gui, new Rect(rect.X + 4f * s, rect.Y + 2f * s, 20f * s, 20f * s), (i + 1).ToString(CultureInfo.InvariantCulture), _small, s);
             _cost.Normal.TextColor = affordable ? Color.White : new Color(1f, 0.45f, 0.4f);
-            gui.Label(new Rect(rect.X - 10f * s, rect.Y, rect.Width + 20f * s, rect.Height + 20f * s), cost.ToString(CultureInfo.InvariantCulture) + " SP", _cost);
+            Shadowed(gui, new Rect(rect.X - 10f * s, rect.Y, rect.Width + 20f * s, rect.Height + 20f * s), cost.ToString(CultureInfo.InvariantCulture) + " SP", _cost, s);
             if (!selected) continue;
             string caption = _skills.attackingSkill ? "Armed" : "Selected";
             if (i < Names.Length) caption = Names[i] + " - " + caption;
             _title.Normal.TextColor = _skills.attackingSkill ? new Color(1f, 0.55f, 0.3f) : new Color(1f, 0.9f, 0.55f);
-            gui.Label(new Rect(rect.X - 80f * s, rect.Y - 30f * s, rect.Width + 160f * s, 26f * s), caption, _title);
+            Shadowed(gui, new Rect(rect.X - 80f * s, rect.Y - 30f * s, rect.Width + 160f * s, 26f * s), caption, _title, s);
         }
+    }
+
+    /// <summary>A label over a dark copy of itself one pixel down and right, readable on any ground.</summary>
+    private static void Shadowed(ImmediateGui gui, Rect rect, string text, GuiStyle style, float s)
+    {
+        var colour = style.Normal.TextColor;
+        style.Normal.TextColor = new Color(0f, 0f, 0f, 0.85f);
+        gui.Label(new Rect(rect.X + 1.5f * s, rect.Y + 1.5f * s, rect.Width, rect.Height), text, style);
+        style.Normal.TextColor = colour;
+        gui.Label(rect, text, style);
     }
 
     private void Fonts(float s)

@@ -180,12 +180,12 @@ public sealed class SkillBook
         GrowingRing(root, Color.Lerp(fire, Color.White, 0.3f), 0.4f, 12f, 0.3f);
         var ball = Emitter(root, "Fireball", up: true, new Vector3(0f, 0.3f, 0f));
         (ball.Burst, ball.EmissionRate, ball.Duration, ball.Loop) = (45, 0f, 0.1f, false);
-        (ball.Lifetime, ball.StartSpeed, ball.StartSize, ball.EndSizeFactor, ball.SpreadAngle, ball.ShapeRadius, ball.Gravity) = (0.55f, 6f, 0.8f, 0.3f, 120f, 0.4f, -2f);
+        (ball.Lifetime, ball.StartSpeed, ball.StartSize, ball.EndSizeFactor, ball.SpreadAngle, ball.ShapeRadius, ball.Gravity) = (0.6f, 5f, 1.1f, 0.5f, 120f, 0.5f, -2f);
         (ball.Additive, ball.StartColor, ball.EndColor) = (true, new Color(1f, 0.9f, 0.55f), fire.WithAlpha(0f));
         var smoke = Emitter(root, "Smoke", up: true, new Vector3(0f, 0.6f, 0f));
-        (smoke.Burst, smoke.EmissionRate, smoke.Duration, smoke.Loop) = (18, 0f, 0.1f, false);
+        (smoke.Burst, smoke.EmissionRate, smoke.Duration, smoke.Loop) = (12, 0f, 0.1f, false);
         (smoke.Lifetime, smoke.StartSpeed, smoke.StartSize, smoke.EndSizeFactor, smoke.SpreadAngle, smoke.ShapeRadius, smoke.Gravity) = (1.5f, 2.2f, 1.1f, 2f, 50f, 0.6f, -0.6f);
-        (smoke.StartColor, smoke.EndColor) = (new Color(0.2f, 0.18f, 0.16f, 0.7f), new Color(0.3f, 0.28f, 0.26f, 0f));
+        (smoke.StartColor, smoke.EndColor) = (new Color(0.35f, 0.32f, 0.3f, 0.45f), new Color(0.45f, 0.42f, 0.4f, 0f));
         Glitter(root, fire, new Vector3(0f, 0.5f, 0f));
         Sound(root, Sounds.Explosion(name.Length));
         return root;
