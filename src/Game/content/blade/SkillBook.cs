@@ -107,7 +107,7 @@ public sealed class SkillBook
             var rock = Parts.Piece(root, "Rubble " + i, PrimitiveShape.Cube, new Vector3(MathF.Cos(a) * 1.1f, 0.35f, MathF.Sin(a) * 1.1f), new Vector3(size), stone);
             rock.AddComponent<BoxCollider>();
             var body = rock.AddComponent<RigidBody>();
-            (body.Mass, body.AngularDrag) = (2.5f, 0.4f);
+            (body.Mass, body.AngularDrag) = (6f, 0.4f);
             var setting = rock.AddComponent<ParticleSetting>();
             (setting.LifeTime, setting.RandomRotation) = (2.6f + 0.2f * i, true);
         }
@@ -156,10 +156,11 @@ public sealed class SkillBook
         root.AddComponent<DetachChildrenAndDestroy>();
         var bomb = root.CreateChild("Bomb", new Vector3(0f, 1.45f, 0.75f));
         bomb.AddComponent<SphereCollider>().Radius = 0.22f;
+        // Note: heavy, so the strike that throws it (melee pushes every body in reach) only adds a little to the throw.
         var body = bomb.AddComponent<RigidBody>();
-        (body.Mass, body.Drag, body.AngularDrag) = (1f, 0.1f, 1.5f);
+        (body.Mass, body.Drag, body.AngularDrag) = (8f, 0.1f, 1.5f);
         var throwing = bomb.AddComponent<ThrowBombSkill>();
-        (throwing.Dulation, throwing.Force, throwing.DamageSkill) = (1.5f, 210f, blast);
+        (throwing.Dulation, throwing.Force, throwing.DamageSkill) = (1.5f, 1700f, blast);
         Parts.Piece(bomb, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.44f), Parts.Paint(new Color(0.16f, 0.15f, 0.17f)));
         Parts.Piece(bomb, "Neck", PrimitiveShape.Cylinder, new Vector3(0f, 0.22f, 0f), new Vector3(0.14f, 0.1f, 0.14f), Parts.Paint(new Color(0.45f, 0.36f, 0.25f)));
         var fuse = bomb.CreateChild("Fuse", new Vector3(0f, 0.3f, 0f));
@@ -197,7 +198,7 @@ public sealed class SkillBook
         var burst = Blast("Hawk burst", 2.4f, 34, 700, cyan);
         var root = new SceneObject("Hawk Arrow");
         var body = root.AddComponent<RigidBody>();
-        (body.Mass, body.UseGravity) = (0.2f, false);
+        (body.Mass, body.UseGravity) = (1f, false);
         var sensor = root.AddComponent<SphereCollider>();
         (sensor.IsTrigger, sensor.Radius, sensor.Center) = (true, 0.55f, new Vector3(0f, 1.1f, 0f));
         var seeker = root.AddComponent<MoverMissile>();
