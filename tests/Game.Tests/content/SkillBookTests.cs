@@ -15,9 +15,10 @@ public class SkillBookTests
     public static TheoryData<string, int> HeroSkills()
     {
         var data = new TheoryData<string, int>();
+        var book = new SkillBook();
         foreach (var sheet in Roster.Heroes)
         {
-            for (int i = 0; i < SkillBook.Instance.For(sheet.Name).Count; i++) data.Add(sheet.Name, i);
+            for (int i = 0; i < book.For(sheet.Name).Count; i++) data.Add(sheet.Name, i);
         }
         return data;
     }
@@ -25,7 +26,7 @@ public class SkillBookTests
     [Fact]
     public void EveryHero_CarriesTwoOrThreeSkills_WithACostAndAnIconEach()
     {
-        foreach (var hero in Templates.Instance.Heroes)
+        foreach (var hero in new Templates().Heroes)
         {
             var skills = hero.Get<CharacterSkillDeployer>();
             Assert.NotNull(skills);
@@ -47,7 +48,7 @@ public class SkillBookTests
         var ground = world.CreateObject("ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
-        var hero = world.CopyTemplate(Templates.Instance.Heroes.Single(h => h.Name == heroName), Vector3.Zero, Quaternion.Identity);
+        var hero = world.CopyTemplate(Templates.Of(world).Heroes.Single(h => h.Name == heroName), Vector3.Zero, Quaternion.Identity);
         var enemy = world.Character("zombie", Roster.EnemyTag, new Vector3(0.5f, 0f, 3.5f), s => (s.HP, s.HPmax, s.BaseHPmax, s.HPregen) = (5000, 5000, 5000, 0));
         var capsule = enemy.Object.AddComponent<CapsuleController>();
         (capsule.Radius, capsule.Height, capsule.Center) = (0.4f, 1.8f, new Vector3(0f, 0.9f, 0f));

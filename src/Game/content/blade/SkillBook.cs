@@ -13,18 +13,18 @@ namespace Game.Content.Blade;
 public sealed record SkillEntry(string Name, SceneObject Template, int Cost, Texture Icon);
 
 /// <summary>
-/// The heroes' skills, built once and shared by every world: effect templates made of the skill effects with
+/// The heroes' skills, built with a world's templates and used by that world only: effect templates made of the skill effects with
 /// particles, lights and sounds, their costs and icons. The Knight calls down holy light and sends a radiant wave;
 /// the Berserker shakes the earth and throws fire pots; the Ranger looses seeking arrows, fire flasks and a wave of
 /// thorns.
 /// </summary>
 public sealed class SkillBook
 {
-    private static readonly Lazy<SkillBook> Shared = new(() => new SkillBook());
-
     private readonly Dictionary<string, SkillEntry[]> _byHero;
+    private readonly SoundClip _fizzle = Sounds.Fizzle();
 
-    private SkillBook()
+    /// <summary>Builds every hero's skills.</summary>
+    public SkillBook()
     {
         var gold = new Color(1f, 0.8f, 0.3f);
         var thorn = new Color(0.45f, 1f, 0.35f);
@@ -43,9 +43,6 @@ public sealed class SkillBook
         };
     }
 
-    /// <summary>The shared book.</summary>
-    public static SkillBook Instance => Shared.Value;
-
     /// <summary>The skills of the hero named <paramref name="hero"/>, in key order; none for anyone else.</summary>
     public IReadOnlyList<SkillEntry> For(string hero) => _byHero.TryGetValue(hero, out var skills) ? skills : [];
 
@@ -55,7 +52,7 @@ public sealed class SkillBook
         var skills = For(name);
         var refusal = hero.AddComponent<SkillRefusal>();
         refusal.FloatingText = refusalText;
-        refusal.Sound = Sounds.Fizzle();
+        refusal.Sound = _fizzle;
         var deployer = hero.AddComponent<CharacterSkillDeployer>();
         deployer.Skill = skills.Select(s => (SceneObject?)s.Template).ToArray();
         deployer.ManaCost = skills.Select(s => s.Cost).ToArray();

@@ -6,14 +6,13 @@ using Game.Effects;
 
 namespace Game.Content.Blade;
 
-/// <summary>The heroes' slash trails: a glowing crescent that sweeps wider and longer for a fifth of a second.</summary>
+/// <summary>The heroes' slash trails: a glowing crescent that sweeps wider and longer while it shows.</summary>
 public static class SlashTrails
 {
     /// <summary>A trail in <paramref name="color"/>, as wide as <paramref name="reach"/>.</summary>
     public static SceneObject Trail(string name, Color color, float reach)
     {
         var root = new SceneObject(name);
-        (root.AddComponent<ParticleSetting>().LifeTime, root.Get<ParticleSetting>()!.LightIntensityMult) = (0.2f, 0f);
         var arc = root.CreateChild("Arc", new Vector3(0f, 0f, -0.2f * reach));
         arc.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, 90f);
         arc.Transform.LocalScale = new Vector3(0.55f * reach, 0.5f * reach, 1f);

@@ -34,6 +34,30 @@ public static class Props
         return column;
     }
 
+    /// <summary>
+    /// A closed gate of upright iron bars between two posts, <paramref name="width"/> wide and facing along z; one box
+    /// collider spans it, so nothing walks through the gaps between the bars.
+    /// </summary>
+    public static SceneObject BarredGate(GameWorld world, string name, Vector3 foot, float width, float height, Material iron)
+    {
+        var gate = world.CreateObject(name);
+        gate.Transform.Position = foot;
+        int bars = (int)MathF.Round(width / 0.35f);
+        for (int i = 0; i <= bars; i++)
+        {
+            float x = -width / 2f + i * width / bars;
+            Parts.Piece(gate, "Bar", PrimitiveShape.Cylinder, new Vector3(x, height / 2f, 0f), new Vector3(0.07f, height, 0.07f), iron);
+        }
+        foreach (float y in new[] { 0.35f, height - 0.4f })
+        {
+            Parts.Piece(gate, "Rail", PrimitiveShape.Cube, new Vector3(0f, y, 0f), new Vector3(width, 0.12f, 0.1f), iron);
+        }
+        var collider = gate.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(width, height, 0.4f);
+        collider.Center = new Vector3(0f, height / 2f, 0f);
+        return gate;
+    }
+
     /// <summary>A loose crate that characters push and blows knock about.</summary>
     public static SceneObject Crate(GameWorld world, Vector3 centre, float size, Material material, float yaw = 0f)
     {
@@ -59,22 +83,8 @@ public static class Props
         Parts.Piece(torch, "Bowl", PrimitiveShape.Cone, new Vector3(0f, 2.25f, 0f), new Vector3(0.4f, 0.25f, 0.4f), pole, Parts.Turn(Vector3.UnitX, 180f));
         var flame = Parts.Joint(torch, "Flame", new Vector3(0f, 2.2f, 0f));
         flame.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        var fire = flame.AddComponent<ParticleEffect>();
-        fire.EmissionRate = 28f;
-        fire.Lifetime = 0.6f;
-        fire.StartSpeed = 1.1f;
-        fire.StartSize = 0.32f;
-        fire.EndSizeFactor = 0.2f;
-        fire.SpreadAngle = 18f;
-        fire.ShapeRadius = 0.08f;
-        fire.Gravity = -0.6f;
-        fire.Additive = true;
-        fire.StartColor = new Color(1f, 0.75f, 0.3f);
-        fire.EndColor = new Color(0.9f, 0.2f, 0.05f, 0f);
-        var light = torch.CreateChild("Glow", new Vector3(0f, 2.5f, 0f)).AddComponent<Light>();
-        light.Color = new Color(1f, 0.62f, 0.3f);
-        light.Intensity = 1.6f;
-        light.Range = range;
+        EffectBuilders.Flame.AddTo(flame);
+        EffectBuilders.Glow(torch.CreateChild("Glow", new Vector3(0f, 2.5f, 0f)), new Color(1f, 0.62f, 0.3f), 1.6f, range);
         var collider = torch.AddComponent<CapsuleCollider>();
         collider.Radius = 0.12f;
         collider.Height = 2.2f;
@@ -119,12 +129,16 @@ public static class Props
         return grave;
     }
 
-    /// <summary>A ground plane of <paramref name="size"/> units with a tiled texture and a thick static collider under it.</summary>
-    public static SceneObject Ground(GameWorld world, float size, Texture texture, float tiles)
+    /// <summary>
+    /// A ground plane of <paramref name="size"/> units with <paramref name="texture"/> repeated <paramref name="tiles"/>
+    /// times along each side; unless <paramref name="solid"/> is false, a one-unit-thick static collider lies under it.
+    /// </summary>
+    public static SceneObject Ground(GameWorld world, float size, Texture texture, float tiles, bool solid = true)
     {
         var ground = world.CreateObject("Ground");
         var material = new Material(Color.White, texture) { TextureScale = new Vector2(tiles, tiles) };
         Parts.Piece(ground, "Ground mesh", PrimitiveShape.Plane, Vector3.Zero, new Vector3(size / 10f, 1f, size / 10f), material);
+        if (!solid) return ground;
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, 1f, size);
         box.Center = new Vector3(0f, -0.5f, 0f);
