@@ -62,21 +62,75 @@ public sealed class SkillBook
         bar.SlotFrame = slotFrame;
     }
 
+    private static readonly ParticlePreset Burst = ParticlePreset.OneShot(70, 0.1f) with
+    {
+        Lifetime = 0.75f, StartSpeed = 9f, StartSize = 0.22f, EndSizeFactor = 0.2f, SpreadAngle = 86f, Gravity = 5f, Additive = true,
+        StartColor = new Color(1f, 0.95f, 0.6f), EndColor = new Color(1f, 0.6f, 0.1f, 0f),
+    };
+
+    private static readonly ParticlePreset Pillar = EffectBuilders.RisingSparks with
+    {
+        EmissionRate = 90f, Duration = 0.5f, Lifetime = 0.8f, StartSpeed = 6f, StartSize = 0.35f, EndSizeFactor = 0.1f, SpreadAngle = 6f,
+        Gravity = -2f, StartColor = new Color(1f, 1f, 0.85f, 0.9f), EndColor = new Color(1f, 0.8f, 0.3f, 0f),
+    };
+
+    private static readonly ParticlePreset DustCloud = ParticlePreset.OneShot(45, 0.1f) with
+    {
+        Lifetime = 1.4f, StartSpeed = 5.5f, StartSize = 0.9f, EndSizeFactor = 2.2f, SpreadAngle = 88f, ShapeRadius = 0.8f, Gravity = 2.5f,
+        StartColor = new Color(0.55f, 0.45f, 0.32f, 0.8f), EndColor = new Color(0.4f, 0.34f, 0.26f, 0f),
+    };
+
+    private static readonly ParticlePreset Tongues = EffectBuilders.Flame with
+    {
+        EmissionRate = 45f, Duration = 0.55f, Loop = false, Lifetime = 0.55f, StartSpeed = 2.6f, StartSize = 0.6f, EndSizeFactor = 0.15f,
+        SpreadAngle = 16f, ShapeRadius = 0.55f, Gravity = -1.5f,
+    };
+
+    private static readonly ParticlePreset WaveSpray = new()
+    {
+        EmissionRate = 80f, Lifetime = 0.5f, StartSpeed = 3.5f, StartSize = 0.3f, EndSizeFactor = 0.1f, SpreadAngle = 40f, ShapeRadius = 1.2f,
+        Gravity = 6f, Additive = true,
+    };
+
+    private static readonly ParticlePreset FuseSparks = new()
+    {
+        EmissionRate = 40f, Lifetime = 0.3f, StartSpeed = 2f, StartSize = 0.1f, EndSizeFactor = 0.2f, SpreadAngle = 60f, Gravity = 4f, Additive = true,
+        StartColor = new Color(1f, 0.9f, 0.5f), EndColor = new Color(1f, 0.4f, 0.1f, 0f),
+    };
+
+    private static readonly ParticlePreset Fireball = ParticlePreset.OneShot(45, 0.1f) with
+    {
+        Lifetime = 0.6f, StartSpeed = 5f, StartSize = 1.1f, EndSizeFactor = 0.5f, SpreadAngle = 120f, ShapeRadius = 0.5f, Gravity = -2f,
+        Additive = true, StartColor = new Color(1f, 0.9f, 0.55f),
+    };
+
+    private static readonly ParticlePreset Smoke = ParticlePreset.OneShot(12, 0.1f) with
+    {
+        Lifetime = 1.5f, StartSpeed = 2.2f, StartSize = 1.1f, EndSizeFactor = 2f, SpreadAngle = 50f, ShapeRadius = 0.6f, Gravity = -0.6f,
+        StartColor = new Color(0.35f, 0.32f, 0.3f, 0.45f), EndColor = new Color(0.45f, 0.42f, 0.4f, 0f),
+    };
+
+    private static readonly ParticlePreset Trail = new()
+    {
+        EmissionRate = 90f, Lifetime = 0.45f, StartSpeed = 0.6f, StartSize = 0.3f, EndSizeFactor = 0.05f, SpreadAngle = 12f, ShapeRadius = 0.05f,
+        Additive = true, StartColor = new Color(0.3f, 0.85f, 0.7f, 0.8f), EndColor = new Color(0.1f, 0.4f, 0.5f, 0f),
+    };
+
+    /// <summary>Sparks shot along one line; <see cref="Randomrotation"/> turns the line a random way for every copy.</summary>
+    private static readonly ParticlePreset Streaks = ParticlePreset.OneShot(26, 0.1f) with
+    {
+        Lifetime = 0.6f, StartSpeed = 9f, StartSize = 0.09f, EndSizeFactor = 0.3f, SpreadAngle = 35f, Gravity = 9f, Additive = true,
+    };
+
     private static SceneObject Nova()
     {
         var root = new SceneObject("Holy Nova");
         Area(root, radius: 4.5f, damage: 42, force: 900);
         FadingLight(root, new Color(1f, 0.85f, 0.45f), 4f, 10f, 1.3f);
         GrowingRing(root, new Color(1f, 0.85f, 0.4f), 0.5f, 11f, 0.42f);
-        var burst = Emitter(root, "Burst", up: true, new Vector3(0f, 0.2f, 0f));
-        (burst.Burst, burst.EmissionRate, burst.Duration, burst.Loop) = (70, 0f, 0.1f, false);
-        (burst.Lifetime, burst.StartSpeed, burst.StartSize, burst.EndSizeFactor, burst.SpreadAngle, burst.Gravity) = (0.75f, 9f, 0.22f, 0.2f, 86f, 5f);
-        (burst.Additive, burst.StartColor, burst.EndColor) = (true, new Color(1f, 0.95f, 0.6f), new Color(1f, 0.6f, 0.1f, 0f));
-        var pillar = Emitter(root, "Pillar", up: true, Vector3.Zero);
-        (pillar.EmissionRate, pillar.Duration, pillar.Loop, pillar.Lifetime) = (90f, 0.5f, false, 0.8f);
-        (pillar.StartSpeed, pillar.StartSize, pillar.EndSizeFactor, pillar.SpreadAngle, pillar.ShapeRadius, pillar.Gravity) = (6f, 0.35f, 0.1f, 6f, 0.6f, -2f);
-        (pillar.Additive, pillar.StartColor, pillar.EndColor) = (true, new Color(1f, 1f, 0.85f, 0.9f), new Color(1f, 0.8f, 0.3f, 0f));
-        Glitter(root, new Color(1f, 0.95f, 0.7f), new Vector3(0f, 1f, 0f));
+        Burst.AddTo(Upward(root, "Burst", new Vector3(0f, 0.2f, 0f)));
+        Pillar.AddTo(Upward(root, "Pillar", Vector3.Zero));
+        Sparks(root, new Color(1f, 0.95f, 0.7f), new Vector3(0f, 1f, 0f));
         Sound(root, Sounds.Radiance());
         return root;
     }
@@ -87,22 +141,19 @@ public sealed class SkillBook
         Area(root, radius: 5f, damage: 55, force: 1600);
         // The root goes at once; its debris, dust, flash and rumble are released and end by themselves.
         root.AddComponent<DetachChildrenAndDestroy>();
-        var flash = root.CreateChild("Flash", new Vector3(0f, 0.8f, 0f));
-        FadingLight(flash, new Color(1f, 0.55f, 0.25f), 3.5f, 9f, 1f);
+        FadingLight(root.CreateChild("Flash", new Vector3(0f, 0.8f, 0f)), new Color(1f, 0.55f, 0.25f), 3.5f, 9f, 1f);
         var dust = root.CreateChild("Dust");
         dust.AddComponent<ParticleSetting>().LifeTime = 2f;
-        var cloud = Emitter(dust, "Cloud", up: true, new Vector3(0f, 0.1f, 0f));
-        (cloud.Burst, cloud.EmissionRate, cloud.Duration, cloud.Loop) = (45, 0f, 0.1f, false);
-        (cloud.Lifetime, cloud.StartSpeed, cloud.StartSize, cloud.EndSizeFactor, cloud.SpreadAngle, cloud.ShapeRadius, cloud.Gravity) = (1.4f, 5.5f, 0.9f, 2.2f, 88f, 0.8f, 2.5f);
-        (cloud.StartColor, cloud.EndColor) = (new Color(0.55f, 0.45f, 0.32f, 0.8f), new Color(0.4f, 0.34f, 0.26f, 0f));
+        DustCloud.AddTo(Upward(dust, "Cloud", new Vector3(0f, 0.1f, 0f)));
         GrowingRing(dust, new Color(1f, 0.6f, 0.3f), 0.6f, 13f, 0.36f);
         var stone = Parts.Paint(new Color(0.5f, 0.44f, 0.38f));
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 4; i++)
         {
-            float a = i * MathF.PI * 2f / 7f;
+            float a = (i + 0.5f) * MathF.PI / 2f;
             float size = 0.22f + 0.05f * (i % 3);
             var rock = Parts.Piece(root, "Rubble " + i, PrimitiveShape.Cube, new Vector3(MathF.Cos(a) * 1.1f, 0.35f, MathF.Sin(a) * 1.1f), new Vector3(size), stone);
             rock.AddComponent<BoxCollider>();
+            // Note: heavy, so the strike that raises the quake (melee pushes every body in reach) does not fling it far.
             var body = rock.AddComponent<RigidBody>();
             (body.Mass, body.AngularDrag) = (6f, 0.4f);
             var setting = rock.AddComponent<ParticleSetting>();
@@ -119,11 +170,8 @@ public sealed class SkillBook
         var root = new SceneObject(name);
         Area(root, radius: 1.6f, damage: damage, force: 300);
         FadingLight(root, flame, 1.8f, 4.5f, 1.1f);
-        var tongues = Emitter(root, "Flames", up: true, Vector3.Zero);
-        (tongues.EmissionRate, tongues.Duration, tongues.Loop, tongues.Lifetime) = (45f, 0.55f, false, 0.55f);
-        (tongues.StartSpeed, tongues.StartSize, tongues.EndSizeFactor, tongues.SpreadAngle, tongues.ShapeRadius, tongues.Gravity) = (2.6f, 0.6f, 0.15f, 16f, 0.55f, -1.5f);
-        (tongues.Additive, tongues.StartColor, tongues.EndColor) = (true, Color.Lerp(flame, Color.Black, 0.35f).WithAlpha(0.7f), Color.Lerp(flame, Color.Black, 0.7f).WithAlpha(0f));
-        Glitter(root, flame, new Vector3(0f, 0.4f, 0f));
+        (Tongues with { StartColor = Color.Lerp(flame, Color.Black, 0.35f).WithAlpha(0.7f), EndColor = Color.Lerp(flame, Color.Black, 0.7f).WithAlpha(0f) }).AddTo(Upward(root, "Flames", Vector3.Zero));
+        Sparks(root, flame, new Vector3(0f, 0.4f, 0f));
         return root;
     }
 
@@ -137,11 +185,8 @@ public sealed class SkillBook
         var streaks = new Material(flame.WithAlpha(0.92f), SkillArt.FlameStreaks(name.Length)) { Unlit = true, TextureScale = new Vector2(2f, 1f) };
         wall.AddComponent<MeshRenderer>().Set(EffectMeshes.WaveWall, streaks);
         wall.AddComponent<AnimationUV2>().speed = 2.4f;
-        var glow = root.CreateChild("Glow", new Vector3(0f, 1f, 0.4f)).AddComponent<Light>();
-        (glow.Color, glow.Intensity, glow.Range) = (core, 2.6f, 7f);
-        var dust = Emitter(root, "Spray", up: true, new Vector3(0f, 0.1f, 0.6f));
-        (dust.EmissionRate, dust.Lifetime, dust.StartSpeed, dust.StartSize, dust.EndSizeFactor, dust.SpreadAngle, dust.ShapeRadius, dust.Gravity) = (80f, 0.5f, 3.5f, 0.3f, 0.1f, 40f, 1.2f, 6f);
-        (dust.Additive, dust.StartColor, dust.EndColor) = (true, core, flame.WithAlpha(0f));
+        EffectBuilders.Glow(root.CreateChild("Glow", new Vector3(0f, 1f, 0.4f)), core, 2.6f, 7f);
+        (WaveSpray with { StartColor = core, EndColor = flame.WithAlpha(0f) }).AddTo(Upward(root, "Spray", new Vector3(0f, 0.1f, 0.6f)));
         Sound(root, Sounds.Roar(name.Length));
         return root;
     }
@@ -161,11 +206,8 @@ public sealed class SkillBook
         Parts.Piece(bomb, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.44f), Parts.Paint(new Color(0.16f, 0.15f, 0.17f)));
         Parts.Piece(bomb, "Neck", PrimitiveShape.Cylinder, new Vector3(0f, 0.22f, 0f), new Vector3(0.14f, 0.1f, 0.14f), Parts.Paint(new Color(0.45f, 0.36f, 0.25f)));
         var fuse = bomb.CreateChild("Fuse", new Vector3(0f, 0.3f, 0f));
-        var spark = fuse.AddComponent<Light>();
-        (spark.Color, spark.Intensity, spark.Range) = (new Color(1f, 0.7f, 0.3f), 1.6f, 3.5f);
-        var sparks = Emitter(fuse, "Sparks", up: true, Vector3.Zero);
-        (sparks.EmissionRate, sparks.Lifetime, sparks.StartSpeed, sparks.StartSize, sparks.EndSizeFactor, sparks.SpreadAngle, sparks.Gravity) = (40f, 0.3f, 2f, 0.1f, 0.2f, 60f, 4f);
-        (sparks.Additive, sparks.StartColor, sparks.EndColor) = (true, new Color(1f, 0.9f, 0.5f), new Color(1f, 0.4f, 0.1f, 0f));
+        EffectBuilders.Glow(fuse, new Color(1f, 0.7f, 0.3f), 1.6f, 3.5f);
+        FuseSparks.AddTo(Upward(fuse, "Sparks", Vector3.Zero));
         Sound(bomb, Sounds.Hiss(5), volume: 0.4f);
         return root;
     }
@@ -176,15 +218,9 @@ public sealed class SkillBook
         Area(root, radius, damage, force);
         FadingLight(root, fire, 5f, radius * 3f, 1.5f);
         GrowingRing(root, Color.Lerp(fire, Color.White, 0.3f), 0.4f, 12f, 0.3f);
-        var ball = Emitter(root, "Fireball", up: true, new Vector3(0f, 0.3f, 0f));
-        (ball.Burst, ball.EmissionRate, ball.Duration, ball.Loop) = (45, 0f, 0.1f, false);
-        (ball.Lifetime, ball.StartSpeed, ball.StartSize, ball.EndSizeFactor, ball.SpreadAngle, ball.ShapeRadius, ball.Gravity) = (0.6f, 5f, 1.1f, 0.5f, 120f, 0.5f, -2f);
-        (ball.Additive, ball.StartColor, ball.EndColor) = (true, new Color(1f, 0.9f, 0.55f), fire.WithAlpha(0f));
-        var smoke = Emitter(root, "Smoke", up: true, new Vector3(0f, 0.6f, 0f));
-        (smoke.Burst, smoke.EmissionRate, smoke.Duration, smoke.Loop) = (12, 0f, 0.1f, false);
-        (smoke.Lifetime, smoke.StartSpeed, smoke.StartSize, smoke.EndSizeFactor, smoke.SpreadAngle, smoke.ShapeRadius, smoke.Gravity) = (1.5f, 2.2f, 1.1f, 2f, 50f, 0.6f, -0.6f);
-        (smoke.StartColor, smoke.EndColor) = (new Color(0.35f, 0.32f, 0.3f, 0.45f), new Color(0.45f, 0.42f, 0.4f, 0f));
-        Glitter(root, fire, new Vector3(0f, 0.5f, 0f));
+        (Fireball with { EndColor = fire.WithAlpha(0f) }).AddTo(Upward(root, "Fireball", new Vector3(0f, 0.3f, 0f)));
+        Smoke.AddTo(Upward(root, "Smoke", new Vector3(0f, 0.6f, 0f)));
+        Sparks(root, fire, new Vector3(0f, 0.5f, 0f));
         Sound(root, Sounds.Explosion(name.Length));
         return root;
     }
@@ -204,12 +240,10 @@ public sealed class SkillBook
         var hit = root.AddComponent<DamageHitActive>();
         (hit.TagDamage, hit.explosiveObject) = (Roster.EnemyTag, burst);
         var head = Parts.Piece(root, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.1f, 0.1f), new Vector3(0.16f, 0.16f, 0.55f), new Material(Color.White) { Unlit = true, Emission = cyan });
-        var light = head.AddComponent<Light>();
-        (light.Color, light.Intensity, light.Range) = (cyan, 2.2f, 4.5f);
-        var trail = Emitter(root, "Trail", up: false, new Vector3(0f, 1.1f, -0.2f));
+        EffectBuilders.Glow(head, cyan, 2.2f, 4.5f);
+        var trail = root.CreateChild("Trail", new Vector3(0f, 1.1f, -0.2f));
         trail.Transform.LocalRotation = Parts.Turn(Vector3.UnitY, 180f);
-        (trail.EmissionRate, trail.Lifetime, trail.StartSpeed, trail.StartSize, trail.EndSizeFactor, trail.SpreadAngle, trail.ShapeRadius) = (90f, 0.45f, 0.6f, 0.3f, 0.05f, 12f, 0.05f);
-        (trail.Additive, trail.StartColor, trail.EndColor) = (true, new Color(0.3f, 0.85f, 0.7f, 0.8f), new Color(0.1f, 0.4f, 0.5f, 0f));
+        Trail.AddTo(trail);
         Sound(root, Sounds.Hiss(2), volume: 0.7f);
         return root;
     }
@@ -223,8 +257,7 @@ public sealed class SkillBook
     /// <summary>A light on <paramref name="obj"/> that fades out over its life, which ends the object.</summary>
     private static void FadingLight(SceneObject obj, Color color, float intensity, float range, float life)
     {
-        var light = obj.AddComponent<Light>();
-        (light.Color, light.Intensity, light.Range) = (color, intensity, range);
+        EffectBuilders.Glow(obj, color, intensity, range);
         var setting = obj.AddComponent<ParticleSetting>();
         // Note: the fade reaches 0 just as the object goes, so the light never turns negative.
         (setting.LifeTime, setting.LightIntensityMult) = (life, -intensity / life);
@@ -242,23 +275,19 @@ public sealed class SkillBook
         ring.AddComponent<ParticleSetting>().LifeTime = life;
     }
 
-    /// <summary>A spray of sparks turned a random way each time.</summary>
-    private static void Glitter(SceneObject parent, Color color, Vector3 at)
+    private static void Sparks(SceneObject parent, Color color, Vector3 at)
     {
         var obj = parent.CreateChild("Sparks", at);
         obj.AddComponent<Randomrotation>();
-        var sparks = obj.AddComponent<ParticleEffect>();
-        (sparks.Burst, sparks.EmissionRate, sparks.Duration, sparks.Loop) = (26, 0f, 0.1f, false);
-        (sparks.Lifetime, sparks.StartSpeed, sparks.StartSize, sparks.EndSizeFactor, sparks.SpreadAngle, sparks.Gravity) = (0.6f, 9f, 0.09f, 0.3f, 35f, 9f);
-        (sparks.Additive, sparks.StartColor, sparks.EndColor) = (true, Color.Lerp(color, Color.White, 0.6f), color.WithAlpha(0f));
+        (Streaks with { StartColor = Color.Lerp(color, Color.White, 0.6f), EndColor = color.WithAlpha(0f) }).AddTo(obj);
     }
 
-    /// <summary>A particle emitter on a child of <paramref name="parent"/>, aimed up or along the parent's forward axis.</summary>
-    private static ParticleEffect Emitter(SceneObject parent, string name, bool up, Vector3 at)
+    /// <summary>An empty child of <paramref name="parent"/> at <paramref name="at"/> whose forward axis points up, for emitters.</summary>
+    private static SceneObject Upward(SceneObject parent, string name, Vector3 at)
     {
         var obj = parent.CreateChild(name, at);
-        if (up) obj.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        return obj.AddComponent<ParticleEffect>();
+        obj.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
+        return obj;
     }
 
     private static void Sound(SceneObject obj, SoundClip clip, float volume = 1f)
