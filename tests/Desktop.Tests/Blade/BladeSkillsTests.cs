@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using Desktop.Tests.Window;
+using Game.Content.Blade;
 
 namespace Desktop.Tests.Blade;
 
@@ -17,10 +19,10 @@ public sealed class BladeSkillsTests : IDisposable
         var run = AppRunner.Run(["--seed", "1", "--fixed-dt", "0.0166", "--script", script], workingDirectory: _folder);
 
         Assert.True(run.ExitCode == 0, run.Errors);
-        foreach (var name in new[] { "01-selected", "02-arrow", "03-flask", "04-flask-blast", "05-wave", "06-refused" })
+        foreach (var shot in new[] { "01-selected", "02-arrow", "03-flask", "04-flask-blast", "05-wave", "06-refused" })
         {
-            var image = PngImage.Read(Path.Combine(_folder, name + ".png"));
-            Assert.True(image.DistinctSampledColors() > 20, $"{name} looks flat");
+            var image = PngImage.Read(Path.Combine(_folder, shot + ".png"));
+            DrawnScene.AssertDrawn(image, Path.Combine(_folder, shot + ".json"), DrawnScene.Tagged(Roster.PlayerTag), Vector3.UnitY, $"{shot}: the hero");
         }
         var selected = Scene("01-selected");
         var arrow = Scene("02-arrow");
