@@ -27,8 +27,12 @@ public static class SoakRun
     /// <summary>Frame time of every soak frame: one physics step a frame.</summary>
     public const float FrameTime = 0.02f;
 
-    /// <summary>Plays <paramref name="minutes"/> game minutes, reading every <paramref name="sampleMinutes"/>.</summary>
-    public static SoakReport Play(ISoakBot bot, int seed, double minutes, double sampleMinutes, Action<SoakSample>? onSample = null)
+    /// <summary>
+    /// Plays <paramref name="minutes"/> game minutes, reading every <paramref name="sampleMinutes"/>. The heap is judged
+    /// only when <paramref name="judgeHeap"/> is set: it is the whole process's, so other work in the process (tests
+    /// running beside the soak) shows in it too.
+    /// </summary>
+    public static SoakReport Play(ISoakBot bot, int seed, double minutes, double sampleMinutes, Action<SoakSample>? onSample = null, bool judgeHeap = true)
     {
         var host = new HeadlessHost(seed, FrameTime);
         var errors = new List<string>();
@@ -50,7 +54,7 @@ public static class SoakRun
             samples.Add(sample);
             onSample?.Invoke(sample);
         }
-        return new SoakReport(samples, errors, Growth(samples));
+        return new SoakReport(samples, errors, Growth(samples, judgeHeap));
     }
 
     private static SoakSample Read(GameWorld world, int frame, int errors)
@@ -73,7 +77,7 @@ public static class SoakRun
     /// Note: a leak raises every later reading, while a burst of fighting (a skill felling a crowd leaves a dead body
     /// of several bodies each for ten seconds) lifts only the odd one; the lowest of a run of readings tells them apart.
     /// </remarks>
-    private static string? Growth(IReadOnlyList<SoakSample> samples)
+    private static string? Growth(IReadOnlyList<SoakSample> samples, bool judgeHeap)
     {
         if (samples.Count < 4) return null;
         double settle = Math.Min(60.0, samples[^1].GameMinutes / 4.0);
@@ -82,6 +86,7 @@ public static class SoakRun
         if (early.Count == 0 || late.Count == 0) return null;
         foreach (var (name, read) in new (string, Func<SoakSample, double>)[] { ("objects", s => s.Objects), ("bodies", s => s.Bodies), ("heap", s => s.HeapBytes) })
         {
+            if (name == "heap" && !judgeHeap) continue;
             double limit = early.Max(read) * Allowance;
             for (int i = 0; i + FloorSpan <= late.Count; i++)
             {

@@ -60,7 +60,7 @@ public sealed partial class GameWorld
         }
         catch (Exception e)
         {
-            Log.Error($"Building scene '{name}' threw {e.GetType().Name}: {e.Message}");
+            ReportFault($"Building scene '{name}'", e);
         }
     }
 }

@@ -15,7 +15,7 @@ public class ParticleSetting : Component, IFrameStep
     protected override void OnFirstFrame()
     {
         Transform.Position += PositionOffset;
-        if (RandomRotation) RandomTurn.Apply(Transform, World.Random);
+        if (RandomRotation) RandomTurn.Apply(Transform, World.EffectsRandom);
         Object.Remove(LifeTime);
     }
 

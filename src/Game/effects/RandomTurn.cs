@@ -7,7 +7,7 @@ namespace Game.Effects;
 /// <summary>The random turn of effect objects: x, y and z of the rotation each taken from a fresh random rotation, w kept.</summary>
 public static class RandomTurn
 {
-    /// <summary>Turns <paramref name="transform"/> with three draws from <paramref name="random"/>.</summary>
+    /// <summary>Turns <paramref name="transform"/> with three draws from <paramref name="random"/> (the world's effects generator: a turn is cosmetic).</summary>
     public static void Apply(Transform transform, EngineRandom random)
     {
         var q = transform.Rotation;

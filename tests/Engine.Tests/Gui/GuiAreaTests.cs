@@ -167,6 +167,7 @@ public class GuiAreaTests
     {
         var host = new HeadlessHost();
         GuiProbe.On(host, gui => gui.EndGroup());
+        host.Log.ExpectError("OnGui of GuiProbe");
 
         host.Run(1);
 
