@@ -107,6 +107,26 @@ public class EffectScriptTests
         Assert.All(first, q => Assert.Equal(1f, q.Length(), 4));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RandomTurns_LeaveTheGameplayGeneratorUntouched(bool viaParticleSetting)
+    {
+        var plain = CharacterBuilder.Host(seed: 4);
+        var turned = CharacterBuilder.Host(seed: 4);
+        for (int i = 0; i < 5; i++)
+        {
+            var obj = turned.World.CreateObject("spark " + i);
+            if (viaParticleSetting) obj.AddComponent<ParticleSetting>().RandomRotation = true;
+            else obj.AddComponent<Randomrotation>();
+        }
+
+        plain.Run(2);
+        turned.Run(2);
+
+        Assert.Equal(plain.World.Random.Value, turned.World.Random.Value);
+    }
+
     [Fact]
     public void DetachChildrenAndDestroy_OnATopLevelObject_LeavesItsChildrenAtTheTopWhereTheyStood()
     {
