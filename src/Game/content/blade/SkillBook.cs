@@ -112,8 +112,8 @@ public sealed class SkillBook
 
     private static readonly ParticlePreset Trail = new()
     {
-        EmissionRate = 90f, Lifetime = 0.45f, StartSpeed = 0.6f, StartSize = 0.3f, EndSizeFactor = 0.05f, SpreadAngle = 12f, ShapeRadius = 0.05f,
-        Additive = true, StartColor = new Color(0.3f, 0.85f, 0.7f, 0.8f), EndColor = new Color(0.1f, 0.4f, 0.5f, 0f),
+        EmissionRate = 110f, Lifetime = 0.5f, StartSpeed = 0.6f, StartSize = 0.4f, EndSizeFactor = 0.05f, SpreadAngle = 12f, ShapeRadius = 0.05f,
+        Additive = true, StartColor = new Color(0.35f, 0.95f, 0.8f, 0.9f), EndColor = new Color(0.1f, 0.4f, 0.5f, 0f),
     };
 
     /// <summary>Sparks shot along one line; <see cref="Randomrotation"/> turns the line a random way for every copy.</summary>
@@ -239,7 +239,7 @@ public sealed class SkillBook
         (seeker.Noise, seeker.distanceLock, seeker.DurationLock, seeker.targetlockdirection, seeker.LifeTime) = (new Vector3(1.2f, 0f, 1.2f), 30, 8, 0.2f, 3.5f);
         var hit = root.AddComponent<DamageHitActive>();
         (hit.TagDamage, hit.explosiveObject) = (Roster.EnemyTag, burst);
-        var head = Parts.Piece(root, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.1f, 0.1f), new Vector3(0.16f, 0.16f, 0.55f), new Material(Color.White) { Unlit = true, Emission = cyan });
+        var head = Parts.Piece(root, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.1f, 0.1f), new Vector3(0.22f, 0.22f, 0.75f), new Material(Color.White) { Unlit = true, Emission = cyan });
         EffectBuilders.Glow(head, cyan, 2.2f, 4.5f);
         var trail = root.CreateChild("Trail", new Vector3(0f, 1.1f, -0.2f));
         trail.Transform.LocalRotation = Parts.Turn(Vector3.UnitY, 180f);
