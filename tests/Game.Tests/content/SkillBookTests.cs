@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scene;
 using Game.Characters;
 using Game.Content.Blade;
@@ -41,7 +42,7 @@ public class SkillBookTests
 
     [Theory]
     [MemberData(nameof(HeroSkills))]
-    public void Skill_StrikesTheEnemyInFront_LogsNoError_AndLeavesNothingBehind(string heroName, int index)
+    public void Skill_StrikesTheEnemyInFront_LogsNoError_FadesNoLightBelowZero_AndLeavesNothingBehind(string heroName, int index)
     {
         var host = CharacterBuilder.Host();
         var world = host.World;
@@ -57,9 +58,15 @@ public class SkillBookTests
 
         hero.Get<CharacterStatus>()!.SP = 100;
         hero.Get<CharacterSkillDeployer>()!.DeploySkill(index);
-        host.RunSeconds(7f);
+        float dimmest = float.MaxValue;
+        for (int frame = 0; frame < 7 * 60; frame++)
+        {
+            host.Run(1);
+            foreach (var light in world.FindAll<Light>()) dimmest = MathF.Min(dimmest, light.Intensity);
+        }
 
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(dimmest >= 0f, $"a light of {heroName}'s skill {index} faded to {dimmest}");
         Assert.True(enemy.HP < 5000, $"{heroName}'s skill {index} did not reach the enemy");
         Assert.Equal(before, world.Objects.Count);
     }

@@ -259,8 +259,8 @@ public sealed class SkillBook
     {
         EffectBuilders.Glow(obj, color, intensity, range);
         var setting = obj.AddComponent<ParticleSetting>();
-        // Note: the fade reaches 0 just as the object goes, so the light never turns negative.
-        (setting.LifeTime, setting.LightIntensityMult) = (life, -intensity / life);
+        // Note: the fade stops short of 0 when the object goes (a frame's step late), so the light never turns negative.
+        (setting.LifeTime, setting.LightIntensityMult) = (life, -0.9f * intensity / life);
     }
 
     /// <summary>A flat ring on the ground that grows from <paramref name="start"/> at <paramref name="growth"/> per second for <paramref name="life"/> seconds.</summary>
