@@ -27,6 +27,8 @@ public sealed class SkillBar : Component, IFrameStep, IGuiPass
     private const int NumberKeys = 9;
 
     private CharacterSkillDeployer? _skills;
+    private CharacterStatus? _status;
+    private SkillRefusal? _refusal;
     private (int Sp, int Max) _pointsShown = (-1, -1);
     private string _pointsText = "";
     private string[]? _namesShown;
@@ -35,8 +37,6 @@ public sealed class SkillBar : Component, IFrameStep, IGuiPass
     private string[] _costTexts = [];
     private string[] _selectedTexts = [];
     private string[] _armedTexts = [];
-    private CharacterStatus? _status;
-    private SkillRefusal? _refusal;
     private readonly GuiStyle _frame = new("skill slot");
     private readonly GuiStyle _plain = new("skill icon");
     private readonly GuiStyle _small = new("skill small") { Alignment = TextAlignment.UpperLeft };

@@ -5,6 +5,7 @@ using Game.Content.Blade;
 
 namespace Desktop.Tests.Blade;
 
+[Collection(ScriptedRuns.Name)]
 public sealed class BladeSkillsTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("hab-skills-").FullName;
