@@ -1,0 +1,122 @@
+using System.Numerics;
+using Engine.Gui;
+using Engine.Input;
+using Engine.Mathematics;
+using Engine.Scene;
+using Game.Characters;
+using Game.Control;
+
+namespace Game.Windows;
+
+/// <summary>
+/// The player's own windows: the corner display of name, level and experience with the "Status" button, the status
+/// window where status points are spent, the inventory window, and the E key that frees or locks the cursor.
+/// </summary>
+public class PlayerCharacterUI : ItemUI, IFrameStep, IGuiPass
+{
+    public GuiSkin? skin;
+    public CharacterStatus? characterStatus;
+    public Vector2 scrollPosition;
+    public bool showItem;
+    public bool showStatus;
+    public bool showMouse;
+
+    private const string StatusButtonStyle = "Button1";
+
+    private static readonly (float Row, string Caption)[] StatusRows =
+    [
+        (60f, "STR"), (97f, "AGI"), (134f, "INT"), (169f, "Point"), (204f, "HP"), (239f, "Damage/Defend"),
+    ];
+
+    protected override void OnFirstFrame()
+    {
+        SettingItemUI();
+        characterStatus = Get<CharacterStatus>();
+    }
+
+    public void OnFrame()
+    {
+        var input = World.Input;
+        if (input.WentDown(Key.E)) input.CursorLocked = !input.CursorLocked;
+        if (input.WentDown(Key.I)) showItem = !showItem;
+    }
+
+    public void OnGui()
+    {
+        var gui = World.Gui();
+        if (skin is not null) gui.Skin = skin;
+        if (character is null || characterStatus is null) return;
+        float sY = GameManager2.scaleY;
+        float h = World.Screen.Height;
+        var status = characterStatus;
+        SetLabel(gui, (int)(20f * sY), TextAlignment.UpperLeft);
+        gui.Label(new Rect(172f * sY, h - 255f * sY, 300f * sY, 35f * sY), status.Name + "  Level." + Decimal(status.LEVEL));
+        gui.Label(new Rect(172f * sY, h - 230f * sY, 300f * sY, 35f * sY), "Exp " + Decimal(status.EXP) + " / " + Decimal(status.EXPmax));
+        var buttonStyle = gui.Skin.GetStyle(StatusButtonStyle);
+        string caption = status.StatusPoint > 0 ? "Status (" + Decimal(status.StatusPoint) + ")" : "Status";
+        if (gui.Button(new Rect(10f * sY, h - 255f * sY, 160f * sY, 50f * sY), caption, buttonStyle)) showStatus = !showStatus;
+        // Note: the inventory opens the way the status window does, from a button beneath it (or the I key).
+        if (gui.Button(new Rect(10f * sY, h - 200f * sY, 160f * sY, 50f * sY), "Items", buttonStyle)) showItem = !showItem;
+        if (showStatus) drawStatus();
+        if (showItem) drawItem();
+        DrawSkills();
+    }
+
+    public void drawStatus()
+    {
+        if (characterStatus is not { } status) return;
+        var gui = World.Gui();
+        float sY = GameManager2.scaleY;
+        gui.Box(new Rect(4f * sY, 104f * sY, 212f * sY, 286f * sY));
+        gui.BeginGroup(new Rect(10f * sY, 110f * sY, 400f * sY, 300f * sY));
+        SetLabel(gui, (int)(20f * sY), TextAlignment.UpperLeft);
+        if (gui.Button(new Rect(161f * sY, 0f, 35f * sY, 35f * sY), "X")) showStatus = false;
+        gui.Label(new Rect(0f, 0f, 300f * sY, 30f * sY), "Status");
+        gui.Skin.Label.FontSize = (int)(24f * sY);
+        float valueX = (int)(110f * sY);
+        foreach (var (row, caption) in StatusRows) gui.Label(new Rect(0f, row * sY, 100f * sY, 35f * sY), caption);
+        string[] values =
+        [
+            Decimal(status.STR), Decimal(status.AGI), Decimal(status.INT), Decimal(status.StatusPoint),
+            Decimal(status.HP) + " / " + Decimal(status.HPmax), Decimal(status.Damage) + " / " + Decimal(status.Defend),
+        ];
+        for (int i = 0; i < StatusRows.Length; i++) gui.Label(new Rect(valueX, StatusRows[i].Row * sY, 100f * sY, 35f * sY), values[i]);
+        if (status.StatusPoint >= 1)
+        {
+            if (PlusButton(gui, StatusRows[0].Row, sY)) Spend(ref status.STR);
+            if (PlusButton(gui, StatusRows[1].Row, sY)) Spend(ref status.AGI);
+            if (PlusButton(gui, StatusRows[2].Row, sY)) Spend(ref status.INT);
+        }
+        gui.EndGroup();
+    }
+
+    public void drawItem()
+    {
+        if (character is null) return;
+        var gui = World.Gui();
+        var bag = character.ItemSlots;
+        gui.BeginGroup(new Rect(World.Screen.Width - 330f, 130f, 300f, 350f));
+        gui.Box(new Rect(0f, 0f, 300f, 350f));
+        SetLabel(gui, 20, TextAlignment.UpperLeft);
+        gui.Label(new Rect(10f, 10f, 150f, 30f), "Item Lists");
+        scrollPosition = gui.BeginScrollView(new Rect(0f, 50f, 300f, 300f), scrollPosition, new Rect(0f, 50f, 280f, bag.Count * 60f));
+        // Note: a row's button may change the bag (a used-up potion leaves it), so the count is read on every turn.
+        for (int i = 0; i < bag.Count; i++) DrawItemBoxDetail(bag[i], new Vector2(0f, 50f + 60f * i));
+        gui.EndScrollView();
+        if (gui.Button(new Rect(270f, 0f, 30f, 30f), "X")) showItem = false;
+        gui.EndGroup();
+    }
+
+    /// <summary>Where the skill icons are laid out; they come from the character's skill deployer, which this character does not have yet.</summary>
+    private void DrawSkills()
+    {
+    }
+
+    private static bool PlusButton(ImmediateGui gui, float row, float sY) => gui.Button(new Rect(160f * sY, row * sY, 35f * sY, 35f * sY), "+");
+
+    private void Spend(ref int stat)
+    {
+        stat += 1;
+        characterStatus!.StatusPoint -= 1;
+    }
+}
