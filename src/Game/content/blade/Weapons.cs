@@ -24,35 +24,60 @@ public enum WeaponKind
 /// <summary>Weapon models built along the weapon joint's +Z (the grip at its origin), so a hanging hand points them forward.</summary>
 public static class Weapons
 {
-    private static readonly Material Steel = new(new Color(0.78f, 0.8f, 0.86f)) { Emission = new Color(0.08f, 0.08f, 0.1f) };
-    private static readonly Material Gold = new(new Color(0.9f, 0.72f, 0.3f));
     private static readonly Material Grip = new(new Color(0.32f, 0.2f, 0.12f));
+
+    /// <summary>Steel of ordinary blades.</summary>
+    public static readonly Material Steel = new(new Color(0.78f, 0.8f, 0.86f)) { Emission = new Color(0.08f, 0.08f, 0.1f) };
+
+    /// <summary>Gold of guards and fittings.</summary>
+    public static readonly Material Gold = new(new Color(0.9f, 0.72f, 0.3f));
 
     /// <summary>Adds the weapon joint with the model of <paramref name="kind"/> to <paramref name="hand"/>; nothing for claws.</summary>
     public static SceneObject? Arm(SceneObject hand, WeaponKind kind)
     {
         if (kind == WeaponKind.Claws) return null;
-        var weapon = Parts.Joint(hand, Humanoid.Weapon, new Vector3(0f, -0.03f, 0f));
+        var weapon = Mount(hand);
+        Model(weapon, kind);
+        return weapon;
+    }
+
+    /// <summary>The empty weapon joint of <paramref name="hand"/>: where a held weapon's grip sits.</summary>
+    public static SceneObject Mount(SceneObject hand) => Parts.Joint(hand, Humanoid.Weapon, new Vector3(0f, -0.03f, 0f));
+
+    /// <summary>Builds the model of <paramref name="kind"/> into <paramref name="grip"/>, the grip at its origin.</summary>
+    public static void Model(SceneObject grip, WeaponKind kind)
+    {
         switch (kind)
         {
             case WeaponKind.Sword:
-                Parts.Piece(weapon, "Hilt", PrimitiveShape.Cube, new Vector3(0f, 0f, -0.04f), new Vector3(0.045f, 0.045f, 0.2f), Grip);
-                Parts.Piece(weapon, "Guard", PrimitiveShape.Cube, new Vector3(0f, 0f, 0.07f), new Vector3(0.28f, 0.05f, 0.05f), Gold);
-                Parts.Piece(weapon, "Blade", PrimitiveShape.Cube, new Vector3(0f, 0f, 0.58f), new Vector3(0.085f, 0.025f, 0.95f), Steel);
-                Parts.Piece(weapon, "Tip", PrimitiveShape.Cone, new Vector3(0f, 0f, 1.05f), new Vector3(0.085f, 0.14f, 0.025f), Steel, Parts.Turn(Vector3.UnitX, 90f));
+                Sword(grip, Steel, 0.085f);
                 break;
             case WeaponKind.Axe:
-                Parts.Piece(weapon, "Haft", PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.35f), new Vector3(0.06f, 1.35f, 0.06f), Grip, Parts.Turn(Vector3.UnitX, 90f));
-                Parts.Piece(weapon, "AxeHead", PrimitiveShape.Cube, new Vector3(0f, 0.17f, 0.92f), new Vector3(0.05f, 0.38f, 0.3f), Steel);
-                Parts.Piece(weapon, "AxeBack", PrimitiveShape.Cube, new Vector3(0f, -0.09f, 0.92f), new Vector3(0.07f, 0.14f, 0.14f), Gold);
+                Axe(grip, Steel, Gold);
                 break;
             case WeaponKind.Spear:
-                Parts.Piece(weapon, "Shaft", PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.45f), new Vector3(0.05f, 2.0f, 0.05f), Grip, Parts.Turn(Vector3.UnitX, 90f));
-                Parts.Piece(weapon, "Collar", PrimitiveShape.Cube, new Vector3(0f, 0f, 1.45f), new Vector3(0.08f, 0.08f, 0.08f), Gold);
-                Parts.Piece(weapon, "Point", PrimitiveShape.Cone, new Vector3(0f, 0f, 1.48f), new Vector3(0.12f, 0.4f, 0.05f), Steel, Parts.Turn(Vector3.UnitX, 90f));
+                Parts.Piece(grip, "Shaft", PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.45f), new Vector3(0.05f, 2.0f, 0.05f), Grip, Parts.Turn(Vector3.UnitX, 90f));
+                Parts.Piece(grip, "Collar", PrimitiveShape.Cube, new Vector3(0f, 0f, 1.45f), new Vector3(0.08f, 0.08f, 0.08f), Gold);
+                Parts.Piece(grip, "Point", PrimitiveShape.Cone, new Vector3(0f, 0f, 1.48f), new Vector3(0.12f, 0.4f, 0.05f), Steel, Parts.Turn(Vector3.UnitX, 90f));
                 break;
         }
-        return weapon;
+    }
+
+    /// <summary>A one-handed sword whose blade of <paramref name="blade"/> is <paramref name="width"/> wide.</summary>
+    public static void Sword(SceneObject grip, Material blade, float width)
+    {
+        Parts.Piece(grip, "Hilt", PrimitiveShape.Cube, new Vector3(0f, 0f, -0.04f), new Vector3(0.045f, 0.045f, 0.2f), Grip);
+        Parts.Piece(grip, "Guard", PrimitiveShape.Cube, new Vector3(0f, 0f, 0.07f), new Vector3(0.2f + width, 0.05f, 0.05f), Gold);
+        Parts.Piece(grip, "Blade", PrimitiveShape.Cube, new Vector3(0f, 0f, 0.58f), new Vector3(width, 0.025f, 0.95f), blade);
+        Parts.Piece(grip, "Tip", PrimitiveShape.Cone, new Vector3(0f, 0f, 1.05f), new Vector3(width, 0.14f, 0.025f), blade, Parts.Turn(Vector3.UnitX, 90f));
+    }
+
+    /// <summary>A two-handed axe with a head of <paramref name="head"/> and a back spike of <paramref name="back"/>.</summary>
+    public static void Axe(SceneObject grip, Material head, Material back)
+    {
+        Parts.Piece(grip, "Haft", PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.35f), new Vector3(0.06f, 1.35f, 0.06f), Grip, Parts.Turn(Vector3.UnitX, 90f));
+        Parts.Piece(grip, "AxeHead", PrimitiveShape.Cube, new Vector3(0f, 0.17f, 0.92f), new Vector3(0.05f, 0.38f, 0.3f), head);
+        Parts.Piece(grip, "AxeBack", PrimitiveShape.Cube, new Vector3(0f, -0.09f, 0.92f), new Vector3(0.07f, 0.14f, 0.14f), back);
     }
 
     /// <summary>A round shield strapped to the outside of <paramref name="hand"/>.</summary>
