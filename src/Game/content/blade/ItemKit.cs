@@ -29,23 +29,28 @@ public sealed class ItemKit
     /// <summary>Attachment point indexes on a hero: the weapon hand, then the shield arm.</summary>
     public const int WeaponPoint = 0, ShieldPoint = 1;
 
+    private readonly SoundClip _gulp;
+
     private ItemKit()
     {
         var swordHits = new[] { Sounds.SwordHit(11), Sounds.SwordHit(12, 1.1f) };
         var axeHits = new[] { Sounds.BluntHit(11, 0.8f), Sounds.SwordHit(13, 0.75f) };
         var fireHits = new[] { Sounds.SwordHit(14, 0.9f), Sounds.BluntHit(14, 1.2f) };
         Pickup = Sounds.Pickup();
+        _gulp = Sounds.Gulp();
         Icons = ItemIcons.All();
         Prefabs =
         [
             Equippable("Golden Axe", WeaponPoint, damage: 10, defend: 0, speed: 0.85f, axeHits, grip => Weapons.Axe(grip, GoldHead, Weapons.Steel)),
             Equippable("Board Sword", WeaponPoint, damage: 4, defend: 0, speed: 1.45f, swordHits, grip => Weapons.Sword(grip, Weapons.Steel, 0.11f)),
-            Equippable("Shield", ShieldPoint, damage: 0, defend: 4, speed: 1f, [], arm => Weapons.Shield(arm, ShieldFace)),
+            Equippable("Shield", ShieldPoint, damage: 0, defend: 2, speed: 1f, [], arm => Weapons.Shield(arm, ShieldFace)),
             Equippable("Fire Sword", WeaponPoint, damage: 14, defend: 1, speed: 1.3f, fireHits, Burning),
             PotionEffect(),
         ];
         Drops = [.. Prefabs.Select((_, i) => Drop(i))];
-        LyingPotion = PotionLying();
+        var burst = PotionBurst();
+        LyingPotion = PotionLying(burst);
+        DroppedPotion = PotionDropped(burst);
         Catalogue = CatalogueTemplate();
     }
 
@@ -60,6 +65,9 @@ public sealed class ItemKit
 
     /// <summary>A potion that heals whoever of the player touches it, without going into the bag.</summary>
     public SceneObject LyingPotion { get; }
+
+    /// <summary>The same potion dropped by an enemy: it falls and tumbles before it can be touched.</summary>
+    public SceneObject DroppedPotion { get; }
 
     /// <summary>The icons by catalogue index.</summary>
     public IReadOnlyList<Texture> Icons { get; }
@@ -163,17 +171,22 @@ public sealed class ItemKit
     /// <summary>Kind <paramref name="index"/> lying loose: a small tumbling body with the item's look and a trigger that hands it over.</summary>
     private SceneObject Drop(int index)
     {
-        var root = new SceneObject(Prefabs[index].Name + " (dropped)");
+        var root = LooseBody(Prefabs[index].Name + " (dropped)");
+        if (index == RedPotion) Flask(root);
+        else LooseModel(root, index);
+        Pickable(root, index, radius: 1f);
+        return root;
+    }
+
+    private static SceneObject LooseBody(string name)
+    {
+        var root = new SceneObject(name);
         var body = root.AddComponent<RigidBody>();
         body.Mass = 1f;
         body.AngularDrag = 0.8f;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.35f, 0.35f, 0.35f);
         box.Center = new Vector3(0f, 0.17f, 0f);
-        if (index == RedPotion) Flask(root);
-        else LooseModel(root, index);
-        Glow(root, index == RedPotion ? new Color(1f, 0.3f, 0.25f) : new Color(1f, 0.8f, 0.4f), 0.9f);
-        Pickable(root, index, radius: 0.9f);
         return root;
     }
 
@@ -193,32 +206,47 @@ public sealed class ItemKit
 
     private void Pickable(SceneObject holder, int index, float radius)
     {
-        var volume = holder.CreateChild("Pickup", new Vector3(0f, 0.5f, 0f));
-        var sphere = volume.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = radius;
-        var pickup = volume.AddComponent<ItemPickup>();
+        var pickup = Volume(holder, radius).AddComponent<ItemPickup>();
         pickup.IndexItem = index;
         pickup.Num = 1;
         pickup.SoundPickup = Pickup;
     }
 
+    /// <summary>A trigger volume of <paramref name="radius"/> on a child of <paramref name="holder"/>, which goes when it is taken.</summary>
+    private static SceneObject Volume(SceneObject holder, float radius)
+    {
+        var volume = holder.CreateChild("Pickup", new Vector3(0f, 0.3f, 0f));
+        var sphere = volume.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = radius;
+        return volume;
+    }
+
     /// <summary>A flask standing in the level that heals the player who walks into it.</summary>
-    private SceneObject PotionLying()
+    private SceneObject PotionLying(SceneObject burst)
     {
         var root = new SceneObject("Potion");
         var spin = root.CreateChild("Spin", new Vector3(0f, 0.25f, 0f));
         spin.AddComponent<Hover>().Bob = 0.08f;
         Flask(spin);
         Glow(root, new Color(1f, 0.3f, 0.25f), 1.2f);
-        var volume = root.CreateChild("Pickup", new Vector3(0f, 0.5f, 0f));
-        var sphere = volume.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = 0.9f;
-        var potion = volume.AddComponent<PotionPickup>();
-        potion.SoundPickup = Sounds.Gulp();
-        potion.ParticlePotion = PotionBurst();
+        HealOnTouch(root, burst);
         return root;
+    }
+
+    private SceneObject PotionDropped(SceneObject burst)
+    {
+        var root = LooseBody("Potion (dropped)");
+        Flask(root);
+        HealOnTouch(root, burst);
+        return root;
+    }
+
+    private void HealOnTouch(SceneObject holder, SceneObject burst)
+    {
+        var potion = Volume(holder, 1f).AddComponent<PotionPickup>();
+        potion.SoundPickup = _gulp;
+        potion.ParticlePotion = burst;
     }
 
     private static SceneObject PotionBurst()

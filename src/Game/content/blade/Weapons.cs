@@ -44,6 +44,12 @@ public static class Weapons
     /// <summary>The empty weapon joint of <paramref name="hand"/>: where a held weapon's grip sits.</summary>
     public static SceneObject Mount(SceneObject hand) => Parts.Joint(hand, Humanoid.Weapon, new Vector3(0f, -0.03f, 0f));
 
+    /// <summary>The name of the shield arm's joint.</summary>
+    public const string ShieldArm = "ShieldArm";
+
+    /// <summary>The empty joint on the outside of <paramref name="hand"/> where a shield is strapped.</summary>
+    public static SceneObject ShieldMount(SceneObject hand) => Parts.Joint(hand, ShieldArm, Vector3.Zero);
+
     /// <summary>Builds the model of <paramref name="kind"/> into <paramref name="grip"/>, the grip at its origin.</summary>
     public static void Model(SceneObject grip, WeaponKind kind)
     {
