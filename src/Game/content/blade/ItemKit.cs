@@ -174,7 +174,8 @@ public sealed class ItemKit
         var root = LooseBody(Prefabs[index].Name + " (dropped)");
         if (index == RedPotion) Flask(root);
         else LooseModel(root, index);
-        Pickable(root, index, radius: 1f);
+        // Note: the first potion of a kind is drunk as it arrives, so a dropped flask holds three to keep two in the bag.
+        Pickable(root, index, radius: 1f, count: index == RedPotion ? 3 : 1);
         return root;
     }
 
@@ -204,11 +205,11 @@ public sealed class ItemKit
         else Weapons.Sword(model, Weapons.Steel, 0.11f);
     }
 
-    private void Pickable(SceneObject holder, int index, float radius)
+    private void Pickable(SceneObject holder, int index, float radius, int count = 1)
     {
         var pickup = Volume(holder, radius).AddComponent<ItemPickup>();
         pickup.IndexItem = index;
-        pickup.Num = 1;
+        pickup.Num = count;
         pickup.SoundPickup = Pickup;
     }
 
