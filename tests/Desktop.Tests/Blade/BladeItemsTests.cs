@@ -5,6 +5,7 @@ using Desktop.Tests.Window;
 
 namespace Desktop.Tests.Blade;
 
+[Collection(ScriptedRuns.Name)]
 public sealed partial class BladeItemsTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("hab-items-").FullName;
