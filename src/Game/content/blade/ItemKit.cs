@@ -113,16 +113,16 @@ public sealed class ItemKit
         foreach (float along in new[] { 0.3f, 0.62f, 0.95f })
         {
             var flame = grip.CreateChild("Flame", new Vector3(0f, 0f, along)).AddComponent<ParticleEffect>();
-            flame.EmissionRate = 28f;
-            flame.Lifetime = 0.45f;
+            flame.EmissionRate = 40f;
+            flame.Lifetime = 0.5f;
             flame.StartSpeed = 0.35f;
-            flame.StartSize = 0.16f;
+            flame.StartSize = 0.24f;
             flame.EndSizeFactor = 0.2f;
             flame.SpreadAngle = 180f;
             flame.ShapeRadius = 0.1f;
             flame.Gravity = -2.5f;
             flame.Additive = true;
-            flame.StartColor = new Color(1f, 0.75f, 0.25f, 0.9f);
+            flame.StartColor = new Color(1f, 0.6f, 0.15f, 0.9f);
             flame.EndColor = new Color(0.9f, 0.15f, 0.02f, 0f);
             flame.MaxParticles = 40;
         }
