@@ -32,6 +32,8 @@ public static class DemoScene
         world.Layers.SetName(8, "enemy");
         world.Layers.SetName(9, "barrier");
 
+        // Note: the catalogue comes first, so the bag and the windows find it when they start.
+        world.CopyTemplate(ItemKit.Of(world).Catalogue);
         var controls = Controls(world);
         var manager = world.CreateObject("GameManager").AddComponent<GameManager2>();
         manager.Skin = art.LevelSkin;
@@ -48,6 +50,7 @@ public static class DemoScene
         Walls(world, art);
         Dressing(world, art);
         Crates(world, art);
+        Treasure(world);
 
         Spawner(world, "Spawner west", new Vector3(-15f, 0f, 4f), templates);
         Spawner(world, "Spawner east", new Vector3(15f, 0f, 4f), templates);
@@ -195,6 +198,16 @@ public static class DemoScene
         Props.DeadTree(world, new Vector3(13f, 0f, 16f), 5.5f, art.Bark, 4);
         Props.DeadTree(world, new Vector3(-17f, 0f, 17f), 4.5f, art.Bark, 5);
         Props.DeadTree(world, new Vector3(18f, 0f, -18f), 4f, art.Bark, 6);
+    }
+
+    /// <summary>Potions by the paths, a flask of them and the Golden Axe among the crates near the gate, for the player to find.</summary>
+    private static void Treasure(GameWorld world)
+    {
+        var kit = ItemKit.Of(world);
+        Vector3[] potions = [new(-1.5f, 0f, -8f), new(7.5f, 0f, 2.5f), new(-13f, 0f, 8f), new(4f, 0f, 13f)];
+        foreach (var at in potions) world.CopyTemplate(kit.LyingPotion, at, Quaternion.Identity);
+        world.CopyTemplate(kit.LyingFlask, new Vector3(-3.5f, 0f, -12.5f), Quaternion.Identity);
+        kit.OnShow(world, ItemKit.GoldenAxe, new Vector3(-6.5f, 0f, -8.5f));
     }
 
     private static void Crates(GameWorld world, Art art)

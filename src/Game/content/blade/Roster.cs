@@ -42,6 +42,9 @@ public sealed record CharacterSheet(string Name, HumanoidLook Look, WeaponKind W
 
     /// <summary>Size factor of the whole figure.</summary>
     public float Scale { get; init; } = 1f;
+
+    /// <summary>Catalogue indexes of the items a hero starts with, one of each.</summary>
+    public int[] StarterItems { get; init; } = [];
 }
 
 /// <summary>Editor values of a character's statistics.</summary>
@@ -86,6 +89,7 @@ public static class Roster
         {
             Combos = ["0,1,2", "0,1,3", "2,3"],
             WeaponType = 0,
+            StarterItems = [ItemKit.BoardSword, ItemKit.Shield],
             Stats = new Stats(110, 10, 4, 6, 3, 2) { HPregen = 2, SPregen = 2, BaseAttackSpeed = 1.15f },
             TrailColor = new Color(0.8f, 0.9f, 1f),
             Reach = 2.0f,
@@ -100,6 +104,7 @@ public static class Roster
         {
             Combos = ["0", "0,1,2", "1,2"],
             WeaponType = 1,
+            StarterItems = [ItemKit.GoldenAxe],
             Stats = new Stats(140, 16, 2, 8, 0, 1) { HPregen = 1, SPregen = 2, BaseAttackSpeed = 1.0f },
             TrailColor = new Color(1f, 0.55f, 0.3f),
             Reach = 2.4f,
@@ -117,6 +122,7 @@ public static class Roster
         {
             Combos = ["0,1", "0,1,2", "0,1,0,1,3"],
             WeaponType = 2,
+            StarterItems = [ItemKit.Shield],
             Stats = new Stats(90, 7, 3, 4, 6, 3) { HPregen = 2, SPregen = 2, BaseAttackSpeed = 1.3f },
             TrailColor = new Color(0.6f, 1f, 0.75f),
             Reach = 2.8f,

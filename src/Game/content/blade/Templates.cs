@@ -8,13 +8,16 @@ using Engine.Scene;
 using Game.Characters;
 using Game.Content.Common;
 using Game.Control;
+using Game.Items;
+using Game.Windows;
 
 namespace Game.Content.Blade;
 
 /// <summary>
 /// The character templates of Blade, built once per world on first use (templates never run; copies get fresh
-/// components but share the skins, materials and sounds the templates refer to, so each world has its own). Heroes carry the player's controller and <see cref="HeroDie"/>; enemies the AI and a death
-/// behaviour with loot-free score.
+/// components but share the skins, materials and sounds the templates refer to, so each world has its own). Heroes
+/// carry the player's controller, <see cref="HeroDie"/>, the bag and the player's windows; enemies the AI and a death
+/// behaviour that scores and drops from a loot table.
 /// </summary>
 public sealed partial class Templates : WorldService
 {
@@ -40,13 +43,19 @@ public sealed partial class Templates : WorldService
         LevelUp = EffectBuilders.LevelUp(Sounds.LevelUp());
         Skills = new SkillBook();
         Heroes = Roster.Heroes.Select(sheet => Hero(sheet, heroNumber, blood, bars)).ToList();
-        Zombie = Enemy(Roster.Zombie, hurtNumber, goo, bars, boss: false, scoreValue: 10);
-        Ghoul = Enemy(Roster.Ghoul, hurtNumber, goo, bars, boss: false, scoreValue: 25);
-        Boss = Enemy(Roster.Boss, hurtNumber, goo, bars, boss: true, scoreValue: 250);
+        var kit = Items;
+        var drops = kit.Drops;
+        // Note: empty entries are rolls that drop nothing; a zombie drops something two times in five.
+        Zombie = Enemy(Roster.Zombie, hurtNumber, goo, bars, boss: false, scoreValue: 10, [null, null, null, kit.DroppedPotion, drops[ItemKit.RedPotion]]);
+        Ghoul = Enemy(Roster.Ghoul, hurtNumber, goo, bars, boss: false, scoreValue: 25, [kit.DroppedPotion, drops[ItemKit.RedPotion], drops[ItemKit.GoldenAxe], drops[ItemKit.BoardSword], drops[ItemKit.Shield]]);
+        Boss = Enemy(Roster.Boss, hurtNumber, goo, bars, boss: true, scoreValue: 250, [drops[ItemKit.FireSword]]);
     }
 
     /// <summary>The templates of <paramref name="world"/>.</summary>
     public static Templates Of(GameWorld world) => world.Service<Templates>();
+
+    /// <summary>The items of this world's level: their templates, icons and catalogue.</summary>
+    public ItemKit Items { get; } = new();
 
     /// <summary>The playable characters, in the order of <see cref="Roster.Heroes"/>.</summary>
     public IReadOnlyList<SceneObject> Heroes { get; }
@@ -83,6 +92,7 @@ public sealed partial class Templates : WorldService
         root.Get<CharacterSystem>()!.IsHero = true;
         root.AddComponent<PlayerCharacterController>();
         root.AddComponent<HeroDie>();
+        Outfit(root, sheet);
         root.AddComponent<SwingArc>().Trail = SlashTrails.Trail(sheet.Name + " slash", sheet.TrailColor, sheet.Reach);
         Skills.Equip(root, sheet.Name, _skillRefused, _slotFrame);
         root.Get<CharacterStatus>()!.DeadbodyModel = DeadBody(sheet, looseLimbs: false);
@@ -91,12 +101,25 @@ public sealed partial class Templates : WorldService
         return root;
     }
 
-    private SceneObject Enemy(CharacterSheet sheet, SceneObject number, SceneObject hitFx, Bars bars, bool boss, int scoreValue)
+    /// <summary>
+    /// The hero's bag and windows. The weapon joint and the shield arm are its attachment points: the look of the
+    /// sheet's own gear sits there until the starting items (or later ones) take its place.
+    /// </summary>
+    private static void Outfit(SceneObject root, CharacterSheet sheet)
+    {
+        var inventory = root.AddComponent<CharacterInventory>();
+        inventory.ItemEmbedSlot = [Humanoid.Find(root, Humanoid.Weapon), Humanoid.Find(root, Humanoid.HandL)!.Transform.Find(Weapons.ShieldArm)?.Object];
+        root.AddComponent<CharacterStarterItem>().StarterItem = sheet.StarterItems;
+        root.AddComponent<PlayerCharacterUI>().skin = WindowSkin.Create();
+    }
+
+    private SceneObject Enemy(CharacterSheet sheet, SceneObject number, SceneObject hitFx, Bars bars, bool boss, int scoreValue, SceneObject?[] loot)
     {
         var root = Character(sheet, Roster.EnemyTag, number, hitFx, _bluntHits, _zombieGrunts, bars, alwaysShowBars: boss);
         root.AddComponent<AICharacterController>().TargetTag = Roster.PlayerTag;
-        if (boss) root.AddComponent<EnemyBossDie>().score = scoreValue;
-        else root.AddComponent<EnemyDie>().score = scoreValue;
+        LootingDie death = boss ? root.AddComponent<EnemyBossDie>() : root.AddComponent<EnemyDie>();
+        death.score = scoreValue;
+        death.ItemDropAfterDead = loot;
         root.Get<CharacterStatus>()!.DeadbodyModel = DeadBody(sheet, looseLimbs: true);
         return root;
     }
@@ -179,7 +202,8 @@ public sealed partial class Templates : WorldService
             hips.LocalPosition *= sheet.Scale;
         }
         Weapons.Arm(joints[Humanoid.HandR], sheet.Weapon);
-        if (sheet.Weapon == WeaponKind.Sword) Weapons.Shield(joints[Humanoid.HandL], new Color(0.2f, 0.3f, 0.6f));
+        var shieldArm = Weapons.ShieldMount(joints[Humanoid.HandL]);
+        if (sheet.Weapon == WeaponKind.Sword) Weapons.Shield(shieldArm, new Color(0.2f, 0.3f, 0.6f));
     }
 
     /// <summary>The health-bar textures shared by every character's bar display.</summary>

@@ -98,6 +98,22 @@ public static class Sounds
         return buzz * MathF.Exp(-u * 18f);
     });
 
+    /// <summary>Something picked up: two quick bright notes, the second higher.</summary>
+    public static SoundClip Pickup() => Make("pickup", 0.3f, 1, (t, _) =>
+    {
+        float note = t < 0.09f ? 880f : 1318.5f;
+        float u = t < 0.09f ? t : t - 0.09f;
+        return (MathF.Sin(Tau * note * u) + 0.25f * MathF.Sin(Tau * note * 3f * u)) * MathF.Exp(-u * 14f) * 0.45f;
+    });
+
+    /// <summary>A potion drunk: a bubbling gulp that rises.</summary>
+    public static SoundClip Gulp() => Make("gulp", 0.45f, 3, (t, noise) =>
+    {
+        float pitch = 220f + 500f * t;
+        float bubble = MathF.Sin(Tau * pitch * t) * (0.5f + 0.5f * MathF.Sin(Tau * 18f * t));
+        return (bubble + 0.08f * noise()) * MathF.Min(1f, t * 30f) * MathF.Exp(-t * 4f) * 0.5f;
+    });
+
     private const float Tau = MathF.PI * 2f;
 
     // Note: a two-pole filter over noise whose cutoff follows the clip; a positive sweep falls, a negative one rises.
