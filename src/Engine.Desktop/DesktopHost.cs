@@ -7,10 +7,11 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs a world in a raylib window: polls input into it, runs its frames paced at
-/// <see cref="GameTime.TargetFrameRate"/>, draws the scene, world texts and particles, the screen UI and the GUI
-/// commands, plays its audio, applies cursor lock, and takes screenshots (F2, or on request). F11 toggles borderless
-/// full screen. Escape belongs to the games and does not close the window.
+/// Runs a world in a raylib window: gathers real and scripted input, lets the program shell (when there is one) route
+/// it and hold the game, runs the world's frames paced at <see cref="GameTime.TargetFrameRate"/>, draws the scene,
+/// world texts and particles, the screen UI and the GUI commands, then the shell's menus, plays the audio, applies
+/// cursor lock, and takes screenshots (F2, or on request). F11 toggles borderless full screen. Escape belongs to the
+/// games and the shell and does not close the window.
 /// </summary>
 public sealed partial class DesktopHost
 {
@@ -19,6 +20,9 @@ public sealed partial class DesktopHost
 
     private readonly DesktopSettings _settings;
     private readonly IFrameDriver? _driver;
+    private readonly IProgramShell? _shell;
+    private readonly InputFeed _gameFeed;
+    private readonly InputFeed? _uiFeed;
     private readonly List<string> _captures = [];
     private readonly List<double> _workMs = [];
     private bool _quit;
@@ -26,19 +30,34 @@ public sealed partial class DesktopHost
     private int _failures;
 
     /// <summary>Creates a host for <paramref name="world"/>; nothing opens until <see cref="Run"/>.</summary>
-    public DesktopHost(GameWorld world, DesktopSettings settings, IFrameDriver? driver = null)
+    public DesktopHost(GameWorld world, DesktopSettings settings, IFrameDriver? driver = null, IProgramShell? shell = null)
     {
         World = world;
         _settings = settings;
         _driver = driver;
-        Input = new InputFeed(world.Input);
+        _shell = shell;
+        _gameFeed = new InputFeed(world.Input);
+        if (shell is not null) _uiFeed = new InputFeed(shell.Ui.Input);
+        Borderless = settings.Fullscreen;
     }
 
     /// <summary>The world being run.</summary>
     public GameWorld World { get; }
 
-    /// <summary>Where scripted input goes (real input goes there too when polled).</summary>
-    public InputFeed Input { get; }
+    /// <summary>This frame's input before it is routed: real input goes here when polled, scripted input always.</summary>
+    public FrameInput Input { get; } = new();
+
+    /// <summary>Lengths and work of the last frames.</summary>
+    public FrameTimes Times { get; } = new();
+
+    /// <summary>The player's volumes, applied on top of the game's.</summary>
+    public AudioMix Mix { get; } = new();
+
+    /// <summary>Whether key and button transitions are heard one by one (else quick taps may be lost); known once the window is open.</summary>
+    public bool LosslessInput { get; private set; }
+
+    /// <summary>Borderless full screen (true) or a window; applied at the start of the next frame.</summary>
+    public bool Borderless { get; set; }
 
     /// <summary>Writes the picture of the current frame to <paramref name="path"/> (PNG) once it is drawn.</summary>
     public void CaptureAtEndOfFrame(string path) => _captures.Add(path);
@@ -68,7 +87,6 @@ public sealed partial class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        if (_settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
         try
         {
             using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), World.Log.Warning);
@@ -89,10 +107,14 @@ public sealed partial class DesktopHost
 
     private void Loop(SceneRenderer renderer, OverlayPainter overlays, AudioPlayer audio)
     {
-        var poller = new InputPoller();
+        var tap = GlfwEventTap.TryOpen();
+        LosslessInput = tap is not null;
+        if (tap is null && _settings.PollRealInput) World.Log.Info("Key and button events are read once a frame: a press and release inside one frame may be missed.");
+        var poller = new InputPoller(tap);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         bool cursorLocked = false;
+        _shell?.Opened(this);
         while (!_quit && !Raylib.WindowShouldClose())
         {
             double start = clock.Elapsed.TotalSeconds;
@@ -100,35 +122,45 @@ public sealed partial class DesktopHost
             last = start;
             int frame = World.Time.FrameCount + 1;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            ApplyWindowMode();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             World.Screen.Resize(width, height);
+            _shell?.Ui.Screen.Resize(width, height);
             // Note: mouse coordinates are in window units; scale them so GUI, screen UI and pointer share render pixels.
             var pixelScale = new Vector2(width / (float)Math.Max(1, Raylib.GetScreenWidth()), height / (float)Math.Max(1, Raylib.GetScreenHeight()));
-            if (_settings.PollRealInput)
-            {
-                poller.Poll(Input, cursorLocked, pixelScale);
-                if (Raylib.IsKeyPressed(KeyboardKey.F2)) CaptureAtEndOfFrame(Path.Combine(_settings.ScreenshotFolder, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            }
+            if (_settings.PollRealInput) poller.Poll(Input, cursorLocked, pixelScale);
             _driver?.BeforeFrame(frame, this);
-            Input.EndFeed();
+            HostKeys();
+            bool advance = Route();
             bool lastFrame = _settings.Frames is { } limit && frame >= limit;
             if (lastFrame && _settings.ScreenshotPath is { } finalShot) CaptureAtEndOfFrame(finalShot);
 
             Raylib.BeginDrawing();
-            World.RunFrame(_settings.FixedFrameTime ?? measured, () =>
+            float frameTime = _settings.FixedFrameTime ?? measured;
+            if (advance)
             {
+                World.RunFrame(frameTime, () =>
+                {
+                    renderer.Draw(World);
+                    overlays.Paint(World);
+                });
+            }
+            else
+            {
+                // Note: a held game is drawn as it stands; its GUI commands are those of its last frame.
                 renderer.Draw(World);
                 overlays.Paint(World);
-            });
+            }
             _mostTriangles = Math.Max(_mostTriangles, renderer.TrianglesDrawn);
+            _shell?.Ui.RunFrame(frameTime, () => overlays.Paint(_shell.Ui));
             WriteCaptures();
             Raylib.EndDrawing();
-            audio.Update(World);
+            if (advance) audio.Update(World, Mix);
 
-            if (World.Input.CursorLocked != cursorLocked)
+            bool wantLocked = World.Input.CursorLocked && !(_shell?.FreesCursor ?? false);
+            if (wantLocked != cursorLocked)
             {
-                cursorLocked = World.Input.CursorLocked;
+                cursorLocked = wantLocked;
                 if (cursorLocked) Raylib.DisableCursor();
                 else Raylib.EnableCursor();
                 poller.CursorModeChanged();
@@ -137,9 +169,35 @@ public sealed partial class DesktopHost
             if (lastFrame) _quit = true;
             // Note: statistics cover the last ten minutes or so, so a long session does not grow without bound.
             if (_workMs.Count >= 36000) _workMs.RemoveRange(0, 18000);
-            _workMs.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
+            double workMs = (clock.Elapsed.TotalSeconds - start) * 1000.0;
+            _workMs.Add(workMs);
+            Times.Record(measured * 1000.0, workMs);
             Pace(clock, start);
         }
+    }
+
+    /// <summary>F2 saves a screenshot, F11 toggles full screen; both still reach the game.</summary>
+    private void HostKeys()
+    {
+        if (Input.WentDown(Key.F2)) CaptureAtEndOfFrame(Path.Combine(_settings.ScreenshotFolder, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        if (Input.WentDown(Key.F11)) Borderless = !Borderless;
+    }
+
+    /// <summary>Hands this frame's input to the game (and the shell's menus); returns whether the game runs this frame.</summary>
+    private bool Route()
+    {
+        bool advance = true;
+        if (_shell is null || _uiFeed is null) Input.DeliverTo(_gameFeed);
+        else advance = _shell.Route(Input, _gameFeed, _uiFeed);
+        Input.Clear();
+        _gameFeed.EndFeed();
+        _uiFeed?.EndFeed();
+        return advance;
+    }
+
+    private void ApplyWindowMode()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != Borderless) Raylib.ToggleBorderlessWindowed();
     }
 
     private void Pace(Stopwatch clock, double frameStart)

@@ -52,7 +52,6 @@ public static class DemoScene
         Spawner(world, "Spawner east", new Vector3(15f, 0f, 4f), templates);
         Spawner(world, "Spawner north", new Vector3(0f, 0f, 10f), templates);
         world.CopyTemplate(templates.Boss, BossLair, Parts.Turn(Vector3.UnitY, 180f));
-        Stage.EscapeToLauncher(world);
     }
 
     private static SceneObject Controls(GameWorld world)

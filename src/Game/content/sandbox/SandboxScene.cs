@@ -35,7 +35,6 @@ public static partial class SandboxScene
         BuildRig(world, new Vector3(-4.8f, 0f, 7.5f));
         BuildFountain(world, new Vector3(4.8f, 0f, 7.5f));
         Caption(world, "Esc: back to the launcher", new Vector3(0f, 3.8f, 10f), 0.42f);
-        Stage.EscapeToLauncher(world);
     }
 
     /// <summary>The checkered ground with a thick static box under it for the bodies to land on.</summary>

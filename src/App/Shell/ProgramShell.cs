@@ -1,0 +1,258 @@
+using App.Settings;
+using Engine.Core;
+using Engine.Desktop;
+using Engine.Input;
+using Game.Content;
+
+namespace App.Shell;
+
+/// <summary>The program's own pages, drawn over the game.</summary>
+public enum ShellPage
+{
+    /// <summary>Nothing open: the game has the input.</summary>
+    None,
+
+    /// <summary>The pause menu.</summary>
+    Pause,
+
+    /// <summary>The options.</summary>
+    Options,
+
+    /// <summary>The list of controls.</summary>
+    Controls,
+
+    /// <summary>"Quit Horde &amp; Blade?"</summary>
+    QuitConfirm,
+}
+
+/// <summary>How the running scene pauses.</summary>
+public enum PauseKind
+{
+    /// <summary>The launcher: Escape asks before quitting.</summary>
+    Launcher,
+
+    /// <summary>The program holds the game: while the menu is open the world is not advanced at all.</summary>
+    Held,
+
+    /// <summary>The game's own Escape toggles its time scale; the menu shows while it stands at 0.</summary>
+    GameToggle,
+}
+
+/// <summary>
+/// The program around the games: the pause menu, options, controls help and quit question, the frame-time overlay,
+/// the opening controls hint and the pad. It sees each frame's input first: while one of its pages is open the
+/// game gets only the releases of what it still holds (and, in a game that pauses itself, Escape), and a held game
+/// does not run at all.
+/// </summary>
+public sealed class ProgramShell : IProgramShell
+{
+    /// <summary>Seconds the controls hint shows after a level starts.</summary>
+    public const float HintSeconds = 10f;
+
+    private readonly GameWorld _game;
+    private readonly SettingsStore? _store;
+    private readonly PadMapping _pad = new();
+    private DesktopHost? _host;
+    private string _scene = "";
+    private bool _escapeReachedGame;
+    private bool _resumeGame;
+    private bool _toLauncher;
+
+    /// <summary>Creates the shell around <paramref name="game"/>; <paramref name="store"/> keeps the options (none: they last one run).</summary>
+    public ProgramShell(GameWorld game, ProgramSettings settings, SettingsStore? store)
+    {
+        _game = game;
+        _store = store;
+        Settings = settings;
+        Ui = new GameWorld();
+        Ui.CreateObject("Program menus").AddComponent<ShellMenus>().Shell = this;
+    }
+
+    /// <inheritdoc/>
+    public GameWorld Ui { get; }
+
+    /// <summary>The game world.</summary>
+    public GameWorld Game => _game;
+
+    /// <summary>The options as they stand.</summary>
+    public ProgramSettings Settings { get; private set; }
+
+    /// <summary>The open page.</summary>
+    public ShellPage Page { get; private set; }
+
+    /// <summary>The page Back returns to from Options and Controls.</summary>
+    public ShellPage ReturnPage { get; private set; }
+
+    /// <summary>How the running scene pauses.</summary>
+    public PauseKind Kind => KindOf(_scene);
+
+    /// <summary>The running scene's name.</summary>
+    public string Scene => _scene;
+
+    /// <summary>Unscaled seconds since the running scene started.</summary>
+    public float SceneSeconds { get; private set; }
+
+    /// <summary>This frame's menu moves from keys and pad: focus up (-1) or down (+1), and confirm.</summary>
+    public (int Move, bool Confirm) Navigation { get; private set; }
+
+    /// <summary>The host's frame times, once the window is open.</summary>
+    public FrameTimes? Times => _host?.Times;
+
+    /// <inheritdoc/>
+    public bool FreesCursor => Page != ShellPage.None;
+
+    /// <summary>How the scene named <paramref name="scene"/> pauses.</summary>
+    public static PauseKind KindOf(string scene) => scene switch
+    {
+        SceneCatalog.Launcher => PauseKind.Launcher,
+        SceneCatalog.Horde => PauseKind.GameToggle,
+        _ => PauseKind.Held,
+    };
+
+    /// <inheritdoc/>
+    public void Opened(DesktopHost host)
+    {
+        _host = host;
+        Apply(Settings);
+    }
+
+    /// <inheritdoc/>
+    public bool Route(FrameInput input, InputFeed game, InputFeed ui)
+    {
+        FollowScene();
+        var pad = _pad.Read(input.Pad);
+        if (pad.Start)
+        {
+            // Note: Start is the pad's Escape, so it pauses every game the way Escape does.
+            input.Key(Key.Escape, true);
+            input.Key(Key.Escape, false);
+        }
+        if (input.WentDown(Key.F3)) Change(Settings with { ShowFrameTimes = !Settings.ShowFrameTimes });
+        int move = (input.WentDown(Key.Down) ? 1 : 0) - (input.WentDown(Key.Up) ? 1 : 0) + pad.Move;
+        bool menuOpen = Page != ShellPage.None;
+        Navigation = (menuOpen ? Math.Sign(move) : 0, menuOpen && (input.WentDown(Key.Enter) || pad.Confirm));
+
+        if (_resumeGame)
+        {
+            // Note: a game that pauses itself is resumed through its own toggle.
+            game.Key(Key.Escape, true);
+            game.Key(Key.Escape, false);
+            _resumeGame = false;
+        }
+        if (_toLauncher)
+        {
+            _toLauncher = false;
+            _game.LoadScene(SceneCatalog.Launcher);
+        }
+        if (Kind == PauseKind.GameToggle) FollowGamePause();
+        // Note: in a game that pauses itself Escape belongs to the game; the pad's back button still leaves a page.
+        bool escape = input.WentDown(Key.Escape) && Kind != PauseKind.GameToggle;
+        if (escape || (Page != ShellPage.None && pad.Back)) Back();
+
+        bool ownsEscape(InputTransition t) => t.Key == Key.Escape && Kind == PauseKind.GameToggle;
+        if (Page == ShellPage.None)
+        {
+            input.DeliverTo(game, t => t.Key != Key.Escape || ownsEscape(t));
+            _pad.Deliver(input.Pad, game, _scene);
+            // Note: the launcher's own buttons and the shell's share the screen, so both see the pointer.
+            input.DeliverTo(ui, static t => !t.IsKey);
+            if (Kind == PauseKind.GameToggle && input.WentDown(Key.Escape)) _escapeReachedGame = true;
+            return true;
+        }
+        // Note: releases still reach the game, so nothing it held stays held behind the menu.
+        input.DeliverTo(game, t => !t.Down || ownsEscape(t), pointer: false);
+        _pad.Release(game);
+        input.DeliverTo(ui);
+        return Kind != PauseKind.Held;
+    }
+
+    /// <summary>Resume the game (Resume, or Back on the pause menu).</summary>
+    public void Resume()
+    {
+        if (Kind == PauseKind.GameToggle && _game.Time.TimeScale == 0f) _resumeGame = true;
+        Page = ShellPage.None;
+    }
+
+    /// <summary>Opens <paramref name="page"/>; Options and Controls remember where Back goes.</summary>
+    public void Open(ShellPage page)
+    {
+        if (page is ShellPage.Options or ShellPage.Controls && Page is ShellPage.None or ShellPage.Pause or ShellPage.QuitConfirm) ReturnPage = Page;
+        Page = page;
+    }
+
+    /// <summary>Leaves the game for the launcher.</summary>
+    public void QuitToLauncher()
+    {
+        Page = ShellPage.None;
+        _toLauncher = true;
+    }
+
+    /// <summary>Ends the program (exit code 0).</summary>
+    public void QuitToDesktop() => _host?.Quit();
+
+    /// <summary>Takes new options: applies them now and saves them for the next run.</summary>
+    public void Change(ProgramSettings settings)
+    {
+        Settings = settings.Checked();
+        Apply(Settings);
+        _store?.Save(Settings, _game.Log);
+    }
+
+    private void Apply(ProgramSettings settings)
+    {
+        if (_host is null) return;
+        _host.Mix.Master = settings.MasterVolume;
+        _host.Mix.Effects = settings.EffectsVolume;
+        _host.Mix.Music = settings.MusicVolume;
+        _host.Borderless = settings.Fullscreen;
+    }
+
+    private void Back()
+    {
+        switch (Page)
+        {
+            case ShellPage.None when Kind == PauseKind.Launcher:
+                Page = ShellPage.QuitConfirm;
+                break;
+            case ShellPage.None:
+                Page = ShellPage.Pause;
+                break;
+            case ShellPage.Pause:
+                Resume();
+                break;
+            case ShellPage.Options or ShellPage.Controls:
+                Page = ReturnPage;
+                break;
+            case ShellPage.QuitConfirm:
+                Page = ShellPage.None;
+                break;
+        }
+    }
+
+    /// <summary>In a game that pauses itself, the menu stands exactly while the pause the player asked for does.</summary>
+    private void FollowGamePause()
+    {
+        bool standing = _game.Time.TimeScale == 0f;
+        if (!standing)
+        {
+            Page = ShellPage.None;
+            _escapeReachedGame = false;
+        }
+        else if (_escapeReachedGame && Page == ShellPage.None)
+        {
+            Page = ShellPage.Pause;
+            _escapeReachedGame = false;
+        }
+    }
+
+    private void FollowScene()
+    {
+        SceneSeconds += _game.Time.UnscaledFrameTime;
+        if (_game.Scenes.ActiveName == _scene) return;
+        _scene = _game.Scenes.ActiveName;
+        SceneSeconds = 0f;
+        Page = ShellPage.None;
+        _escapeReachedGame = false;
+        _game.Log.Info($"Scene '{_scene}' is running.");
+    }
+}
