@@ -26,6 +26,7 @@ public sealed partial class DesktopHost
     private readonly List<string> _captures = [];
     private readonly List<double> _workMs = [];
     private bool _quit;
+    private int _frames;
     private int _mostTriangles;
     private int _failures;
 
@@ -120,7 +121,8 @@ public sealed partial class DesktopHost
             double start = clock.Elapsed.TotalSeconds;
             float measured = (float)(start - last);
             last = start;
-            int frame = World.Time.FrameCount + 1;
+            // Note: scripts and the frame limit count the window's frames, which go on while the shell holds the game.
+            int frame = ++_frames;
 
             ApplyWindowMode();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();

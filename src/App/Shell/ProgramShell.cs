@@ -53,6 +53,7 @@ public sealed class ProgramShell : IProgramShell
     private readonly SettingsStore? _store;
     private readonly PadMapping _pad = new();
     private DesktopHost? _host;
+    private ShellPage _page;
     private string _scene = "";
     private bool _escapeReachedGame;
     private bool _resumeGame;
@@ -77,8 +78,17 @@ public sealed class ProgramShell : IProgramShell
     /// <summary>The options as they stand.</summary>
     public ProgramSettings Settings { get; private set; }
 
-    /// <summary>The open page.</summary>
-    public ShellPage Page { get; private set; }
+    /// <summary>The open page; a change is logged, so a run can be followed from its log.</summary>
+    public ShellPage Page
+    {
+        get => _page;
+        private set
+        {
+            if (value == _page) return;
+            _page = value;
+            _game.Log.Info($"Program page: {value}.");
+        }
+    }
 
     /// <summary>The page Back returns to from Options and Controls.</summary>
     public ShellPage ReturnPage { get; private set; }
@@ -114,6 +124,8 @@ public sealed class ProgramShell : IProgramShell
     {
         _host = host;
         Apply(Settings);
+        _game.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Options: master {Settings.MasterVolume:P0}, effects {Settings.EffectsVolume:P0}, music {Settings.MusicVolume:P0}, {(Settings.Fullscreen ? "full screen" : "window")}, frame times {(Settings.ShowFrameTimes ? "on" : "off")}."));
     }
 
     /// <inheritdoc/>

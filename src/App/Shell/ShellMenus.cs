@@ -34,7 +34,7 @@ public sealed class ShellMenus : Component, IGuiPass
         var gui = World.Gui();
         gui.Skin = _skin;
         float w = World.Screen.Width, h = World.Screen.Height;
-        _unit = MathF.Min(w / 960f, h / 640f);
+        _unit = Unit(w, h);
         ShellSkin.Scale(_skin, _unit);
         if (Shell.Settings.ShowFrameTimes) FrameOverlay(gui, w);
         if (Shell.Page == ShellPage.None)
@@ -99,51 +99,70 @@ public sealed class ShellMenus : Component, IGuiPass
         _items.Add(($"{name}: {percent} %", () => Shell.Change(with(next))));
     }
 
+    /// <summary>Where item <paramref name="index"/> of a page of <paramref name="count"/> items sits on a <paramref name="w"/> × <paramref name="h"/> screen.</summary>
+    public static Rect ItemRect(float w, float h, int count, int index)
+    {
+        float u = Unit(w, h);
+        float itemHeight = 46f * u, gap = 10f * u, width = 360f * u;
+        float block = count * (itemHeight + gap) - gap;
+        float top = h * 0.5f - block / 2f + 30f * u;
+        return new Rect((w - width) / 2f, top + index * (itemHeight + gap), width, itemHeight);
+    }
+
+    /// <summary>The layout unit: 1 on the 960 × 640 reference screen.</summary>
+    public static float Unit(float w, float h) => MathF.Min(w / 960f, h / 640f);
+
     private void Page(ImmediateGui gui, float w, float h, string title)
     {
         float u = _unit;
-        float itemHeight = 46f * u, gap = 10f * u, width = 420f * u;
-        bool controls = Shell.Page == ShellPage.Controls;
-        bool hint = Shell.Page == ShellPage.Pause;
+        var first = ItemRect(w, h, _items.Count, 0);
+        var last = ItemRect(w, h, _items.Count, _items.Count - 1);
         string help = ControlsText(Shell.Scene);
-        float helpHeight = controls || hint ? _skin.GetStyle("text").CalcHeight(help, width - 32f * u) + 16f * u : 0f;
-        float height = 70f * u + _items.Count * (itemHeight + gap) + helpHeight + 20f * u;
-        var panel = new Rect((w - width) / 2f, MathF.Max(8f, (h - height) / 2f), width, height);
+        var text = _skin.GetStyle("text");
+        float width = first.Width + 60f * u;
+        float helpHeight = text.CalcHeight(help, width - 32f * u) + 16f * u;
+        bool controls = Shell.Page == ShellPage.Controls;
+        float top = first.Y - 70f * u - (controls ? helpHeight : 0f);
+        var panel = new Rect(first.X - 30f * u, MathF.Max(4f, top), width, last.YMax + 20f * u - MathF.Max(4f, top));
         gui.Box(panel, "", _skin.GetStyle("panel"));
         gui.Label(new Rect(panel.X, panel.Y + 8f * u, width, 56f * u), title, _skin.GetStyle("title"));
+        if (controls) gui.Label(new Rect(panel.X + 16f * u, panel.Y + 66f * u, width - 32f * u, helpHeight), help, text);
+        if (Shell.Page == ShellPage.Pause)
+        {
+            var below = new Rect(panel.X - 60f * u, panel.YMax + 12f * u, width + 120f * u, helpHeight);
+            gui.Box(below, "", _skin.GetStyle("panel"));
+            gui.Label(new Rect(below.X + 16f * u, below.Y + 8f * u, below.Width - 32f * u, helpHeight), help, text);
+        }
 
         var (move, confirm) = Shell.Navigation;
         if (_items.Count > 0) _focus = ((_focus + move) % _items.Count + _items.Count) % _items.Count;
-        float y = panel.Y + 70f * u;
-        if (controls)
-        {
-            gui.Label(new Rect(panel.X + 16f * u, y, width - 32f * u, helpHeight), help, _skin.GetStyle("text"));
-            y += helpHeight;
-        }
         Action? chosen = null;
         for (int i = 0; i < _items.Count; i++)
         {
-            var rect = new Rect(panel.X + 30f * u, y, width - 60f * u, itemHeight);
             bool focused = i == _focus;
-            if (gui.Button(rect, (focused ? "›  " : "") + _items[i].Label, _skin.GetStyle(focused ? "focused" : "item")))
+            if (gui.Button(ItemRect(w, h, _items.Count, i), _items[i].Label, _skin.GetStyle(focused ? "focused" : "item")))
             {
                 _focus = i;
                 chosen = _items[i].Act;
             }
             if (focused && confirm) chosen = _items[i].Act;
-            y += itemHeight + gap;
         }
-        if (hint) gui.Label(new Rect(panel.X + 16f * u, y, width - 32f * u, helpHeight), help, _skin.GetStyle("text"));
         chosen?.Invoke();
+    }
+
+    /// <summary>The launcher's Options (0) and Quit (1) buttons, under its two game buttons.</summary>
+    public static Rect LauncherButtonRect(float w, float h, int index)
+    {
+        float u = Unit(w, h);
+        float bw = 150f * u, bh = 44f * u, gap = 20f * u;
+        float y = h * 0.36f + 150f * u + 40f * u;
+        return new Rect(index == 0 ? w / 2f - gap / 2f - bw : w / 2f + gap / 2f, y, bw, bh);
     }
 
     private void LauncherButtons(ImmediateGui gui, float w, float h)
     {
-        float u = _unit;
-        float bw = 150f * u, bh = 44f * u, gap = 20f * u;
-        float y = h * 0.36f + 150f * u + 40f * u;
-        if (gui.Button(new Rect(w / 2f - gap / 2f - bw, y, bw, bh), "Options", _skin.GetStyle("item"))) Shell.Open(ShellPage.Options);
-        if (gui.Button(new Rect(w / 2f + gap / 2f, y, bw, bh), "Quit", _skin.GetStyle("item"))) Shell.Open(ShellPage.QuitConfirm);
+        if (gui.Button(LauncherButtonRect(w, h, 0), "Options", _skin.GetStyle("item"))) Shell.Open(ShellPage.Options);
+        if (gui.Button(LauncherButtonRect(w, h, 1), "Quit", _skin.GetStyle("item"))) Shell.Open(ShellPage.QuitConfirm);
     }
 
     private void OpeningHint(ImmediateGui gui, float w, float h)
