@@ -57,7 +57,28 @@ internal static class Launch
             // Note: a script of captures only leaves the real keyboard and mouse on, so real input can be recorded.
             PollRealInput = !script.Any(InputScript.IsInput),
         };
-        return new DesktopHost(world, settings, script.Count > 0 ? new ScriptPlayer(script) : null, shell).Run();
+        int unplayed = WarnOfEventsPastTheEnd(script, options.Frames);
+        int exit = new DesktopHost(world, settings, script.Count > 0 ? new ScriptPlayer(script) : null, shell).Run();
+        return exit == 0 && unplayed > 0 ? 1 : exit;
+    }
+
+    /// <summary>
+    /// Counts the script events that come after the run's last frame (the <c>--frames</c> limit or the script's own
+    /// first quit) and warns of them, since they would be dropped without a word.
+    /// </summary>
+    private static int WarnOfEventsPastTheEnd(IReadOnlyList<ScriptEvent> script, int? frames)
+    {
+        int end = frames ?? int.MaxValue;
+        foreach (var e in script)
+        {
+            if (e is QuitEvent) end = Math.Min(end, e.Frame);
+        }
+        var late = script.Where(e => e.Frame > end).ToList();
+        if (late.Count > 0)
+        {
+            Console.Error.WriteLine($"warning: the run ends after frame {end}, so {late.Count} script event(s) from line {late.Min(e => e.Line)} on will not be played");
+        }
+        return late.Count;
     }
 
     /// <summary>The scene a <c>--game</c> value starts in.</summary>

@@ -1,10 +1,12 @@
 using App.Options;
 using Engine.Desktop;
-using Engine.Inspection;
 
 namespace App;
 
-/// <summary>Delivers a parsed input script to the desktop host at its frames, so scripted runs repeat exactly.</summary>
+/// <summary>
+/// Delivers a parsed input script to the desktop host at its frames, so scripted runs repeat exactly. A quit is
+/// announced before its frame runs, so that frame is the last one drawn and captured; snapshots follow the frame.
+/// </summary>
 internal sealed class ScriptPlayer(IReadOnlyList<ScriptEvent> events) : IFrameDriver
 {
     private int _next;
@@ -31,6 +33,9 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptEvent> events) : IFrameDr
                 case ScreenshotEvent s:
                     host.CaptureAtEndOfFrame(s.Path);
                     break;
+                case QuitEvent:
+                    host.Quit();
+                    break;
             }
         }
     }
@@ -39,30 +44,7 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptEvent> events) : IFrameDr
     {
         for (; _afterNext < events.Count && events[_afterNext].Frame <= frame; _afterNext++)
         {
-            switch (events[_afterNext])
-            {
-                case SnapshotEvent s:
-                    WriteSnapshot(host, s.Path);
-                    break;
-                case QuitEvent:
-                    host.Quit();
-                    break;
-            }
-        }
-    }
-
-    private static void WriteSnapshot(DesktopHost host, string path)
-    {
-        try
-        {
-            string full = Path.GetFullPath(path);
-            if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            File.WriteAllText(full, SceneSnapshot.Write(host.World));
-            host.World.Log.Info($"Snapshot written to {full}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            host.World.Log.Error($"Snapshot could not be written to {path}: {e.Message}");
+            if (events[_afterNext] is SnapshotEvent s) host.WriteSnapshot(s.Path);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Inspection;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -27,6 +28,7 @@ public sealed partial class DesktopHost
     private readonly List<double> _workMs = [];
     private bool _quit;
     private int _frames;
+    private bool _finalShotTaken;
     private int _mostTriangles;
     private int _failures;
 
@@ -63,13 +65,27 @@ public sealed partial class DesktopHost
     /// <summary>Writes the picture of the current frame to <paramref name="path"/> (PNG) once it is drawn.</summary>
     public void CaptureAtEndOfFrame(string path) => _captures.Add(path);
 
-    /// <summary>Ends the run after the current frame.</summary>
+    /// <summary>
+    /// Ends the run after the current frame; called before a frame runs (from <see cref="IFrameDriver.BeforeFrame"/>),
+    /// that frame is the last one and gets the final screenshot.
+    /// </summary>
     public void Quit() => _quit = true;
+
+    /// <summary>
+    /// Writes the scene snapshot of the world as it stands to <paramref name="path"/> (JSON). A write that fails is
+    /// logged and makes the run's exit code 1; it never ends the run.
+    /// </summary>
+    public void WriteSnapshot(string path) =>
+        WriteOutput("Snapshot", path, full => File.WriteAllText(full, SceneSnapshot.Write(World)), "");
+
+    /// <summary>Requested outputs (screenshots, snapshots) that could not be written so far.</summary>
+    public int FailedOutputs => _failures;
 
     /// <summary>
     /// Opens the window and runs frames until the window is closed, <see cref="Quit"/> is called or the frame limit is
     /// reached. Returns the process exit code: 0, <see cref="NoDisplayExitCode"/> without a display, 1 when a
-    /// requested screenshot could not be written.
+    /// requested screenshot or snapshot could not be written. The final screenshot of the settings is written however
+    /// the run ends.
     /// </summary>
     public int Run()
     {
@@ -97,6 +113,7 @@ public sealed partial class DesktopHost
             var overlays = new OverlayPainter(fonts, textures);
             overlays.Attach(World);
             Loop(renderer, overlays, audio);
+            if (_settings.ScreenshotPath is { } finalShot && !_finalShotTaken) RedrawInto(finalShot, renderer, overlays);
         }
         finally
         {
@@ -134,8 +151,12 @@ public sealed partial class DesktopHost
             _driver?.BeforeFrame(frame, this);
             HostKeys();
             bool advance = Route();
-            bool lastFrame = _settings.Frames is { } limit && frame >= limit;
-            if (lastFrame && _settings.ScreenshotPath is { } finalShot) CaptureAtEndOfFrame(finalShot);
+            bool lastFrame = _quit || (_settings.Frames is { } limit && frame >= limit);
+            if (lastFrame && _settings.ScreenshotPath is { } finalShot)
+            {
+                CaptureAtEndOfFrame(finalShot);
+                _finalShotTaken = true;
+            }
 
             Raylib.BeginDrawing();
             float frameTime = _settings.FixedFrameTime ?? measured;
@@ -221,21 +242,10 @@ public sealed partial class DesktopHost
         {
             foreach (var path in _captures)
             {
-                string full = Path.GetFullPath(path);
-                try
+                WriteOutput("Screenshot", path, full =>
                 {
-                    if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    World.Log.Error($"Screenshot folder for '{full}' could not be made: {e.Message}");
-                }
-                if (Raylib.ExportImage(image, full)) World.Log.Info($"Screenshot {image.Width}x{image.Height} written to {full}");
-                else
-                {
-                    World.Log.Error($"Screenshot could not be written to {full}");
-                    _failures++;
-                }
+                    if (!Raylib.ExportImage(image, full)) throw new IOException("the image could not be encoded or written");
+                }, $" {image.Width}x{image.Height}");
             }
         }
         finally
@@ -245,12 +255,54 @@ public sealed partial class DesktopHost
         }
     }
 
+    /// <summary>The window was closed before the last frame was captured: draw the world as it stands once more and capture that.</summary>
+    private void RedrawInto(string path, SceneRenderer renderer, OverlayPainter overlays)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(World);
+        overlays.Paint(World);
+        CaptureAtEndOfFrame(path);
+        WriteCaptures();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Writes one requested output through <paramref name="write"/> (given the full path) and checks that something
+    /// landed: an exception or an empty file counts as a failure, is logged once and makes the exit code 1.
+    /// </summary>
+    private void WriteOutput(string what, string path, Action<string> write, string detail)
+    {
+        string full = path;
+        try
+        {
+            full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            write(full);
+            // Note: a device that takes no data (a full disk, /dev/full) can still report success; the file must hold something.
+            if (!HoldsData(full)) throw new IOException("nothing arrived on disk");
+            World.Log.Info($"{what}{detail} written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            World.Log.Error($"{what} could not be written to {full}: {e.Message}");
+            _failures++;
+        }
+    }
+
+    private static bool HoldsData(string path)
+    {
+        var file = new FileInfo(path);
+        // Note: a symbolic link's own length is that of its target's name; what counts is the file it leads to.
+        if (file.LinkTarget is not null) file = file.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? file;
+        return file.Exists && file.Length > 0;
+    }
+
     private void ReportStatistics()
     {
         if (_workMs.Count == 0) return;
         var sorted = _workMs.Order().ToArray();
         double mean = sorted.Average();
         double p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
-        World.Log.Info($"Frames {sorted.Length}: work per frame mean {mean:F2} ms, 95th percentile {p95:F2} ms, max {sorted[^1]:F2} ms; at most {_mostTriangles} scene triangles a frame");
+        World.Log.Info($"Frames {World.Time.FrameCount} (statistics over the last {sorted.Length}): work per frame mean {mean:F2} ms, 95th percentile {p95:F2} ms, max {sorted[^1]:F2} ms; at most {_mostTriangles} scene triangles a frame");
     }
 }

@@ -54,7 +54,7 @@ public static class InputScript
             }
             catch (FormatException e)
             {
-                throw new UsageException($"Script line {n + 1}: {e.Message} ('{line}')");
+                throw new UsageException($"Script line {n + 1}: {Excerpt(e.Message, 120)} ('{Excerpt(line, 40)}')");
             }
         }
         return [.. events.OrderBy(e => e.Frame)];
@@ -100,8 +100,11 @@ public static class InputScript
 
     private static Key ParseKey(string name)
     {
-        // Note: Enum.TryParse also accepts numbers, which would name keys by their position.
-        if (name.Length > 0 && char.IsLetter(name[0]) && Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None) return key;
+        // Note: Enum.TryParse would also take numbers and comma-joined lists of names; a key is exactly one name.
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key != Key.None && string.Equals(key.ToString(), name, StringComparison.OrdinalIgnoreCase)) return key;
+        }
         throw new FormatException($"unknown key '{name}'");
     }
 
@@ -123,6 +126,26 @@ public static class InputScript
     private static float ParseNumber(string word) =>
         float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : throw new FormatException($"expected a number, not '{word}'");
 
-    private static string ParseFile(string word, string extension) =>
-        word.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? word : throw new FormatException($"file name must end in {extension}");
+    private static string ParseFile(string word, string extension)
+    {
+        if (!word.EndsWith(extension, StringComparison.OrdinalIgnoreCase)) throw new FormatException($"file name must end in {extension}");
+        if (!OutputPath.IsUsable(word)) throw new FormatException("file name holds control characters");
+        return word;
+    }
+
+    /// <summary>
+    /// At most about <paramref name="longest"/> characters of <paramref name="text"/> with control characters escaped,
+    /// so a binary file given as a script cannot flood the terminal.
+    /// </summary>
+    public static string Excerpt(string text, int longest)
+    {
+        var excerpt = new System.Text.StringBuilder();
+        foreach (char c in text)
+        {
+            if (excerpt.Length >= longest) return excerpt.Append("...").ToString();
+            if (char.IsControl(c) || char.IsSurrogate(c)) excerpt.Append($"\\u{(int)c:x4}");
+            else excerpt.Append(c);
+        }
+        return excerpt.ToString();
+    }
 }

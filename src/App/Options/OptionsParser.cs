@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Core;
 
 namespace App.Options;
 
@@ -8,6 +9,12 @@ public static class OptionsParser
     /// <summary>Games that <c>--game</c> accepts.</summary>
     public static readonly string[] Games = ["blade", "horde", "sandbox"];
 
+    /// <summary>The longest frame <c>--fixed-dt</c> accepts: the engine counts longer frames as this long.</summary>
+    public const float LongestFixedFrame = GameTime.DefaultMaxFrameTime;
+
+    /// <summary>The shortest frame <c>--fixed-dt</c> accepts; shorter ones soon vanish in the rounding of the single-precision game clock.</summary>
+    public const float ShortestFixedFrame = 0.001f;
+
     /// <summary>The usage text printed by <c>--help</c>.</summary>
     public const string Usage = """
         Usage: App [options]
@@ -16,7 +23,7 @@ public static class OptionsParser
           --size WxH                  window size in pixels (default 960x640)
           --fullscreen                borderless full screen (F11 toggles)
           --phone                     behave as a phone: the mouse doubles as one touch
-          --fixed-dt S                every frame advances exactly S seconds
+          --fixed-dt S                every frame advances exactly S seconds (0.001 to 0.1)
           --frames N                  quit after N frames
           --screenshot FILE           write the last frame to FILE (PNG)
           --script FILE               play scripted input: lines "FRAME VERB ARGS"
@@ -123,12 +130,15 @@ public static class OptionsParser
     private static float ParseFrameTime(string value)
     {
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s)) throw new UsageException($"--fixed-dt needs seconds, e.g. 0.0166, not '{value}'.");
-        return s is > 0f and <= 1f ? s : throw new UsageException($"--fixed-dt must be above 0 and at most 1 second, not {value}.");
+        return s is >= ShortestFixedFrame and <= LongestFixedFrame
+            ? s
+            : throw new UsageException($"--fixed-dt must be from {ShortestFixedFrame} to {LongestFixedFrame} seconds, not {value}.");
     }
 
     private static string ParsePath(string name, string value, string? extension)
     {
         if (string.IsNullOrWhiteSpace(value)) throw new UsageException($"{name} needs a file name.");
+        if (!OutputPath.IsUsable(value)) throw new UsageException($"{name} needs a file name without control characters.");
         if (extension is not null && !value.EndsWith(extension, StringComparison.OrdinalIgnoreCase)) throw new UsageException($"{name} writes PNG: the file name must end in {extension}, not '{value}'.");
         return value;
     }

@@ -50,7 +50,10 @@ public sealed class GameTime
     public int MaxPhysicsStepsPerFrame { get; set; } = 5;
 
     /// <summary>The longest real frame the clocks accept; longer frames (a debugger pause, a window drag) count as this.</summary>
-    public float MaxFrameTime { get; set; } = 0.1f;
+    public float MaxFrameTime { get; set; } = DefaultMaxFrameTime;
+
+    /// <summary>The <see cref="MaxFrameTime"/> a new world starts with, in seconds.</summary>
+    public const float DefaultMaxFrameTime = 0.1f;
 
     /// <summary>Game time the physics steps still owe the game clock.</summary>
     internal float PhysicsDebt { get; private set; }

@@ -111,7 +111,11 @@ public sealed partial class PhysicsWorld : WorldService
     }
 
     /// <inheritdoc />
-    protected internal override void OnSceneLoading(string sceneName) => ResetLayerCollisions();
+    protected internal override void OnSceneLoading(string sceneName)
+    {
+        ResetLayerCollisions();
+        FallLimit = DefaultFallLimit;
+    }
 
     /// <inheritdoc />
     protected internal override void OnPhysicsStep(float stepSeconds) => Step(stepSeconds);

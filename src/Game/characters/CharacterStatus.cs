@@ -10,7 +10,7 @@ namespace Game.Characters;
 /// A role-playing character's statistics, and the one entry through which harm and experience reach it. Death is
 /// carried out here: dead-body copy, the death behaviour, experience for the killer, removal.
 /// </summary>
-public class CharacterStatus : Component, IFrameStep
+public class CharacterStatus : Component, IFrameStep, IFallOutOfWorld
 {
     public SceneObject? DeadbodyModel;
     public SceneObject? ParticleObject;
@@ -106,6 +106,14 @@ public class CharacterStatus : Component, IFrameStep
     {
         if (ParticleObject is null) return;
         World.CopyTemplate(ParticleObject, pos, Transform.Rotation).Remove(1f);
+    }
+
+    /// <summary>A character that fell off the level dies as if struck, so whoever counts the living sees it go.</summary>
+    public void OnFellOutOfWorld()
+    {
+        if (HP <= 0) return;
+        HP = 0;
+        Dead();
     }
 
     private void Dead()

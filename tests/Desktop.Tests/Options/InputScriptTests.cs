@@ -55,6 +55,10 @@ public class InputScriptTests
     [InlineData("1 key Hyperspace down", "unknown key")]
     [InlineData("1 key 5 down", "unknown key")]
     [InlineData("1 key None down", "unknown key")]
+    [InlineData("1 key W,Escape down", "unknown key")]
+    [InlineData("1 key W, down", "unknown key")]
+    [InlineData("1 snapshot a\0b.json", "control characters")]
+    [InlineData("1 screenshot a\u0007.png", "control characters")]
     [InlineData("1 key W sideways", "down or up")]
     [InlineData("1 key W", "key NAME down|up")]
     [InlineData("1 mouse 10", "mouse X Y")]
@@ -72,5 +76,20 @@ public class InputScriptTests
 
         Assert.StartsWith("Script line 3:", e.Message);
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void Parse_QuotesAShortEscapedExcerpt_WhenTheScriptIsBinary()
+    {
+        var noise = new System.Text.StringBuilder();
+        var random = new Random(3);
+        // Control characters other than the line and word breaks, so the whole noise is one malformed word.
+        for (int i = 0; i < 1200; i++) noise.Append((char)random.Next(14, 32));
+
+        var e = Assert.Throws<UsageException>(() => InputScript.Parse("1 " + noise));
+
+        Assert.StartsWith("Script line 1:", e.Message);
+        Assert.True(e.Message.Length < 400, e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
     }
 }

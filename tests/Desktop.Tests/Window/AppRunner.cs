@@ -14,7 +14,8 @@ public static class AppRunner
     /// <summary>The program's own output folder (where its fonts and native libraries sit).</summary>
     public static string AppDll { get; } = FindAppDll();
 
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, string? workingDirectory = null)
+    /// <summary>Runs the program; <paramref name="display"/> replaces DISPLAY when given, and an empty one unsets it.</summary>
+    public static Result Run(IEnumerable<string> args, string? display = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -24,7 +25,8 @@ public static class AppRunner
         };
         start.ArgumentList.Add(AppDll);
         foreach (var a in args) start.ArgumentList.Add(a);
-        if (!withDisplay) start.Environment.Remove("DISPLAY");
+        if (display == "") start.Environment.Remove("DISPLAY");
+        else if (display is not null) start.Environment["DISPLAY"] = display;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

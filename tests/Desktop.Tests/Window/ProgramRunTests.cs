@@ -154,10 +154,12 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Contains("line 2", AppRunner.Run(["--script", badScript]).Errors);
     }
 
-    [Fact]
-    public void Program_ExitsWithCode2AndOneMessage_WhenThereIsNoDisplay()
+    [Theory]
+    [InlineData("")]
+    [InlineData(":987")]
+    public void Program_ExitsWithCode2AndOneMessage_WhenNoDisplayAnswers(string display)
     {
-        var run = AppRunner.Run(["--frames", "1"], withDisplay: false);
+        var run = AppRunner.Run(["--frames", "1"], display);
 
         Assert.Equal(2, run.ExitCode);
         Assert.Single(run.ErrorLines);

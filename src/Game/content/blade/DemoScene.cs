@@ -154,6 +154,8 @@ public static class DemoScene
         var stone = Parts.Paint(new Color(0.7f, 0.7f, 0.68f), art.Paving, 0.5f);
         Props.Column(world, "South gate west", new Vector3(-3f, 0f, -Half), 0.6f, 4f, stone);
         Props.Column(world, "South gate east", new Vector3(3f, 0f, -Half), 0.6f, 4f, stone);
+        // Note: the gate is shut behind the hero, so nothing wanders out of the graveyard and off the ground's edge.
+        Props.BarredGate(world, "South gate", new Vector3(0f, 0f, -Half), 5.4f, 3.2f, Parts.Paint(new Color(0.16f, 0.16f, 0.18f)));
 
         Props.Block(world, "Crypt", BossLair + new Vector3(0f, 2.5f, 5f), new Vector3(9f, 5f, 4f), Parts.Paint(new Color(0.7f, 0.68f, 0.66f), art.Bricks, 2f));
         Props.Block(world, "Crypt roof", BossLair + new Vector3(0f, 5.3f, 5f), new Vector3(10f, 0.6f, 5f), stone);

@@ -34,6 +34,30 @@ public static class Props
         return column;
     }
 
+    /// <summary>
+    /// A closed gate of upright iron bars between two posts, <paramref name="width"/> wide and facing along z; one box
+    /// collider spans it, so nothing walks through the gaps between the bars.
+    /// </summary>
+    public static SceneObject BarredGate(GameWorld world, string name, Vector3 foot, float width, float height, Material iron)
+    {
+        var gate = world.CreateObject(name);
+        gate.Transform.Position = foot;
+        int bars = (int)MathF.Round(width / 0.35f);
+        for (int i = 0; i <= bars; i++)
+        {
+            float x = -width / 2f + i * width / bars;
+            Parts.Piece(gate, "Bar", PrimitiveShape.Cylinder, new Vector3(x, height / 2f, 0f), new Vector3(0.07f, height, 0.07f), iron);
+        }
+        foreach (float y in new[] { 0.35f, height - 0.4f })
+        {
+            Parts.Piece(gate, "Rail", PrimitiveShape.Cube, new Vector3(0f, y, 0f), new Vector3(width, 0.12f, 0.1f), iron);
+        }
+        var collider = gate.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(width, height, 0.4f);
+        collider.Center = new Vector3(0f, height / 2f, 0f);
+        return gate;
+    }
+
     /// <summary>A loose crate that characters push and blows knock about.</summary>
     public static SceneObject Crate(GameWorld world, Vector3 centre, float size, Material material, float yaw = 0f)
     {
