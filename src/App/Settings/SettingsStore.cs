@@ -70,6 +70,7 @@ public sealed class SettingsStore(string path)
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, Path, overwrite: true);
+            log.Info($"Options saved to {Path}.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
