@@ -7,10 +7,11 @@ namespace App.Shell;
 
 /// <summary>What the pad asks of the program's menus this frame.</summary>
 /// <param name="Move">Focus up (-1), down (+1) or none, from the d-pad or the left stick.</param>
+/// <param name="Side">A value down (-1), up (+1) or none, from the d-pad or the left stick.</param>
 /// <param name="Confirm">A went down.</param>
 /// <param name="Back">B went down.</param>
 /// <param name="Start">Start went down.</param>
-public readonly record struct PadMenuInput(int Move, bool Confirm, bool Back, bool Start);
+public readonly record struct PadMenuInput(int Move, int Side, bool Confirm, bool Back, bool Start);
 
 /// <summary>
 /// Plays the games with a pad by turning it into the keyboard and mouse input they already read: the left stick
@@ -38,6 +39,7 @@ public sealed class PadMapping
     private PadButtons _lastMenu;
     private PadButtons _lastDelivered;
     private int _lastLean;
+    private int _lastSideLean;
 
     /// <summary>The menu moves of <paramref name="pad"/> since the last call (none without a pad).</summary>
     public PadMenuInput Read(GamepadState? pad)
@@ -45,13 +47,22 @@ public sealed class PadMapping
         var held = pad?.Held ?? PadButtons.None;
         var went = held & ~_lastMenu;
         _lastMenu = held;
-        float y = pad?.LeftStick.Y ?? 0f;
-        int lean = y > PressLean ? 1 : y < -PressLean ? -1 : Math.Abs(y) < ReleaseLean ? 0 : _lastLean;
-        int move = lean != _lastLean ? lean : 0;
-        _lastLean = lean;
+        int move = Lean(pad?.LeftStick.Y ?? 0f, ref _lastLean);
+        int side = Lean(pad?.LeftStick.X ?? 0f, ref _lastSideLean);
         if (went.HasFlag(PadButtons.Down)) move = 1;
         if (went.HasFlag(PadButtons.Up)) move = -1;
-        return new PadMenuInput(move, went.HasFlag(PadButtons.South), went.HasFlag(PadButtons.East), went.HasFlag(PadButtons.Start));
+        if (went.HasFlag(PadButtons.Right)) side = 1;
+        if (went.HasFlag(PadButtons.Left)) side = -1;
+        return new PadMenuInput(move, side, went.HasFlag(PadButtons.South), went.HasFlag(PadButtons.East), went.HasFlag(PadButtons.Start));
+    }
+
+    /// <summary>-1 or +1 on the frame an axis leans past <see cref="PressLean"/>, else 0; it must come back before it counts again.</summary>
+    private static int Lean(float axis, ref int last)
+    {
+        int lean = axis > PressLean ? 1 : axis < -PressLean ? -1 : Math.Abs(axis) < ReleaseLean ? 0 : last;
+        int step = lean != last ? lean : 0;
+        last = lean;
+        return step;
     }
 
     /// <summary>Feeds the game what <paramref name="pad"/> does now in the scene named <paramref name="scene"/>.</summary>

@@ -102,8 +102,8 @@ public sealed class ProgramShell : IProgramShell
     /// <summary>Unscaled seconds since the running scene started.</summary>
     public float SceneSeconds { get; private set; }
 
-    /// <summary>This frame's menu moves from keys and pad: focus up (-1) or down (+1), and confirm.</summary>
-    public (int Move, bool Confirm) Navigation { get; private set; }
+    /// <summary>This frame's menu moves from keys and pad: focus up (-1) or down (+1), a value down (-1) or up (+1), and confirm.</summary>
+    public (int Move, int Side, bool Confirm) Navigation { get; private set; }
 
     /// <summary>The host's frame times, once the window is open.</summary>
     public FrameTimes? Times => _host?.Times;
@@ -140,9 +140,12 @@ public sealed class ProgramShell : IProgramShell
             input.Key(Key.Escape, false);
         }
         if (input.WentDown(Key.F3)) Change(Settings with { ShowFrameTimes = !Settings.ShowFrameTimes });
+        // Note: the host has already switched the window on F11; the options follow, so the choice is kept.
+        if (input.WentDown(Key.F11) && _host is not null) Change(Settings with { Fullscreen = _host.Borderless });
         int move = (input.WentDown(Key.Down) ? 1 : 0) - (input.WentDown(Key.Up) ? 1 : 0) + pad.Move;
+        int side = (input.WentDown(Key.Right) ? 1 : 0) - (input.WentDown(Key.Left) ? 1 : 0) + pad.Side;
         bool menuOpen = Page != ShellPage.None;
-        Navigation = (menuOpen ? Math.Sign(move) : 0, menuOpen && (input.WentDown(Key.Enter) || pad.Confirm));
+        Navigation = menuOpen ? (Math.Sign(move), Math.Sign(side), input.WentDown(Key.Enter) || pad.Confirm) : (0, 0, false);
 
         if (_resumeGame)
         {

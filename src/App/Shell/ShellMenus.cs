@@ -17,11 +17,9 @@ namespace App.Shell;
 /// </summary>
 public sealed class ShellMenus : Component, IGuiPass
 {
-    private const float VolumeStep = 0.1f;
-
     public ProgramShell Shell = null!;
 
-    private readonly List<(string Label, Action Act)> _items = [];
+    private readonly List<MenuItem> _items = [];
     private GuiSkin _skin = null!;
     private ShellPage _focusPage;
     private int _focus;
@@ -60,20 +58,20 @@ public sealed class ShellMenus : Component, IGuiPass
         switch (Shell.Page)
         {
             case ShellPage.Pause:
-                _items.Add(("Resume", Shell.Resume));
-                _items.Add(("Options", () => Shell.Open(ShellPage.Options)));
-                _items.Add(("Quit to launcher", Shell.QuitToLauncher));
-                _items.Add(("Quit to desktop", Shell.QuitToDesktop));
+                _items.Add(new MenuItem("Resume", Shell.Resume));
+                _items.Add(new MenuItem("Options", () => Shell.Open(ShellPage.Options)));
+                _items.Add(new MenuItem("Quit to launcher", Shell.QuitToLauncher));
+                _items.Add(new MenuItem("Quit to desktop", Shell.QuitToDesktop));
                 break;
             case ShellPage.Options:
                 OptionItems();
                 break;
             case ShellPage.Controls:
-                _items.Add(("Back", () => Shell.Open(Shell.ReturnPage)));
+                _items.Add(new MenuItem("Back", () => Shell.Open(Shell.ReturnPage)));
                 break;
             case ShellPage.QuitConfirm:
-                _items.Add(("Quit", Shell.QuitToDesktop));
-                _items.Add(("Cancel", () => Shell.Open(ShellPage.None)));
+                _items.Add(new MenuItem("Quit", Shell.QuitToDesktop));
+                _items.Add(new MenuItem("Cancel", () => Shell.Open(ShellPage.None)));
                 break;
         }
         Page(gui, w, h, title);
@@ -85,18 +83,22 @@ public sealed class ShellMenus : Component, IGuiPass
         Volume("Master volume", s.MasterVolume, v => s with { MasterVolume = v });
         Volume("Effects volume", s.EffectsVolume, v => s with { EffectsVolume = v });
         Volume("Music volume", s.MusicVolume, v => s with { MusicVolume = v });
-        _items.Add(($"Window mode: {(s.Fullscreen ? "borderless full screen" : "window")}", () => Shell.Change(s with { Fullscreen = !s.Fullscreen })));
-        _items.Add(($"Frame-time overlay (F3): {(s.ShowFrameTimes ? "on" : "off")}", () => Shell.Change(s with { ShowFrameTimes = !s.ShowFrameTimes })));
-        _items.Add(("Controls", () => Shell.Open(ShellPage.Controls)));
-        _items.Add(("Back", () => Shell.Open(Shell.ReturnPage)));
+        _items.Add(new MenuItem($"Window mode: {(s.Fullscreen ? "borderless full screen" : "window")}", () => Shell.Change(s with { Fullscreen = !s.Fullscreen })));
+        _items.Add(new MenuItem($"Frame-time overlay (F3): {(s.ShowFrameTimes ? "on" : "off")}", () => Shell.Change(s with { ShowFrameTimes = !s.ShowFrameTimes })));
+        _items.Add(new MenuItem("Controls", () => Shell.Open(ShellPage.Controls)));
+        _items.Add(new MenuItem("Back", () => Shell.Open(Shell.ReturnPage)));
     }
 
-    /// <summary>A volume item: clicking (or confirming) raises it a step and wraps from full to silent.</summary>
+    /// <summary>
+    /// A volume item: its − and + ends (or Left and Right while it has the focus) lower and raise it a step; clicking
+    /// or confirming the middle raises it and wraps from full to silent.
+    /// </summary>
     private void Volume(string name, float value, Func<float, ProgramSettings> with)
     {
         int percent = (int)MathF.Round(value * 100f);
-        float next = value >= 1f - 0.001f ? 0f : MathF.Min(1f, MathF.Round((value + VolumeStep) * 10f) / 10f);
-        _items.Add(($"{name}: {percent} %", () => Shell.Change(with(next))));
+        float Step(int direction) => Math.Clamp(MathF.Round(value * 10f + direction) / 10f, 0f, 1f);
+        float wrapped = percent >= 100 ? 0f : Step(1);
+        _items.Add(new MenuItem($"{name}: {percent} %", () => Shell.Change(with(wrapped)), direction => Shell.Change(with(Step(direction)))));
     }
 
     /// <summary>Where item <paramref name="index"/> of a page of <paramref name="count"/> items sits on a <paramref name="w"/> × <paramref name="h"/> screen.</summary>
@@ -129,23 +131,36 @@ public sealed class ShellMenus : Component, IGuiPass
         if (controls) gui.Label(new Rect(panel.X + 16f * u, panel.Y + 66f * u, width - 32f * u, helpHeight), help, text);
         if (Shell.Page == ShellPage.Pause)
         {
-            var below = new Rect(panel.X - 60f * u, panel.YMax + 12f * u, width + 120f * u, helpHeight);
+            float belowWidth = MathF.Min(w - 16f, width + 160f * u);
+            float belowHeight = text.CalcHeight(help, belowWidth - 32f * u) + 16f * u;
+            var below = new Rect((w - belowWidth) / 2f, panel.YMax + 12f * u, belowWidth, belowHeight);
             gui.Box(below, "", _skin.GetStyle("panel"));
-            gui.Label(new Rect(below.X + 16f * u, below.Y + 8f * u, below.Width - 32f * u, helpHeight), help, text);
+            gui.Label(new Rect(below.X + 16f * u, below.Y + 8f * u, below.Width - 32f * u, belowHeight), help, text);
         }
 
-        var (move, confirm) = Shell.Navigation;
+        var (move, side, confirm) = Shell.Navigation;
         if (_items.Count > 0) _focus = ((_focus + move) % _items.Count + _items.Count) % _items.Count;
         Action? chosen = null;
         for (int i = 0; i < _items.Count; i++)
         {
+            var item = _items[i];
+            var rect = ItemRect(w, h, _items.Count, i);
             bool focused = i == _focus;
-            if (gui.Button(ItemRect(w, h, _items.Count, i), _items[i].Label, _skin.GetStyle(focused ? "focused" : "item")))
+            var style = _skin.GetStyle(focused ? "focused" : "item");
+            if (item.Adjust is { } adjust)
+            {
+                float end = rect.Height * 1.1f;
+                if (gui.Button(new Rect(rect.X, rect.Y, end, rect.Height), "-", style)) chosen = () => adjust(-1);
+                if (gui.Button(new Rect(rect.XMax - end, rect.Y, end, rect.Height), "+", style)) chosen = () => adjust(1);
+                rect = new Rect(rect.X + end + 4f * u, rect.Y, rect.Width - 2f * (end + 4f * u), rect.Height);
+                if (focused && side != 0) chosen = () => adjust(side);
+            }
+            if (gui.Button(rect, item.Label, style))
             {
                 _focus = i;
-                chosen = _items[i].Act;
+                chosen = item.Act;
             }
-            if (focused && confirm) chosen = _items[i].Act;
+            if (focused && confirm) chosen = item.Act;
         }
         chosen?.Invoke();
     }
@@ -200,6 +215,9 @@ public sealed class ShellMenus : Component, IGuiPass
         : "W A S D run   ·   left click attack (again to chain the combo)\nright click special   ·   hold Shift aim   ·   E frees or locks the mouse for looking\nPad: left stick run, right stick look, A attack, X special\nEsc or Start pauses   ·   F2 screenshot   ·   F3 frame times   ·   F11 full screen";
 }
 
+/// <summary>One line of a page: what it says, what choosing it does, and for a value, how a step either way changes it.</summary>
+internal sealed record MenuItem(string Label, Action Act, Action<int>? Adjust = null);
+
 /// <summary>The look of the program's pages: dark glass panels, clear white type, a warm focus.</summary>
 internal static class ShellSkin
 {
@@ -238,7 +256,7 @@ internal static class ShellSkin
 
     private static Texture Solid(string name, Color fill, Color? rim = null)
     {
-        const int w = 64, h = 32;
+        const int w = 240, h = 96;
         return new Texture(name, w, h).Paint((x, y) => rim is { } r && (x < 2 || y < 2 || x >= w - 2 || y >= h - 2) ? r : fill);
     }
 }
