@@ -58,6 +58,7 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
         {
             if (frozetime > 0f)
             {
+                // Note: the freeze is set in seconds but counted down by one a frame, so a hit freezes for a frame or two.
                 frozetime -= 1f;
             }
             else

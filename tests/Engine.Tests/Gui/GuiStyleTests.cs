@@ -158,21 +158,25 @@ public class GuiStyleTests
     }
 
     [Fact]
-    public void CalcSize_UsesTheBackendMeasurer_OnceTheSkinIsDrawnWith()
+    public void CalcSize_UsesEachWorldsOwnMeasurer_ForTheSameSkin()
     {
-        var host = new HeadlessHost();
-        host.World.Gui().TextMeasurer = new FixedMeasurer();
         var skin = new GuiSkin();
-        Vector2 measured = default;
-        GuiProbe.On(host, gui =>
+        var measuring = new HeadlessHost();
+        measuring.World.Gui().TextMeasurer = new FixedMeasurer();
+        var plain = new HeadlessHost();
+        var measured = new List<Vector2>();
+        foreach (var host in new[] { measuring, plain })
         {
-            gui.Skin = skin;
-            measured = gui.Skin.Label.CalcSize("anything");
-        });
+            GuiProbe.On(host, gui =>
+            {
+                gui.Skin = skin;
+                measured.Add(gui.CalcSize(gui.Skin.Label, "abcd"));
+            });
+        }
 
-        host.Run(1);
+        foreach (var host in new[] { measuring, plain, measuring }) host.Run(1);
 
-        Assert.Equal(new Vector2(7, 9), measured);
+        Assert.Equal([new Vector2(7, 9), skin.Label.CalcSize("abcd"), new Vector2(7, 9)], measured);
     }
 
     [Fact]

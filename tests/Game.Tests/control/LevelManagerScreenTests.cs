@@ -8,13 +8,8 @@ using Game.Tests.Fixtures;
 
 namespace Game.Tests.Control;
 
-[Collection(SharedInterfaceState.Name)]
-public class LevelManagerScreenTests : IDisposable
+public class LevelManagerScreenTests
 {
-    public LevelManagerScreenTests() => SharedInterfaceState.Reset();
-
-    public void Dispose() => SharedInterfaceState.Reset();
-
     [Fact]
     public void PlayingScreen_At960By640_DrawsIconAndScoreInTheReferenceRectangles()
     {
@@ -97,7 +92,7 @@ public class LevelManagerScreenTests : IDisposable
         host.Click(host.World.StyleRect("MoreGames")!.Value);
 
         Assert.Equal("Demo", host.World.Scenes.ActiveName);
-        Assert.False(Mainmenu.isReStart);
+        Assert.False(host.World.ClassWide().isReStart);
     }
 
     [Fact]
@@ -109,7 +104,7 @@ public class LevelManagerScreenTests : IDisposable
         host.Run(1);
 
         Assert.Equal("Mainmenu", host.World.Scenes.ActiveName);
-        Assert.True(Mainmenu.isReStart);
+        Assert.True(host.World.ClassWide().isReStart);
         Assert.Equal(0, host.World.FindFirst<Mainmenu>()!.GameState);
         Assert.Null(host.World.FindFirst<GameManager2>());
     }

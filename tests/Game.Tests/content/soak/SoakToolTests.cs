@@ -1,0 +1,19 @@
+using Soak;
+
+namespace Game.Tests.Content.Soak;
+
+public class SoakToolTests
+{
+    [Fact]
+    public void BladeSoak_PlaysSeveralLivesThroughTitleChoiceAndReplay_WithACleanLogAndBoundedWorld()
+    {
+        var bot = new BladeBot(seed: 3);
+        int bestScore = 0;
+
+        var report = SoakRun.Play(bot, seed: 3, minutes: 8, sampleMinutes: 0.25, _ => bestScore = Math.Max(bestScore, bot.Score));
+
+        Assert.True(report.Passed, string.Join('\n', report.Errors.Append(report.Growth ?? "")));
+        Assert.True(bot.Lives >= 3, $"only {bot.Lives} lives");
+        Assert.True(bestScore > 0, "the bot never scored");
+    }
+}
