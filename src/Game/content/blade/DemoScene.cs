@@ -37,6 +37,7 @@ public static class DemoScene
         manager.IconZombie = art.ZombieIcon;
         manager.joy = controls.Get<OnScreenJoystick>();
         manager.panelControls = controls;
+        world.CreateObject("Hero corner").AddComponent<HeroCorner>();
 
         Lights(world);
         Camera(world);
