@@ -28,6 +28,7 @@ public sealed partial class DesktopHost
     private readonly List<double> _workMs = [];
     private bool _quit;
     private int _frames;
+    private bool _drawing;
     private bool _finalShotTaken;
     private int _mostTriangles;
     private int _failures;
@@ -112,7 +113,7 @@ public sealed partial class DesktopHost
             using var audio = new AudioPlayer(World.Log);
             var overlays = new OverlayPainter(fonts, textures);
             overlays.Attach(World);
-            Loop(renderer, overlays, audio);
+            Loop(renderer, overlays, audio, fonts);
             if (_settings.ScreenshotPath is { } finalShot && !_finalShotTaken) RedrawInto(finalShot, renderer, overlays);
         }
         finally
@@ -123,8 +124,9 @@ public sealed partial class DesktopHost
         return _failures > 0 ? 1 : 0;
     }
 
-    private void Loop(SceneRenderer renderer, OverlayPainter overlays, AudioPlayer audio)
+    private void Loop(SceneRenderer renderer, OverlayPainter overlays, AudioPlayer audio, FontCache fonts)
     {
+        World.Service<LoadingNotice>().Loading = _ => ShowLoading(fonts);
         var tap = GlfwEventTap.TryOpen();
         LosslessInput = tap is not null;
         if (tap is null && _settings.PollRealInput) World.Log.Info("Key and button events are read once a frame: a press and release inside one frame may be missed.");
@@ -159,6 +161,7 @@ public sealed partial class DesktopHost
             }
 
             Raylib.BeginDrawing();
+            _drawing = true;
             float frameTime = _settings.FixedFrameTime ?? measured;
             if (advance)
             {
@@ -178,6 +181,7 @@ public sealed partial class DesktopHost
             _shell?.Ui.RunFrame(frameTime, () => overlays.Paint(_shell.Ui));
             WriteCaptures();
             Raylib.EndDrawing();
+            _drawing = false;
             if (advance) audio.Update(World, Mix);
 
             bool wantLocked = World.Input.CursorLocked && !(_shell?.FreesCursor ?? false);
@@ -197,6 +201,24 @@ public sealed partial class DesktopHost
             Times.Record(measured * 1000.0, workMs);
             Pace(clock, start);
         }
+    }
+
+    /// <summary>
+    /// Shows "Loading..." over the picture as it stands before a scene build holds the thread: inside a frame the
+    /// picture drawn so far is shown with it at once and the frame goes on into a fresh picture.
+    /// </summary>
+    private void ShowLoading(FontCache fonts)
+    {
+        bool inFrame = _drawing;
+        if (!inFrame) Raylib.BeginDrawing();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        float size = 30f * MathF.Max(0.8f, MathF.Min(w / 960f, h / 640f));
+        const string text = "Loading...";
+        Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 150));
+        fonts.Draw(text, new Vector2((w - fonts.LineWidth(text, size)) / 2f, h / 2f - size / 2f), size, Color.White, 0f);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndDrawing();
+        if (inFrame) Raylib.BeginDrawing();
     }
 
     /// <summary>F2 saves a screenshot, F11 toggles full screen; both still reach the game.</summary>
