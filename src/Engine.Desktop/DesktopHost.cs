@@ -145,7 +145,9 @@ public sealed partial class DesktopHost
 
             ApplyWindowMode();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-            World.Screen.Resize(width, height);
+            float scale = InterfaceScale(width, height);
+            World.Screen.Resize((int)MathF.Round(width / scale), (int)MathF.Round(height / scale));
+            _gameFeed.PositionScale = 1f / scale;
             _shell?.Ui.Screen.Resize(width, height);
             // Note: mouse coordinates are in window units; scale them so GUI, screen UI and pointer share render pixels.
             var pixelScale = new Vector2(width / (float)Math.Max(1, Raylib.GetScreenWidth()), height / (float)Math.Max(1, Raylib.GetScreenHeight()));
@@ -168,14 +170,14 @@ public sealed partial class DesktopHost
                 World.RunFrame(frameTime, () =>
                 {
                     renderer.Draw(World);
-                    overlays.Paint(World);
+                    overlays.Paint(World, scale);
                 });
             }
             else
             {
                 // Note: a held game is drawn as it stands; its GUI commands are those of its last frame.
                 renderer.Draw(World);
-                overlays.Paint(World);
+                overlays.Paint(World, scale);
             }
             _mostTriangles = Math.Max(_mostTriangles, renderer.TrianglesDrawn);
             _shell?.Ui.RunFrame(frameTime, () => overlays.Paint(_shell.Ui));
@@ -220,6 +222,12 @@ public sealed partial class DesktopHost
         Raylib.EndDrawing();
         if (inFrame) Raylib.BeginDrawing();
     }
+
+    /// <summary>
+    /// How many window pixels one unit of the game's screen takes: 1 up to the 960 × 640 reference, then as much as the
+    /// window is larger, so the games' interfaces (laid out in pixels) grow with the window instead of shrinking in it.
+    /// </summary>
+    public static float InterfaceScale(int width, int height) => MathF.Max(1f, MathF.Min(width / 960f, height / 640f));
 
     /// <summary>F2 saves a screenshot, F11 toggles full screen; both still reach the game.</summary>
     private void HostKeys()
@@ -282,7 +290,7 @@ public sealed partial class DesktopHost
     {
         Raylib.BeginDrawing();
         renderer.Draw(World);
-        overlays.Paint(World);
+        overlays.Paint(World, InterfaceScale(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         CaptureAtEndOfFrame(path);
         WriteCaptures();
         Raylib.EndDrawing();
