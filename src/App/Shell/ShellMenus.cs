@@ -67,11 +67,11 @@ public sealed class ShellMenus : Component, IGuiPass
                 OptionItems();
                 break;
             case ShellPage.Controls:
-                _items.Add(new MenuItem("Back", () => Shell.Open(Shell.ReturnPage)));
+                _items.Add(new MenuItem("Back", Shell.GoBack));
                 break;
             case ShellPage.QuitConfirm:
                 _items.Add(new MenuItem("Quit", Shell.QuitToDesktop));
-                _items.Add(new MenuItem("Cancel", () => Shell.Open(ShellPage.None)));
+                _items.Add(new MenuItem("Cancel", Shell.GoBack));
                 break;
         }
         Page(gui, w, h, title);
@@ -86,7 +86,7 @@ public sealed class ShellMenus : Component, IGuiPass
         _items.Add(new MenuItem($"Window mode: {(s.Fullscreen ? "borderless full screen" : "window")}", () => Shell.Change(s with { Fullscreen = !s.Fullscreen })));
         _items.Add(new MenuItem($"Frame-time overlay (F3): {(s.ShowFrameTimes ? "on" : "off")}", () => Shell.Change(s with { ShowFrameTimes = !s.ShowFrameTimes })));
         _items.Add(new MenuItem("Controls", () => Shell.Open(ShellPage.Controls)));
-        _items.Add(new MenuItem("Back", () => Shell.Open(Shell.ReturnPage)));
+        _items.Add(new MenuItem("Back", Shell.GoBack));
     }
 
     /// <summary>
