@@ -114,6 +114,7 @@ public sealed partial class DesktopHost
             using var audio = new AudioPlayer(World.Log);
             var overlays = new OverlayPainter(fonts, textures);
             overlays.Attach(World);
+            if (_shell is not null) overlays.Attach(_shell.Ui);
             Loop(renderer, textures, overlays, audio, fonts);
             if (_settings.ScreenshotPath is { } finalShot && !_finalShotTaken) RedrawInto(finalShot, renderer, overlays);
             _textures = (textures.Count, textures.MostHeld);
