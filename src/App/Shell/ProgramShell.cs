@@ -164,10 +164,11 @@ public sealed class ProgramShell : IProgramShell
         bool escape = input.WentDown(Key.Escape) && Kind != PauseKind.GameToggle;
         if (escape || (Page != ShellPage.None && pad.Back)) Back();
 
-        bool ownsEscape(InputTransition t) => t.Key == Key.Escape && Kind == PauseKind.GameToggle;
+        // Note: a game that pauses itself keeps the keys its own pause answers: Escape resumes, Q leaves (Horde).
+        bool gamePauseKey(InputTransition t) => t.Key is Key.Escape or Key.Q && Kind == PauseKind.GameToggle;
         if (Page == ShellPage.None)
         {
-            input.DeliverTo(game, t => t.Key != Key.Escape || ownsEscape(t));
+            input.DeliverTo(game, t => t.Key != Key.Escape || gamePauseKey(t));
             _pad.Deliver(input.Pad, game, _scene);
             // Note: the launcher's own buttons and the shell's share the screen, so both see the pointer.
             input.DeliverTo(ui, static t => !t.IsKey);
@@ -175,7 +176,7 @@ public sealed class ProgramShell : IProgramShell
             return true;
         }
         // Note: releases still reach the game, so nothing it held stays held behind the menu.
-        input.DeliverTo(game, t => !t.Down || ownsEscape(t), pointer: false);
+        input.DeliverTo(game, t => !t.Down || gamePauseKey(t), pointer: false);
         _pad.Release(game);
         input.DeliverTo(ui);
         return Kind != PauseKind.Held;

@@ -212,7 +212,7 @@ public sealed class ShellMenus : Component, IGuiPass
 
     /// <summary>The controls of the game whose scene is <paramref name="scene"/>, one line each.</summary>
     public static string ControlsText(string scene) => scene == SceneCatalog.Horde
-        ? "W A S D move   ·   mouse aim   ·   left button fire\nPad: left stick move, right stick aim, right trigger fire, B grenade, shoulders switch guns\nEsc or Start pauses   ·   F2 screenshot   ·   F3 frame times   ·   F11 full screen"
+        ? "W A S D or arrows run   ·   hold left button or Space fire   ·   G or right button grenade\n1 2 3 or wheel choose a gun   ·   V turns the camera   ·   Q in the pause leaves for the launcher\nPad: left stick run, right trigger or A fire, B grenade, shoulders switch guns\nEsc or Start pauses   ·   F2 screenshot   ·   F3 frame times   ·   F11 full screen"
         : "W A S D run   ·   left click attack (again to chain the combo)\nright click special   ·   hold Shift aim   ·   E frees or locks the mouse for looking\nPad: left stick run, right stick look, A attack, X special\nEsc or Start pauses   ·   F2 screenshot   ·   F3 frame times   ·   F11 full screen";
 }
 
