@@ -45,7 +45,6 @@ public static class MainmenuScene
         Props.Ground(world, 120f, art.Ground, 24f);
         Gate(world, art);
         Pedestals(world, art);
-        Stage.EscapeToLauncher(world);
     }
 
     private static SceneObject Mark(GameWorld world, string name, Vector3 position, Vector3 lookAt)

@@ -33,22 +33,26 @@ public sealed partial class Templates : WorldService
     /// <summary>Builds the templates; worlds get theirs through <see cref="Of"/>.</summary>
     public Templates()
     {
-        var bars = new Bars(Pictures.BarBackground(), Pictures.BarFill("bar-hp", new Color(1f, 0.35f, 0.3f), new Color(0.6f, 0.05f, 0.05f)), Pictures.BarFill("bar-sp", new Color(0.4f, 0.7f, 1f), new Color(0.1f, 0.25f, 0.65f)));
+        var sp = Pictures.BarFill("bar-sp", new Color(0.4f, 0.7f, 1f), new Color(0.1f, 0.25f, 0.65f));
+        // Note: the hero's bar is told from the enemies' by its bright, heavy rim and its green fill, not by hue alone.
+        var heroBars = new Bars(Pictures.BarBackground("bar-bg-hero", new Color(1f, 0.92f, 0.6f), 2.5f), Pictures.BarFill("bar-hp-hero", new Color(0.55f, 1f, 0.45f), new Color(0.1f, 0.5f, 0.1f)), sp);
+        var enemyBars = new Bars(Pictures.BarBackground("bar-bg", new Color(0.35f, 0.3f, 0.28f, 0.9f), 1f), Pictures.BarFill("bar-hp", new Color(1f, 0.35f, 0.3f), new Color(0.6f, 0.05f, 0.05f)), sp);
         var floating = Skins.Floating();
-        var heroNumber = EffectBuilders.FloatingNumber("DamageNumber", new Color(1f, 0.95f, 0.4f), floating, 34);
-        var hurtNumber = EffectBuilders.FloatingNumber("HurtNumber", new Color(1f, 0.45f, 0.35f), floating, 28);
+        // Note: the hero's blows show big numbers, the blows the hero takes small ones, so the two read apart without colour.
+        var heroNumber = EffectBuilders.FloatingNumber("DamageNumber", new Color(1f, 0.95f, 0.4f), floating, 36);
+        var hurtNumber = EffectBuilders.FloatingNumber("HurtNumber", new Color(1f, 0.45f, 0.35f), floating, 22);
         _skillRefused = EffectBuilders.FloatingNumber("SkillRefused", new Color(0.6f, 0.85f, 1f), floating, 30);
         var blood = EffectBuilders.HitSpray("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
         var goo = EffectBuilders.HitSpray("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
         LevelUp = EffectBuilders.LevelUp(Sounds.LevelUp());
         Skills = new SkillBook();
-        Heroes = Roster.Heroes.Select(sheet => Hero(sheet, heroNumber, blood, bars)).ToList();
+        Heroes = Roster.Heroes.Select(sheet => Hero(sheet, heroNumber, blood, heroBars)).ToList();
         var kit = Items;
         var drops = kit.Drops;
         // Note: empty entries are rolls that drop nothing; a zombie drops something two times in five.
-        Zombie = Enemy(Roster.Zombie, hurtNumber, goo, bars, boss: false, scoreValue: 10, [null, null, null, kit.DroppedPotion, drops[ItemKit.RedPotion]]);
-        Ghoul = Enemy(Roster.Ghoul, hurtNumber, goo, bars, boss: false, scoreValue: 25, [kit.DroppedPotion, drops[ItemKit.RedPotion], drops[ItemKit.GoldenAxe], drops[ItemKit.BoardSword], drops[ItemKit.Shield]]);
-        Boss = Enemy(Roster.Boss, hurtNumber, goo, bars, boss: true, scoreValue: 250, [drops[ItemKit.FireSword]]);
+        Zombie = Enemy(Roster.Zombie, hurtNumber, goo, enemyBars, boss: false, scoreValue: 10, [null, null, null, kit.DroppedPotion, drops[ItemKit.RedPotion]]);
+        Ghoul = Enemy(Roster.Ghoul, hurtNumber, goo, enemyBars, boss: false, scoreValue: 25, [kit.DroppedPotion, drops[ItemKit.RedPotion], drops[ItemKit.GoldenAxe], drops[ItemKit.BoardSword], drops[ItemKit.Shield]]);
+        Boss = Enemy(Roster.Boss, hurtNumber, goo, enemyBars, boss: true, scoreValue: 250, [drops[ItemKit.FireSword]]);
     }
 
     /// <summary>The templates of <paramref name="world"/>.</summary>
@@ -206,7 +210,7 @@ public sealed partial class Templates : WorldService
         if (sheet.Weapon == WeaponKind.Sword) Weapons.Shield(shieldArm, new Color(0.2f, 0.3f, 0.6f));
     }
 
-    /// <summary>The health-bar textures shared by every character's bar display.</summary>
+    /// <summary>The health-bar textures of a side's bar displays.</summary>
     private sealed record Bars(Texture Background, Texture Hp, Texture Sp)
     {
         public void Attach(SceneObject root, bool alwaysShow)
