@@ -1,4 +1,6 @@
 using App.Options;
+using App.Settings;
+using App.Shell;
 using Engine.Core;
 using Engine.Desktop;
 using Engine.Input;
@@ -39,18 +41,24 @@ internal static class Launch
         world.Screen.Resize(options.Width, options.Height);
         world.LoadScene(StartScene(options.Game));
 
+        var store = SettingsStore.ForUser();
+        var saved = store.Load(world.Log);
+        if (options.Fullscreen) saved = saved with { Fullscreen = true };
+        var shell = new ProgramShell(world, saved, store);
+        shell.Ui.Log.Written += Print;
         var settings = new DesktopSettings
         {
             Width = options.Width,
             Height = options.Height,
-            Fullscreen = options.Fullscreen,
+            Fullscreen = saved.Fullscreen,
             FixedFrameTime = options.FixedFrameTime,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            PollRealInput = options.ScriptPath is null,
+            // Note: a script of captures only leaves the real keyboard and mouse on, so real input can be recorded.
+            PollRealInput = !script.Any(InputScript.IsInput),
         };
         int unplayed = WarnOfEventsPastTheEnd(script, options.Frames);
-        int exit = new DesktopHost(world, settings, script.Count > 0 ? new ScriptPlayer(script) : null).Run();
+        int exit = new DesktopHost(world, settings, script.Count > 0 ? new ScriptPlayer(script) : null, shell).Run();
         return exit == 0 && unplayed > 0 ? 1 : exit;
     }
 

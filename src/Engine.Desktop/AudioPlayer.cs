@@ -43,7 +43,7 @@ internal sealed class AudioPlayer : IDisposable
 
     public bool Ready { get; }
 
-    public void Update(GameWorld world)
+    public void Update(GameWorld world, AudioMix mix)
     {
         var audio = world.Audio();
         var oneShots = audio.TakeOneShots();
@@ -57,14 +57,14 @@ internal sealed class AudioPlayer : IDisposable
         foreach (var shot in oneShots)
         {
             if (Load(shot.Clip) is not { } sound) continue;
-            float volume = shot.Volume * audio.Attenuation(shot.Position) * audio.MasterVolume;
+            float volume = shot.Volume * audio.Attenuation(shot.Position) * audio.MasterVolume * mix.For(false, 1f);
             if (volume <= 0.001f) continue;
             var alias = Raylib.LoadSoundAlias(sound);
             Raylib.SetSoundVolume(alias, volume);
             Raylib.PlaySound(alias);
             _oneShots.Add(alias);
         }
-        UpdateSources(audio);
+        UpdateSources(audio, mix);
     }
 
     public void Dispose()
@@ -76,7 +76,7 @@ internal sealed class AudioPlayer : IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private void UpdateSources(AudioSystem audio)
+    private void UpdateSources(AudioSystem audio, AudioMix mix)
     {
         foreach (var source in _sources.Keys.Where(s => !audio.Sources.Contains(s) || s.Clip is null).ToList())
         {
@@ -93,7 +93,7 @@ internal sealed class AudioPlayer : IDisposable
             }
             var alias = held.Alias;
             float spatial = Math.Clamp(source.SpatialBlend, 0f, 1f);
-            float volume = source.Volume * audio.MasterVolume * (1f - spatial + spatial * audio.Attenuation(source.Transform.Position));
+            float volume = source.Volume * audio.MasterVolume * mix.For(source.Loop, spatial) * (1f - spatial + spatial * audio.Attenuation(source.Transform.Position));
             Raylib.SetSoundVolume(alias, volume);
             bool playing = Raylib.IsSoundPlaying(alias);
             if (source.IsPlaying && (source.PlayCount != held.PlayCount || !playing && source.Loop)) Raylib.PlaySound(alias);

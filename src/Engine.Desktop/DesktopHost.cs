@@ -8,10 +8,11 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs a world in a raylib window: polls input into it, runs its frames paced at
-/// <see cref="GameTime.TargetFrameRate"/>, draws the scene, world texts and particles, the screen UI and the GUI
-/// commands, plays its audio, applies cursor lock, and takes screenshots (F2, or on request). F11 toggles borderless
-/// full screen. Escape belongs to the games and does not close the window.
+/// Runs a world in a raylib window: gathers real and scripted input, lets the program shell (when there is one) route
+/// it and hold the game, runs the world's frames paced at <see cref="GameTime.TargetFrameRate"/>, draws the scene,
+/// world texts and particles, the screen UI and the GUI commands, then the shell's menus, plays the audio, applies
+/// cursor lock, and takes screenshots (F2, or on request). F11 toggles borderless full screen. Escape belongs to the
+/// games and the shell and does not close the window.
 /// </summary>
 public sealed partial class DesktopHost
 {
@@ -20,28 +21,48 @@ public sealed partial class DesktopHost
 
     private readonly DesktopSettings _settings;
     private readonly IFrameDriver? _driver;
+    private readonly IProgramShell? _shell;
+    private readonly InputFeed _gameFeed;
+    private readonly InputFeed? _uiFeed;
     private readonly List<string> _captures = [];
     private readonly List<double> _workMs = [];
     private bool _quit;
+    private int _frames;
+    private bool _drawing;
     private bool _finalShotTaken;
     private int _mostTriangles;
     private (int AtEnd, int Most) _textures;
     private int _failures;
 
     /// <summary>Creates a host for <paramref name="world"/>; nothing opens until <see cref="Run"/>.</summary>
-    public DesktopHost(GameWorld world, DesktopSettings settings, IFrameDriver? driver = null)
+    public DesktopHost(GameWorld world, DesktopSettings settings, IFrameDriver? driver = null, IProgramShell? shell = null)
     {
         World = world;
         _settings = settings;
         _driver = driver;
-        Input = new InputFeed(world.Input);
+        _shell = shell;
+        _gameFeed = new InputFeed(world.Input);
+        if (shell is not null) _uiFeed = new InputFeed(shell.Ui.Input);
+        Borderless = settings.Fullscreen;
     }
 
     /// <summary>The world being run.</summary>
     public GameWorld World { get; }
 
-    /// <summary>Where scripted input goes (real input goes there too when polled).</summary>
-    public InputFeed Input { get; }
+    /// <summary>This frame's input before it is routed: real input goes here when polled, scripted input always.</summary>
+    public FrameInput Input { get; } = new();
+
+    /// <summary>Lengths and work of the last frames.</summary>
+    public FrameTimes Times { get; } = new();
+
+    /// <summary>The player's volumes, applied on top of the game's.</summary>
+    public AudioMix Mix { get; } = new();
+
+    /// <summary>Whether key and button transitions are heard one by one (else quick taps may be lost); known once the window is open.</summary>
+    public bool LosslessInput { get; private set; }
+
+    /// <summary>Borderless full screen (true) or a window; applied at the start of the next frame.</summary>
+    public bool Borderless { get; set; }
 
     /// <summary>Writes the picture of the current frame to <paramref name="path"/> (PNG) once it is drawn.</summary>
     public void CaptureAtEndOfFrame(string path) => _captures.Add(path);
@@ -85,7 +106,6 @@ public sealed partial class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        if (_settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
         try
         {
             using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), World.Log.Warning);
@@ -94,7 +114,8 @@ public sealed partial class DesktopHost
             using var audio = new AudioPlayer(World.Log);
             var overlays = new OverlayPainter(fonts, textures);
             overlays.Attach(World);
-            Loop(renderer, textures, overlays, audio);
+            if (_shell is not null) overlays.Attach(_shell.Ui);
+            Loop(renderer, textures, overlays, audio, fonts);
             if (_settings.ScreenshotPath is { } finalShot && !_finalShotTaken) RedrawInto(finalShot, renderer, overlays);
             _textures = (textures.Count, textures.MostHeld);
         }
@@ -106,32 +127,38 @@ public sealed partial class DesktopHost
         return _failures > 0 ? 1 : 0;
     }
 
-    private void Loop(SceneRenderer renderer, TextureCache textures, OverlayPainter overlays, AudioPlayer audio)
+    private void Loop(SceneRenderer renderer, TextureCache textures, OverlayPainter overlays, AudioPlayer audio, FontCache fonts)
     {
-        var poller = new InputPoller();
+        World.Service<LoadingNotice>().Loading = _ => ShowLoading(fonts);
+        var tap = GlfwEventTap.TryOpen();
+        LosslessInput = tap is not null;
+        if (tap is null && _settings.PollRealInput) World.Log.Info("Key and button events are read once a frame: a press and release inside one frame may be missed.");
+        var poller = new InputPoller(tap);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         bool cursorLocked = false;
         int loads = World.Scenes.LoadCount;
+        _shell?.Opened(this);
         while (!_quit && !Raylib.WindowShouldClose())
         {
             double start = clock.Elapsed.TotalSeconds;
             float measured = (float)(start - last);
             last = start;
-            int frame = World.Time.FrameCount + 1;
+            // Note: scripts and the frame limit count the window's frames, which go on while the shell holds the game.
+            int frame = ++_frames;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            ApplyWindowMode();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-            World.Screen.Resize(width, height);
+            float scale = InterfaceScale(width, height);
+            World.Screen.Resize((int)MathF.Round(width / scale), (int)MathF.Round(height / scale));
+            _gameFeed.PositionScale = 1f / scale;
+            _shell?.Ui.Screen.Resize(width, height);
             // Note: mouse coordinates are in window units; scale them so GUI, screen UI and pointer share render pixels.
             var pixelScale = new Vector2(width / (float)Math.Max(1, Raylib.GetScreenWidth()), height / (float)Math.Max(1, Raylib.GetScreenHeight()));
-            if (_settings.PollRealInput)
-            {
-                poller.Poll(Input, cursorLocked, pixelScale);
-                if (Raylib.IsKeyPressed(KeyboardKey.F2)) CaptureAtEndOfFrame(Path.Combine(_settings.ScreenshotFolder, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            }
+            if (_settings.PollRealInput) poller.Poll(Input, cursorLocked, pixelScale);
             _driver?.BeforeFrame(frame, this);
-            Input.EndFeed();
+            HostKeys();
+            bool advance = Route();
             bool lastFrame = _quit || (_settings.Frames is { } limit && frame >= limit);
             if (lastFrame && _settings.ScreenshotPath is { } finalShot)
             {
@@ -140,24 +167,38 @@ public sealed partial class DesktopHost
             }
 
             Raylib.BeginDrawing();
-            World.RunFrame(_settings.FixedFrameTime ?? measured, () =>
+            _drawing = true;
+            float frameTime = _settings.FixedFrameTime ?? measured;
+            if (advance)
             {
+                World.RunFrame(frameTime, () =>
+                {
+                    renderer.Draw(World);
+                    overlays.Paint(World, scale);
+                });
+            }
+            else
+            {
+                // Note: a held game is drawn as it stands; its GUI commands are those of its last frame.
                 renderer.Draw(World);
-                overlays.Paint(World);
-            });
+                overlays.Paint(World, scale);
+            }
             _mostTriangles = Math.Max(_mostTriangles, renderer.TrianglesDrawn);
+            _shell?.Ui.RunFrame(frameTime, () => overlays.Paint(_shell.Ui));
             WriteCaptures();
             Raylib.EndDrawing();
+            _drawing = false;
             if (World.Scenes.LoadCount != loads)
             {
                 loads = World.Scenes.LoadCount;
                 textures.SceneLoaded();
             }
-            audio.Update(World);
+            if (advance) audio.Update(World, Mix);
 
-            if (World.Input.CursorLocked != cursorLocked)
+            bool wantLocked = World.Input.CursorLocked && !(_shell?.FreesCursor ?? false);
+            if (wantLocked != cursorLocked)
             {
-                cursorLocked = World.Input.CursorLocked;
+                cursorLocked = wantLocked;
                 if (cursorLocked) Raylib.DisableCursor();
                 else Raylib.EnableCursor();
                 poller.CursorModeChanged();
@@ -166,9 +207,59 @@ public sealed partial class DesktopHost
             if (lastFrame) _quit = true;
             // Note: statistics cover the last ten minutes or so, so a long session does not grow without bound.
             if (_workMs.Count >= 36000) _workMs.RemoveRange(0, 18000);
-            _workMs.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
+            double workMs = (clock.Elapsed.TotalSeconds - start) * 1000.0;
+            _workMs.Add(workMs);
+            Times.Record(measured * 1000.0, workMs);
             Pace(clock, start);
         }
+    }
+
+    /// <summary>
+    /// Shows "Loading..." over the picture as it stands before a scene build holds the thread: inside a frame the
+    /// picture drawn so far is shown with it at once and the frame goes on into a fresh picture.
+    /// </summary>
+    private void ShowLoading(FontCache fonts)
+    {
+        bool inFrame = _drawing;
+        if (!inFrame) Raylib.BeginDrawing();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        float size = 30f * MathF.Max(0.8f, MathF.Min(w / 960f, h / 640f));
+        const string text = "Loading...";
+        Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 150));
+        fonts.Draw(text, new Vector2((w - fonts.LineWidth(text, size)) / 2f, h / 2f - size / 2f), size, Color.White, 0f);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndDrawing();
+        if (inFrame) Raylib.BeginDrawing();
+    }
+
+    /// <summary>
+    /// How many window pixels one unit of the game's screen takes: 1 up to the 960 × 640 reference, then as much as the
+    /// window is larger, so the games' interfaces (laid out in pixels) grow with the window instead of shrinking in it.
+    /// </summary>
+    public static float InterfaceScale(int width, int height) => MathF.Max(1f, MathF.Min(width / 960f, height / 640f));
+
+    /// <summary>F2 saves a screenshot, F11 toggles full screen; both still reach the game.</summary>
+    private void HostKeys()
+    {
+        if (Input.WentDown(Key.F2)) CaptureAtEndOfFrame(Path.Combine(_settings.ScreenshotFolder, $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        if (Input.WentDown(Key.F11)) Borderless = !Borderless;
+    }
+
+    /// <summary>Hands this frame's input to the game (and the shell's menus); returns whether the game runs this frame.</summary>
+    private bool Route()
+    {
+        bool advance = true;
+        if (_shell is null || _uiFeed is null) Input.DeliverTo(_gameFeed);
+        else advance = _shell.Route(Input, _gameFeed, _uiFeed);
+        Input.Clear();
+        _gameFeed.EndFeed();
+        _uiFeed?.EndFeed();
+        return advance;
+    }
+
+    private void ApplyWindowMode()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != Borderless) Raylib.ToggleBorderlessWindowed();
     }
 
     private void Pace(Stopwatch clock, double frameStart)
@@ -208,7 +299,7 @@ public sealed partial class DesktopHost
     {
         Raylib.BeginDrawing();
         renderer.Draw(World);
-        overlays.Paint(World);
+        overlays.Paint(World, InterfaceScale(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         CaptureAtEndOfFrame(path);
         WriteCaptures();
         Raylib.EndDrawing();

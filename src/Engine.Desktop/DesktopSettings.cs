@@ -29,5 +29,5 @@ public sealed class DesktopSettings
 
     /// <summary>Folder for screenshots taken with F2.</summary>
     public string ScreenshotFolder { get; init; } =
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "HordeAndBlade", "screenshots");
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "HordeAndBlade", "screenshots");
 }

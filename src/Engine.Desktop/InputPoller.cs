@@ -6,49 +6,91 @@ using RlButton = Raylib_cs.MouseButton;
 
 namespace Engine.Desktop;
 
-/// <summary>Reads raylib's keyboard, mouse, wheel and touch state once per frame into an <see cref="InputFeed"/>.</summary>
+/// <summary>
+/// Reads the window's keyboard, mouse, wheel, touch and pad input once per frame into a <see cref="FrameInput"/>.
+/// Key and button transitions come from a <see cref="GlfwEventTap"/> when one could be installed, so every press and
+/// release reaches the frame exactly once and in order; otherwise from raylib's per-frame state.
+/// </summary>
 internal sealed class InputPoller
 {
+    private const float TriggerPressed = 0f;
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, Key> KeysByCode = KeyMap.ToDictionary(k => (int)k.Raylib, k => k.Key);
     private static readonly (EngineButton Engine, RlButton Raylib)[] ButtonMap =
         [(EngineButton.Left, RlButton.Left), (EngineButton.Right, RlButton.Right), (EngineButton.Middle, RlButton.Middle)];
+    private static readonly (PadButtons Pad, GamepadButton Raylib)[] PadMap =
+    [
+        (PadButtons.South, GamepadButton.RightFaceDown), (PadButtons.East, GamepadButton.RightFaceRight),
+        (PadButtons.West, GamepadButton.RightFaceLeft), (PadButtons.North, GamepadButton.RightFaceUp),
+        (PadButtons.LeftShoulder, GamepadButton.LeftTrigger1), (PadButtons.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButtons.Start, GamepadButton.MiddleRight), (PadButtons.Back, GamepadButton.MiddleLeft),
+        (PadButtons.Up, GamepadButton.LeftFaceUp), (PadButtons.Down, GamepadButton.LeftFaceDown),
+        (PadButtons.Left, GamepadButton.LeftFaceLeft), (PadButtons.Right, GamepadButton.LeftFaceRight),
+    ];
 
+    private readonly GlfwEventTap? _tap;
+    private readonly List<RawTransition> _raw = [];
     private readonly HashSet<KeyboardKey> _queued = [];
     private readonly Dictionary<int, Vector2> _lastTouches = [];
     private int _ignoreDeltaFrames = 1;
     private bool _first = true;
 
+    /// <summary>Starts reading the open window; <paramref name="tap"/> delivers its transitions when present.</summary>
+    public InputPoller(GlfwEventTap? tap) => _tap = tap;
+
+    /// <summary>Whether transitions are heard one by one (else read per frame, and quick taps may be lost).</summary>
+    public bool Lossless => _tap is not null;
+
     /// <summary>Call after a cursor-mode change: raylib reports the absolute position as the next delta.</summary>
     public void CursorModeChanged() => _ignoreDeltaFrames = 2;
 
-    public void Poll(InputFeed feed, bool cursorLocked, Vector2 pixelScale)
+    public void Poll(FrameInput input, bool cursorLocked, Vector2 pixelScale)
     {
-        PollKeys(feed);
-        foreach (var (engine, raylib) in ButtonMap)
+        if (_tap is not null) PollTransitions(input, _tap);
+        else
         {
-            if (Raylib.IsMouseButtonPressed(raylib)) feed.Button(engine, true);
-            if (Raylib.IsMouseButtonReleased(raylib)) feed.Button(engine, false);
+            PollKeys(input);
+            foreach (var (engine, raylib) in ButtonMap)
+            {
+                if (Raylib.IsMouseButtonPressed(raylib)) input.Button(engine, true);
+                if (Raylib.IsMouseButtonReleased(raylib)) input.Button(engine, false);
+            }
         }
         var position = Raylib.GetMousePosition() * pixelScale;
         bool ignore = _ignoreDeltaFrames > 0;
         if (_ignoreDeltaFrames > 0) _ignoreDeltaFrames--;
         if (cursorLocked)
         {
-            if (!ignore) feed.PointerDelta(Raylib.GetMouseDelta() * pixelScale);
+            if (!ignore) input.PointerDelta(Raylib.GetMouseDelta() * pixelScale);
         }
         else
         {
-            feed.Pointer(position);
+            input.Pointer(position);
             // Note: the very first position would otherwise count as movement from the origin.
-            if (_first) feed.PointerDelta(-position);
+            if (_first) input.PointerDelta(-position);
         }
         _first = false;
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) feed.Wheel(wheel);
-        PollTouches(feed, pixelScale);
+        if (wheel != 0f) input.Wheel(wheel);
+        PollTouches(input, pixelScale);
+        input.Pad = PollPad();
     }
 
-    private void PollKeys(InputFeed feed)
+    private void PollTransitions(FrameInput input, GlfwEventTap tap)
+    {
+        _raw.Clear();
+        tap.Drain(_raw);
+        foreach (var t in _raw)
+        {
+            if (!t.IsKey)
+            {
+                if (t.Code is >= 0 and <= 2) input.Button((EngineButton)t.Code, t.Down);
+            }
+            else if (KeysByCode.TryGetValue(t.Code, out var key)) input.Key(key, t.Down);
+        }
+    }
+
+    private void PollKeys(FrameInput input)
     {
         // Note: a key pressed and released within one frame only shows in the pressed-key queue.
         _queued.Clear();
@@ -57,12 +99,29 @@ internal sealed class InputPoller
         {
             bool pressed = Raylib.IsKeyPressed(raylib) || _queued.Contains(raylib);
             bool held = Raylib.IsKeyDown(raylib);
-            if (pressed) feed.Key(key, true);
-            if ((pressed && !held) || (!pressed && Raylib.IsKeyReleased(raylib))) feed.Key(key, false);
+            if (pressed) input.Key(key, true);
+            if ((pressed && !held) || (!pressed && Raylib.IsKeyReleased(raylib))) input.Key(key, false);
         }
     }
 
-    private void PollTouches(InputFeed feed, Vector2 pixelScale)
+    private static GamepadState? PollPad()
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad)) return null;
+        var held = PadButtons.None;
+        foreach (var (button, raylib) in PadMap)
+        {
+            if (Raylib.IsGamepadButtonDown(pad, raylib)) held |= button;
+        }
+        // Note: triggers rest at -1 and read 1 fully pulled.
+        if (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) > TriggerPressed) held |= PadButtons.LeftTrigger;
+        if (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > TriggerPressed) held |= PadButtons.RightTrigger;
+        var left = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        var right = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        return new GamepadState(left, right, held);
+    }
+
+    private void PollTouches(FrameInput input, Vector2 pixelScale)
     {
         int count = Raylib.GetTouchPointCount();
         if (count == 0 && _lastTouches.Count == 0) return;
@@ -83,7 +142,7 @@ internal sealed class InputPoller
             _lastTouches.Remove(id);
         }
         touches.Sort(static (a, b) => a.Id.CompareTo(b.Id));
-        feed.Touches(touches);
+        input.Touches(touches);
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

@@ -22,6 +22,7 @@ internal sealed class OverlayPainter
     private readonly TextureCache _textures;
     private readonly FontMeasurer _measurer;
     private Rect? _scissor;
+    private float _scale = 1f;
 
     public OverlayPainter(FontCache fonts, TextureCache textures)
     {
@@ -36,8 +37,13 @@ internal sealed class OverlayPainter
     /// <summary>Makes the world's GUI lay text out with the real font.</summary>
     public void Attach(GameWorld world) => world.Gui().TextMeasurer = _measurer;
 
-    public void Paint(GameWorld world)
+    /// <summary>
+    /// Paints the world's screen UI and GUI commands, laid out on its screen, magnified <paramref name="scale"/> times
+    /// into the window (text is drawn at the magnified size, so it stays crisp).
+    /// </summary>
+    public void Paint(GameWorld world, float scale = 1f)
     {
+        _scale = scale;
         var screen = new Rect(0f, 0f, world.Screen.Width, world.Screen.Height);
         Rlgl.DisableBackfaceCulling();
         if (world.ExistingService<ScreenUIService>() is { } ui)
@@ -97,16 +103,17 @@ internal sealed class OverlayPainter
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 p, float u, float v)
+    private void Vertex(Vector2 p, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Rlgl.Vertex2f(p.X * _scale, p.Y * _scale);
     }
 
     /// <summary>Lays <paramref name="text"/> out inside <paramref name="rect"/> and draws it through <paramref name="matrix"/> (rotation and scale).</summary>
     private void Text(string text, Rect rect, int fontSize, TextAlignment alignment, bool wrap, EngineColor color, Matrix3x2 matrix)
     {
         if (color.A <= 0f) return;
+        matrix *= Matrix3x2.CreateScale(_scale);
         float size = Size(fontSize);
         var lines = wrap ? TextLayout.Wrap(text, rect.Width, (int)size, _measurer) : [.. text.Split('\n')];
         float lineHeight = FontCache.LineHeight(size);
@@ -130,7 +137,7 @@ internal sealed class OverlayPainter
         if (clip == _scissor) return;
         if (_scissor is not null) Raylib.EndScissorMode();
         _scissor = clip;
-        if (clip is { } r) Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        if (clip is { } r) Raylib.BeginScissorMode((int)MathF.Floor(r.X * _scale), (int)MathF.Floor(r.Y * _scale), (int)MathF.Ceiling(r.Width * _scale), (int)MathF.Ceiling(r.Height * _scale));
     }
 
     private static bool Covers(Rect clip, Rect screen) =>

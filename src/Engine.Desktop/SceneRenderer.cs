@@ -58,7 +58,8 @@ internal sealed partial class SceneRenderer : IDisposable
         TrianglesDrawn = 0;
         var scene = world.Rendering();
         var camera = Camera.Main(world);
-        int width = world.Screen.Width, height = world.Screen.Height;
+        // Note: the window's own pixels; the world's screen may be smaller when its interface is magnified.
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         if (camera is null)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));

@@ -35,6 +35,9 @@ public sealed record QuitEvent(int Frame, int Line) : ScriptEvent(Frame, Line);
 /// </summary>
 public static class InputScript
 {
+    /// <summary>Whether <paramref name="e"/> is input (keys, pointer, buttons, wheel) rather than a capture or the end.</summary>
+    public static bool IsInput(ScriptEvent e) => e is KeyEvent or MouseEvent or ButtonEvent or WheelEvent;
+
     /// <summary>The events of <paramref name="text"/>, ordered by frame (lines of one frame keep their order).</summary>
     /// <exception cref="UsageException">A line is malformed; the message names its line number.</exception>
     public static IReadOnlyList<ScriptEvent> Parse(string text)

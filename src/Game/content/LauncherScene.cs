@@ -57,7 +57,7 @@ public sealed class LauncherMenu : Component, IFrameStep, IGuiPass
 
         var sandbox = new Rect(w - 150f * unit - 16f, h - 44f * unit - 16f, 150f * unit, 44f * unit);
         if (gui.Button(sandbox, "3  Sandbox", _skin.GetStyle("small"))) World.LoadScene(SceneCatalog.Sandbox);
-        gui.Label(new Rect(16f, h - 44f * unit - 16f, w * 0.6f, 44f * unit), "Escape in a game returns here.", _skin.GetStyle("hint"));
+        gui.Label(new Rect(16f, h - 44f * unit - 16f, w * 0.6f, 44f * unit), "Escape pauses a game; its menu leads back here.", _skin.GetStyle("hint"));
     }
 
     private bool GameButton(ImmediateGui gui, Rect rect, string name, string description, string style)

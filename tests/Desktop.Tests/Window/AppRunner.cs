@@ -14,8 +14,17 @@ public static class AppRunner
     /// <summary>The program's own output folder (where its fonts and native libraries sit).</summary>
     public static string AppDll { get; } = FindAppDll();
 
-    /// <summary>Runs the program; <paramref name="display"/> replaces DISPLAY when given, and an empty one unsets it.</summary>
-    public static Result Run(IEnumerable<string> args, string? display = null, string? workingDirectory = null)
+    /// <summary>
+    /// The user folders of runs that are not given their own: settings and screenshots land here, never in the real
+    /// home of whoever runs the tests.
+    /// </summary>
+    public static string SharedHome { get; } = Directory.CreateTempSubdirectory("hab-home-").FullName;
+
+    /// <summary>
+    /// How to start the program; <paramref name="display"/> replaces DISPLAY when given (an empty one unsets it), and
+    /// <paramref name="home"/> holds its config (settings) and data (screenshots) folders.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display = null, string? workingDirectory = null, string? home = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -27,7 +36,16 @@ public static class AppRunner
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display == "") start.Environment.Remove("DISPLAY");
         else if (display is not null) start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
+        home ??= SharedHome;
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        return start;
+    }
+
+    /// <summary>Runs the program to its end (see <see cref="StartInfo"/>).</summary>
+    public static Result Run(IEnumerable<string> args, string? display = null, string? workingDirectory = null, string? home = null)
+    {
+        using var process = Process.Start(StartInfo(args, display, workingDirectory, home))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(240)))

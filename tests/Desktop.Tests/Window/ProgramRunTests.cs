@@ -33,23 +33,48 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [WindowFact]
-    public void Escape_ReachesTheGame_InsteadOfClosingTheWindow()
+    public void Escape_HoldsBladesLevelStill_AndResumeContinuesWhereItWas()
     {
-        string script = Path.Combine(_folder, "escape.txt");
-        string snapshot = Path.Combine(_folder, "escaped.json");
+        string script = Path.Combine(_folder, "pause.txt");
+        string Snap(string name) => Path.Combine(_folder, name + ".json");
+        // Launcher Blade button, title "Play", the Ranger's plate; then run north into the level and pause.
         File.WriteAllText(script, $"""
-            3 key Escape down
-            4 key Escape up
-            10 snapshot {snapshot}
-            10 quit
+            5 mouse 290 305
+            6 button left down
+            7 button left up
+            70 mouse 480 365
+            71 button left down
+            73 button left up
+            341 mouse 736 580
+            342 button left down
+            344 button left up
+            420 key W down
+            450 key Escape down
+            451 key Escape up
+            455 snapshot {Snap("paused")}
+            515 snapshot {Snap("second-later")}
+            520 key Enter down
+            521 key Enter up
+            560 snapshot {Snap("resumed")}
+            560 quit
             """);
 
-        var run = AppRunner.Run(["--game", "sandbox", "--script", script, "--fixed-dt", "0.02"]);
+        var run = AppRunner.Run(["--seed", "3", "--fixed-dt", "0.0166", "--script", script]);
 
         Assert.True(run.ExitCode == 0, run.Errors);
-        using var json = JsonDocument.Parse(File.ReadAllText(snapshot));
-        Assert.Equal(SceneCatalog.Launcher, json.RootElement.GetProperty("scene").GetString());
+        Assert.Contains("Program page: Pause.", run.Output);
+        string paused = File.ReadAllText(Snap("paused"));
+        Assert.Equal(paused, File.ReadAllText(Snap("second-later")));
+        using var before = JsonDocument.Parse(paused);
+        using var after = JsonDocument.Parse(File.ReadAllText(Snap("resumed")));
+        Assert.Equal(SceneCatalog.Demo, after.RootElement.GetProperty("scene").GetString());
+        // Enter closes the menu in window frame 520; the world runs again from 521 to 560.
+        Assert.Equal(before.RootElement.GetProperty("frame").GetInt32() + 40, after.RootElement.GetProperty("frame").GetInt32());
+        Assert.NotEqual(HeroPosition(before), HeroPosition(after));
     }
+
+    private static string HeroPosition(JsonDocument snapshot) =>
+        snapshot.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("tag").GetString() == "Player").GetProperty("position").ToString();
 
     [WindowFact]
     public void ScriptedKeys_StartTheChosenGame_AndSnapshotAndScreenshotAreWritten()

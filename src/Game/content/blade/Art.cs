@@ -7,8 +7,9 @@ namespace Game.Content.Blade;
 
 /// <summary>
 /// Blade's painted textures, materials and skins, each made once per world when first asked for (so the title never
-/// paints the level's ground) and shared by its scenes. Game code changes skin styles while drawing, so no two worlds
-/// may hold the same set.
+/// paints the level's skin) and shared by its scenes; each scene paints what it shows side by side on worker threads
+/// (each picture from its own canvas and seed). Game code changes skin styles while drawing, so no two worlds may hold
+/// the same set.
 /// </summary>
 public sealed class Art : WorldService
 {
@@ -23,6 +24,7 @@ public sealed class Art : WorldService
     private Texture? _paving;
     private Texture? _bricks;
     private Texture? _crateWood;
+    private Texture? _mist;
     private Material? _bark;
     private Material? _iron;
 
@@ -30,7 +32,7 @@ public sealed class Art : WorldService
     public void PrepareTitle() => Parallel.Invoke(() => _ = Logo, () => _ = MenuSkin, () => _ = Ground, () => _ = Paving, () => _ = Bricks, () => _ = Bark);
 
     /// <summary>Paints what the level shows, side by side like <see cref="PrepareTitle"/>.</summary>
-    public void PrepareLevel() => Parallel.Invoke(() => _ = LevelSkin, () => _ = ZombieIcon, () => _ = Ground, () => _ = Paving, () => _ = Bricks, () => _ = CrateWood, () => _ = Bark);
+    public void PrepareLevel() => Parallel.Invoke(() => _ = LevelSkin, () => _ = ZombieIcon, () => _ = Ground, () => _ = Paving, () => _ = Bricks, () => _ = CrateWood, () => _ = Bark, () => _ = Mist);
 
     /// <summary>The title logo.</summary>
     public Texture Logo => _logo ??= Pictures.Logo("HORDE &", "BLADE");
@@ -52,6 +54,9 @@ public sealed class Art : WorldService
 
     /// <summary>Old red bricks.</summary>
     public Texture Bricks => _bricks ??= Pictures.Bricks(7, new Color(0.55f, 0.34f, 0.26f));
+
+    /// <summary>Drifting crypt mist.</summary>
+    public Texture Mist => _mist ??= Pictures.Mist(9);
 
     /// <summary>Crate planks.</summary>
     public Texture CrateWood => _crateWood ??= Pictures.Crate(8);

@@ -86,12 +86,15 @@ public static class Pictures
     public static Texture Mottled(string name, Color a, Color b, int seed, float cells = 6f, int size = 64) =>
         Tiling(name, size, (u, v) => Color.Lerp(a, b, Noise.Fractal(u * cells, v * cells, seed, 3, (int)cells)));
 
-    /// <summary>The dark background of a health bar: a rim and a deep inner groove.</summary>
-    public static Texture BarBackground()
+    /// <summary>
+    /// The dark background of a health bar: a <paramref name="rim"/> (pale gold when not given) of
+    /// <paramref name="rimWidth"/> pixels and a deep inner groove.
+    /// </summary>
+    public static Texture BarBackground(string name = "bar-bg", Color? rim = null, float rimWidth = 1.5f)
     {
         var canvas = new Canvas(84, 16);
-        canvas.Panel(new Rect(0, 0, 84, 16), 4, new Color(0.05f, 0.05f, 0.06f, 0.9f), new Color(0.16f, 0.15f, 0.15f, 0.9f), new Color(0.85f, 0.78f, 0.55f, 0.95f), 1.5f);
-        return canvas.ToTexture("bar-bg");
+        canvas.Panel(new Rect(0, 0, 84, 16), 4, new Color(0.05f, 0.05f, 0.06f, 0.9f), new Color(0.16f, 0.15f, 0.15f, 0.9f), rim ?? new Color(0.85f, 0.78f, 0.55f, 0.95f), rimWidth);
+        return canvas.ToTexture(name);
     }
 
     /// <summary>A glossy bar fill: <paramref name="light"/> at the top, <paramref name="deep"/> at the bottom, with a highlight.</summary>
@@ -173,6 +176,15 @@ public static class Pictures
         }
         return (Paint("normal", 0f, 0f), Paint("hover", 0.18f, 0f), Paint("pressed", -0.15f, 3f));
     }
+
+    /// <summary>Wisps of mist that tile left to right, thickest at the foot and fading out towards the top and bottom edges.</summary>
+    public static Texture Mist(int seed, int size = 128) => new Texture($"mist-{seed}", size, size / 2).Paint((x, y) =>
+    {
+        float u = (x + 0.5f) / size, v = (y + 0.5f) / (size / 2f);
+        float wisps = Noise.Fractal(u * 6f, v * 3f, seed, 4, 6);
+        float band = Smooth(0f, 0.25f, v) * (1f - Smooth(0.55f, 1f, v));
+        return new Color(0.8f, 0.95f, 0.82f, Math.Clamp((wisps - 0.3f) * 1.6f, 0f, 1f) * band);
+    });
 
     /// <summary>A plain rounded panel (no lettering) in three looks, for buttons whose caption the GUI draws.</summary>
     public static (Texture Normal, Texture Hover, Texture Pressed) Plate(Color face, int width, int height)

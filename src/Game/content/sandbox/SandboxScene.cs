@@ -36,7 +36,6 @@ public static partial class SandboxScene
         BuildRig(world, new Vector3(-4.8f, 0f, 7.5f));
         BuildFountain(world, new Vector3(4.8f, 0f, 7.5f));
         Caption(world, "Esc: back to the launcher", new Vector3(0f, 3.8f, 10f), 0.42f);
-        Stage.EscapeToLauncher(world);
     }
 
     /// <summary>A short label over an exhibit; the back row's labels are larger so both rows read alike.</summary>

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>
+/// The program running while a test plays it with real X input (xdotool), as a player would: clicks and key taps
+/// go to its window, and the test waits for the log lines that tell what happened.
+/// </summary>
+public sealed class LiveApp : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly Process _process;
+    private readonly List<string> _lines = [];
+    private readonly string _window;
+
+    private LiveApp(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => Add(e.Data);
+        _process.ErrorDataReceived += (_, e) => Add(e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+        _window = Xdo("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+    }
+
+    /// <summary>Starts the program with <paramref name="args"/> and waits for its window.</summary>
+    public static LiveApp Start(string home, params string[] args) => new(Process.Start(AppRunner.StartInfo(args, home: home))!);
+
+    /// <summary>Everything the program printed so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (_lines) return string.Join('\n', _lines);
+        }
+    }
+
+    /// <summary>Waits until a printed line contains <paramref name="text"/>; fails with the output otherwise.</summary>
+    public void WaitFor(string text)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Patience)
+        {
+            lock (_lines)
+            {
+                if (_lines.Any(l => l.Contains(text, StringComparison.Ordinal))) return;
+            }
+            if (_process.HasExited) break;
+            Thread.Sleep(20);
+        }
+        Assert.Fail($"The program never printed '{text}'. It printed:\n{Output}");
+    }
+
+    /// <summary>A press and release of the left button at window pixels <paramref name="at"/>, with nothing between them.</summary>
+    public void Click(Vector2 at) =>
+        Xdo("mousemove", "--window", _window, Number(at.X), Number(at.Y), "mousedown", "1", "mouseup", "1");
+
+    /// <summary>A tap of key <paramref name="key"/> (an X key name such as Escape or F2).</summary>
+    public void Tap(string key) => Xdo("windowfocus", "--sync", _window, "key", key);
+
+    /// <summary>Waits for the program to end by itself and returns its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!_process.WaitForExit(Patience)) Assert.Fail($"The program did not quit. It printed:\n{Output}");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+
+    private void Add(string? line)
+    {
+        if (line is null) return;
+        lock (_lines) _lines.Add(line);
+    }
+
+    private static string Number(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Xdo(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var xdo = Process.Start(start)!;
+        string output = xdo.StandardOutput.ReadToEnd();
+        if (!xdo.WaitForExit(Patience)) xdo.Kill();
+        Assert.True(xdo.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {xdo.StandardError.ReadToEnd()}");
+        return output;
+    }
+}
