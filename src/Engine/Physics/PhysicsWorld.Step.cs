@@ -58,6 +58,10 @@ public sealed partial class PhysicsWorld
         }
         for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
+        // Note: each transform, collider and body is listed at most once, so room for all of them means a steady frame never grows a list.
+        World.MovedTransforms.EnsureCapacity(World.Objects.Count);
+        _movedColliders.EnsureCapacity(_colliders.Count);
+        _movedBodies.EnsureCapacity(_bodies.Count);
     }
 
     private void CollectBelow(Transform transform)
