@@ -11,7 +11,8 @@ namespace Game.Content.Blade;
 
 /// <summary>
 /// Blade's level: a walled graveyard at night. The hero starts at the south gate; zombies and the odd ghoul rise at
-/// three spawners; the Zombie Lord waits before the crypt in the north. Torches light the paths; crates lie about.
+/// three spawners; the Zombie Lord waits before the crypt in the north. Torches light the paths; crates lie about;
+/// a merchant keeps his stall by the path just inside the gate.
 /// </summary>
 public static class DemoScene
 {
@@ -50,6 +51,7 @@ public static class DemoScene
         Dressing(world, art);
         Crates(world, art);
         Treasure(world);
+        MarketStall.Build(world, art);
 
         Spawner(world, "Spawner west", new Vector3(-15f, 0f, 4f), templates);
         Spawner(world, "Spawner east", new Vector3(15f, 0f, 4f), templates);

@@ -8,6 +8,7 @@ using Game.Characters;
 using Game.Content.Common;
 using Game.Control;
 using Game.Items;
+using Game.Quests;
 using Game.Windows;
 
 namespace Game.Content.Blade;
@@ -37,6 +38,8 @@ public sealed class Templates
         var blood = HitEffect("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
         var goo = HitEffect("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
         LevelUp = LevelUpEffect();
+        QuestMessage = DamageNumber("QuestMessage", new Color(1f, 0.82f, 0.3f), floating, 30);
+        QuestMessage.Get<FloatingText>()!.LifeTime = 3f;
         Heroes = Roster.Heroes.Select(sheet => Hero(sheet, heroNumber, blood, bars)).ToList();
         var kit = ItemKit.Instance;
         var drops = kit.Drops;
@@ -64,6 +67,9 @@ public sealed class Templates
     /// <summary>The effect shown on a character that gains a level.</summary>
     public SceneObject LevelUp { get; }
 
+    /// <summary>The rising text at the hero when a quest is accepted or completed.</summary>
+    public SceneObject QuestMessage { get; }
+
     /// <summary>A figure of <paramref name="sheet"/> without behaviour: for menu displays.</summary>
     public static SceneObject Figure(CharacterSheet sheet)
     {
@@ -82,6 +88,7 @@ public sealed class Templates
         root.AddComponent<PlayerCharacterController>();
         root.AddComponent<HeroDie>();
         Outfit(root, sheet);
+        root.AddComponent<PlayerQuestManager>().TextFloating = QuestMessage;
         root.Get<CharacterStatus>()!.DeadbodyModel = DeadBody(sheet, looseLimbs: false);
         var listener = root.CreateChild("Ears", new Vector3(0f, 1.6f, 0f));
         listener.AddComponent<AudioListener>();
