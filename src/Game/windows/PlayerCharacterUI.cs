@@ -67,14 +67,15 @@ public class PlayerCharacterUI : ItemUI, IFrameStep, IGuiPass
         if (characterStatus is not { } status) return;
         var gui = World.Gui();
         float sY = GameManager2.scaleY;
-        gui.Box(new Rect(4f * sY, 104f * sY, 212f * sY, 286f * sY));
+        gui.Box(new Rect(4f * sY, 104f * sY, 252f * sY, 286f * sY));
         gui.BeginGroup(new Rect(10f * sY, 110f * sY, 400f * sY, 300f * sY));
         SetLabel(gui, (int)(20f * sY), TextAlignment.UpperLeft);
         if (gui.Button(new Rect(161f * sY, 0f, 35f * sY, 35f * sY), "X")) showStatus = false;
         gui.Label(new Rect(0f, 0f, 300f * sY, 30f * sY), "Status");
-        gui.Skin.Label.FontSize = (int)(24f * sY);
+        int rowFont = (int)(24f * sY);
         float valueX = (int)(110f * sY);
-        foreach (var (row, caption) in StatusRows) gui.Label(new Rect(0f, row * sY, 100f * sY, 35f * sY), caption);
+        foreach (var (row, caption) in StatusRows) CaptionLabel(gui, new Rect(0f, row * sY, 100f * sY, 35f * sY), caption, rowFont);
+        gui.Skin.Label.FontSize = rowFont;
         string[] values =
         [
             Decimal(status.STR), Decimal(status.AGI), Decimal(status.INT), Decimal(status.StatusPoint),
@@ -110,6 +111,18 @@ public class PlayerCharacterUI : ItemUI, IFrameStep, IGuiPass
     /// <summary>Where the skill icons are laid out; they come from the character's skill deployer, which this character does not have yet.</summary>
     private void DrawSkills()
     {
+    }
+
+    /// <summary>
+    /// A caption in <paramref name="fontSize"/>, or in the largest smaller size at which it fits its rectangle, so a
+    /// long caption does not run into the value beside it.
+    /// </summary>
+    private static void CaptionLabel(ImmediateGui gui, Rect rect, string caption, int fontSize)
+    {
+        var label = gui.Skin.Label;
+        label.FontSize = fontSize;
+        while (label.FontSize > 8 && gui.CalcSize(label, caption).X > rect.Width) label.FontSize--;
+        gui.Label(rect, caption);
     }
 
     private static bool PlusButton(ImmediateGui gui, float row, float sY) => gui.Button(new Rect(160f * sY, row * sY, 35f * sY, 35f * sY), "+");

@@ -4,7 +4,7 @@ using Game.Content;
 
 namespace Desktop.Tests.Blade;
 
-[Collection(BladeScriptedRuns.Name)]
+[Collection(ScriptedRuns.Name)]
 public sealed class BladeLoopTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("hab-blade-").FullName;

@@ -3,14 +3,7 @@ using Desktop.Tests.Window;
 
 namespace Desktop.Tests.Blade;
 
-/// <summary>The scripted runs of Blade share the machine one at a time, so neither slows the other past its limit.</summary>
-[CollectionDefinition(Name)]
-public sealed class BladeScriptedRuns
-{
-    public const string Name = "Blade scripted runs";
-}
-
-[Collection(BladeScriptedRuns.Name)]
+[Collection(ScriptedRuns.Name)]
 public sealed class MerchantQuestTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("hab-merchant-").FullName;

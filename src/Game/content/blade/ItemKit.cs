@@ -113,16 +113,16 @@ public sealed class ItemKit
         foreach (float along in new[] { 0.3f, 0.62f, 0.95f })
         {
             var flame = grip.CreateChild("Flame", new Vector3(0f, 0f, along)).AddComponent<ParticleEffect>();
-            flame.EmissionRate = 28f;
-            flame.Lifetime = 0.45f;
+            flame.EmissionRate = 40f;
+            flame.Lifetime = 0.5f;
             flame.StartSpeed = 0.35f;
-            flame.StartSize = 0.16f;
+            flame.StartSize = 0.24f;
             flame.EndSizeFactor = 0.2f;
             flame.SpreadAngle = 180f;
             flame.ShapeRadius = 0.1f;
             flame.Gravity = -2.5f;
             flame.Additive = true;
-            flame.StartColor = new Color(1f, 0.75f, 0.25f, 0.9f);
+            flame.StartColor = new Color(1f, 0.6f, 0.15f, 0.9f);
             flame.EndColor = new Color(0.9f, 0.15f, 0.02f, 0f);
             flame.MaxParticles = 40;
         }
@@ -174,7 +174,8 @@ public sealed class ItemKit
         var root = LooseBody(Prefabs[index].Name + " (dropped)");
         if (index == RedPotion) Flask(root);
         else LooseModel(root, index);
-        Pickable(root, index, radius: 1f);
+        // Note: the first potion of a kind is drunk as it arrives, so a dropped flask holds three to keep two in the bag.
+        Pickable(root, index, radius: 1f, count: index == RedPotion ? 3 : 1);
         return root;
     }
 
@@ -204,11 +205,11 @@ public sealed class ItemKit
         else Weapons.Sword(model, Weapons.Steel, 0.11f);
     }
 
-    private void Pickable(SceneObject holder, int index, float radius)
+    private void Pickable(SceneObject holder, int index, float radius, int count = 1)
     {
         var pickup = Volume(holder, radius).AddComponent<ItemPickup>();
         pickup.IndexItem = index;
-        pickup.Num = 1;
+        pickup.Num = count;
         pickup.SoundPickup = Pickup;
     }
 

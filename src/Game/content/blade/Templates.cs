@@ -46,7 +46,7 @@ public sealed class Templates
         // Note: empty entries are rolls that drop nothing; a zombie drops something two times in five.
         Zombie = Enemy(Roster.Zombie, hurtNumber, goo, bars, boss: false, scoreValue: 10, [null, null, null, kit.DroppedPotion, drops[ItemKit.RedPotion]]);
         Ghoul = Enemy(Roster.Ghoul, hurtNumber, goo, bars, boss: false, scoreValue: 25, [kit.DroppedPotion, drops[ItemKit.RedPotion], drops[ItemKit.GoldenAxe], drops[ItemKit.BoardSword], drops[ItemKit.Shield]]);
-        Boss = Enemy(Roster.Boss, hurtNumber, goo, bars, boss: true, scoreValue: 250, [drops[ItemKit.GoldenAxe], drops[ItemKit.RedPotion]]);
+        Boss = Enemy(Roster.Boss, hurtNumber, goo, bars, boss: true, scoreValue: 250, [drops[ItemKit.FireSword]]);
     }
 
     /// <summary>The templates every world shares.</summary>

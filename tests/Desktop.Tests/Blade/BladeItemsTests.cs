@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Desktop.Tests.Window;
+
+namespace Desktop.Tests.Blade;
+
+[Collection(ScriptedRuns.Name)]
+public sealed partial class BladeItemsTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("hab-items-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void ScriptedRun_TakesDrops_EquipsUsesAndSpends_ThenTurnsTheLockedCamera()
+    {
+        string script = Path.Combine(AppContext.BaseDirectory, "Blade", "blade-items.txt");
+
+        var run = AppRunner.Run(["--game", "blade", "--seed", "1", "--fixed-dt", "0.0166", "--script", script], workingDirectory: _folder);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        foreach (var name in new[] { "01-fought", "02-windows", "03-sword-equipped", "04-potion-and-point", "06-turned" })
+        {
+            var image = PngImage.Read(Path.Combine(_folder, name + ".png"));
+            Assert.Equal((960, 640), (image.Width, image.Height));
+            Assert.True(image.DistinctSampledColors() > 20, $"{name} looks flat");
+        }
+
+        var fought = Snapshot("01-fought");
+        Assert.Equal(["Golden Axe"], fought.Held);
+        Assert.Contains("Golden Axe on show", fought.Names);
+        Assert.True(fought.Score > 0);
+        var drunk = Logged("Red Potion Removed");
+        Assert.Contains(drunk, frame => frame < 1410);
+
+        var equipped = Snapshot("03-sword-equipped");
+        Assert.Equal(["Board Sword"], equipped.Held);
+        Assert.True(equipped.Stat("Damage") < fought.Stat("Damage"));
+
+        var spent = Snapshot("04-potion-and-point");
+        Assert.Contains(drunk, frame => frame is > 1465 and < 1495);
+        Assert.Equal(equipped.Stat("STR") + 1, spent.Stat("STR"));
+        Assert.Equal(equipped.Stat("StatusPoint") - 1, spent.Stat("StatusPoint"));
+        Assert.Equal(equipped.Stat("Damage") + 2, spent.Stat("Damage"));
+
+        Assert.Equal(spent.Azimuth, Snapshot("05-locked").Azimuth);
+        Assert.True(Snapshot("06-turned").Azimuth - spent.Azimuth > 0.2f);
+
+        List<int> Logged(string text) =>
+            [.. run.Output.Split('\n').Where(l => l.Contains(text)).Select(l => int.Parse(FrameNumber().Match(l).Groups[1].Value, CultureInfo.InvariantCulture))];
+    }
+
+    private View Snapshot(string name)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, name + ".json")));
+        var objects = document.RootElement.GetProperty("objects").EnumerateArray().ToList();
+        var hero = objects.Single(o => o.GetProperty("tag").GetString() == "Player");
+        var status = Component(hero, "CharacterStatus");
+        var stats = new Dictionary<string, int>();
+        foreach (var field in new[] { "STR", "StatusPoint", "Damage" }) stats[field] = status.GetProperty(field).GetInt32();
+        var manager = objects.Single(o => o.GetProperty("name").GetString() == "GameManager");
+        var orbit = Component(objects.Single(o => o.GetProperty("components").EnumerateArray().Any(c => c.GetProperty("kind").GetString() == "OrbitGameObject")), "OrbitGameObject");
+        return new View(
+            [.. objects.Select(o => o.GetProperty("name").GetString()!)],
+            [.. objects.Where(o => o.TryGetProperty("parent", out var p) && p.GetString() == "Weapon").Select(o => o.GetProperty("name").GetString()!)],
+            stats,
+            Component(manager, "GameManager2").GetProperty("Score").GetInt32(),
+            orbit.GetProperty("rotationXtemp").GetSingle());
+    }
+
+    private static JsonElement Component(JsonElement obj, string kind) =>
+        obj.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("kind").GetString() == kind).Clone();
+
+    [GeneratedRegex(@"^\[(\d+)\]")]
+    private static partial Regex FrameNumber();
+
+    private sealed record View(List<string> Names, List<string> Held, Dictionary<string, int> Stats, int Score, float Azimuth)
+    {
+        public int Stat(string field) => Stats[field];
+    }
+}
