@@ -25,6 +25,7 @@ public sealed partial class DesktopHost
     private bool _quit;
     private bool _finalShotTaken;
     private int _mostTriangles;
+    private (int AtEnd, int Most) _textures;
     private int _failures;
 
     /// <summary>Creates a host for <paramref name="world"/>; nothing opens until <see cref="Run"/>.</summary>
@@ -93,8 +94,9 @@ public sealed partial class DesktopHost
             using var audio = new AudioPlayer(World.Log);
             var overlays = new OverlayPainter(fonts, textures);
             overlays.Attach(World);
-            Loop(renderer, overlays, audio);
+            Loop(renderer, textures, overlays, audio);
             if (_settings.ScreenshotPath is { } finalShot && !_finalShotTaken) RedrawInto(finalShot, renderer, overlays);
+            _textures = (textures.Count, textures.MostHeld);
         }
         finally
         {
@@ -104,12 +106,13 @@ public sealed partial class DesktopHost
         return _failures > 0 ? 1 : 0;
     }
 
-    private void Loop(SceneRenderer renderer, OverlayPainter overlays, AudioPlayer audio)
+    private void Loop(SceneRenderer renderer, TextureCache textures, OverlayPainter overlays, AudioPlayer audio)
     {
         var poller = new InputPoller();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         bool cursorLocked = false;
+        int loads = World.Scenes.LoadCount;
         while (!_quit && !Raylib.WindowShouldClose())
         {
             double start = clock.Elapsed.TotalSeconds;
@@ -145,6 +148,11 @@ public sealed partial class DesktopHost
             _mostTriangles = Math.Max(_mostTriangles, renderer.TrianglesDrawn);
             WriteCaptures();
             Raylib.EndDrawing();
+            if (World.Scenes.LoadCount != loads)
+            {
+                loads = World.Scenes.LoadCount;
+                textures.SceneLoaded();
+            }
             audio.Update(World);
 
             if (World.Input.CursorLocked != cursorLocked)
@@ -243,6 +251,6 @@ public sealed partial class DesktopHost
         var sorted = _workMs.Order().ToArray();
         double mean = sorted.Average();
         double p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
-        World.Log.Info($"Frames {World.Time.FrameCount} (statistics over the last {sorted.Length}): work per frame mean {mean:F2} ms, 95th percentile {p95:F2} ms, max {sorted[^1]:F2} ms; at most {_mostTriangles} scene triangles a frame");
+        World.Log.Info($"Frames {World.Time.FrameCount} (statistics over the last {sorted.Length}): work per frame mean {mean:F2} ms, 95th percentile {p95:F2} ms, max {sorted[^1]:F2} ms; at most {_mostTriangles} scene triangles a frame; {_textures.AtEnd} textures held at the end, at most {_textures.Most}");
     }
 }

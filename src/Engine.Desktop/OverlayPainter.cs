@@ -42,11 +42,13 @@ internal sealed class OverlayPainter
         Rlgl.DisableBackfaceCulling();
         if (world.ExistingService<ScreenUIService>() is { } ui)
         {
-            foreach (var item in ui.DrawList) Paint(item, screen);
+            var items = ui.DrawList;
+            for (int i = 0; i < items.Count; i++) Paint(items[i], screen);
         }
         if (world.ExistingService<ImmediateGui>() is { } gui)
         {
-            foreach (var command in gui.Commands) Paint(command, screen);
+            var commands = gui.Commands;
+            for (int i = 0; i < commands.Count; i++) Paint(commands[i], screen);
         }
         Scissor(null);
         Rlgl.DrawRenderBatchActive();
@@ -61,7 +63,7 @@ internal sealed class OverlayPainter
         else if (item.Text is { Length: > 0 } text) Text(text, item.Rect, item.FontSize, item.Alignment, item.WordWrap, item.Color, turn);
     }
 
-    private void Paint(GuiCommand command, Rect screen)
+    private void Paint(in GuiCommand command, Rect screen)
     {
         Scissor(Covers(command.Clip, screen) ? null : command.Clip);
         switch (command.Kind)
@@ -79,7 +81,7 @@ internal sealed class OverlayPainter
     }
 
     /// <summary>A quad through <paramref name="corners"/> (top left, top right, bottom right, bottom left).</summary>
-    private void Quad(Vector2[] corners, EngineTexture? texture, Rect uv, EngineColor color)
+    private void Quad(ScreenQuad corners, EngineTexture? texture, Rect uv, EngineColor color)
     {
         if (color.A <= 0f) return;
         var c = color.ToRaylib();
@@ -87,10 +89,10 @@ internal sealed class OverlayPainter
         if (texture is null) uv = new Rect(0f, 0f, 1f, 1f);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vertex(corners[0], uv.XMin, uv.YMin);
-        Vertex(corners[3], uv.XMin, uv.YMax);
-        Vertex(corners[2], uv.XMax, uv.YMax);
-        Vertex(corners[1], uv.XMax, uv.YMin);
+        Vertex(corners.TopLeft, uv.XMin, uv.YMin);
+        Vertex(corners.BottomLeft, uv.XMin, uv.YMax);
+        Vertex(corners.BottomRight, uv.XMax, uv.YMax);
+        Vertex(corners.TopRight, uv.XMax, uv.YMin);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

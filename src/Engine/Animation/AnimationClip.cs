@@ -4,8 +4,8 @@ namespace Engine.Animation;
 
 /// <summary>
 /// A shared animation asset built in code: keyframed local poses of named child objects of the animated object,
-/// plus events at set moments. Clips are shared between every player and controller that uses them; build them
-/// once, before they play.
+/// plus events at set moments. Clips are shared between every player and controller that uses them, in every world;
+/// build them once, before any of them plays, and only read them from then on (nothing that plays a clip writes it).
 /// </summary>
 public sealed class AnimationClip
 {
@@ -32,7 +32,7 @@ public sealed class AnimationClip
     public float Length { get; }
 
     /// <summary>The wrap mode new states of this clip start with.</summary>
-    public AnimationWrapMode WrapMode { get; set; }
+    public AnimationWrapMode WrapMode { get; }
 
     /// <summary>One curve per animated path, in the order they were first keyed.</summary>
     public IReadOnlyList<ClipCurve> Curves => _curves;

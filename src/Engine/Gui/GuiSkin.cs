@@ -1,11 +1,10 @@
-using Engine.Core;
-
 namespace Engine.Gui;
 
 /// <summary>
 /// A set of GUI styles: the four built-in ones (label, button, box, text area) and custom styles found by name.
-/// A skin is an asset: components hold a reference and make it current with <see cref="ImmediateGui.Skin"/>; the
-/// changes a caller makes to its styles stay in force for all later drawing with it.
+/// A skin is an asset of one world: components hold a reference and make it current with <see cref="ImmediateGui.Skin"/>;
+/// the changes a caller makes to its styles stay in force for all later drawing with it, so a skin is never shared
+/// between worlds.
 /// </summary>
 public sealed class GuiSkin
 {
@@ -44,14 +43,6 @@ public sealed class GuiSkin
     /// <summary>The custom styles in the order they were added.</summary>
     public IReadOnlyList<GuiStyle> CustomStyles => _custom;
 
-    /// <summary>
-    /// The measurer <see cref="GuiStyle.CalcSize"/> uses for this skin's styles; the GUI sets its own measurer here
-    /// whenever it draws with the skin. Null means the headless metric.
-    /// </summary>
-    public ITextMeasurer? TextMeasurer { get; set; }
-
-    internal DevLog? Log { get; set; }
-
     /// <summary>Adds <paramref name="style"/> as a custom style and returns it. A later style with the same name hides an earlier one.</summary>
     public GuiStyle AddStyle(GuiStyle style)
     {
@@ -77,25 +68,23 @@ public sealed class GuiSkin
     }
 
     /// <summary>
-    /// The style named <paramref name="name"/>. When the skin has none, writes one warning per name to the log of the
-    /// world that last drew with this skin and returns a fallback: a copy of <see cref="Label"/> under that name, the
-    /// same instance on every later call, so drawing goes on. Never throws and never returns null.
+    /// The style named <paramref name="name"/>. When the skin has none, returns a fallback: a copy of
+    /// <see cref="Label"/> under that name, the same instance on every later call, so drawing goes on; the GUI that
+    /// first draws with a fallback writes one warning to its world's log. Never throws and never returns null.
     /// </summary>
     public GuiStyle GetStyle(string name)
     {
         var found = FindStyle(name);
         if (found is not null) return found;
         if (_fallbacks.TryGetValue(name, out var fallback)) return fallback;
-        Log?.Warning($"GUI skin '{Name}' has no style '{name}'; drawing with its label style.");
-        fallback = new GuiStyle(_label, name) { Owner = this };
+        fallback = new GuiStyle(_label, name) { FallbackOf = this };
         _fallbacks[name] = fallback;
         return fallback;
     }
 
-    private GuiStyle Own(GuiStyle style)
+    private static GuiStyle Own(GuiStyle style)
     {
         ArgumentNullException.ThrowIfNull(style);
-        style.Owner = this;
         return style;
     }
 

@@ -32,7 +32,8 @@ public sealed class GuiStyleState
 /// <summary>
 /// How a GUI element looks: font size, alignment, text colour and background per state, padding and word wrap.
 /// Styles are mutable and shared: a setting changed by a caller stays in force for everything drawn later with the
-/// same style (and so with the skin that holds it).
+/// same style (and so with the skin that holds it). A style knows nothing of a world: measuring and logging belong to
+/// the GUI that draws with it, so one world's styles must never be handed to another.
 /// </summary>
 public sealed class GuiStyle
 {
@@ -85,24 +86,26 @@ public sealed class GuiStyle
     /// <summary>Whether text breaks into lines at spaces to fit the rectangle's width.</summary>
     public bool WordWrap { get; set; }
 
-    /// <summary>The measurer of the skin holding this style, when that skin has been drawn with; else the headless metric.</summary>
-    internal ITextMeasurer Measurer => Owner?.TextMeasurer ?? HeadlessTextMeasurer.Instance;
-
-    internal GuiSkin? Owner { get; set; }
+    /// <summary>The skin this style stands in for a missing style of; null for a style found or built by a caller.</summary>
+    internal GuiSkin? FallbackOf { get; init; }
 
     /// <summary>
-    /// The size <paramref name="text"/> needs in this style without wrapping: the measured text (at
-    /// <see cref="EffectiveFontSize"/>) plus the padding. Uses the GUI's text measurer once the owning skin has been
-    /// drawn with, else the headless metric.
+    /// The size <paramref name="text"/> needs in this style without wrapping: the text measured at
+    /// <see cref="EffectiveFontSize"/> by <paramref name="measurer"/> (the headless metric when null) plus the padding.
+    /// Drawing code measures with <see cref="ImmediateGui.CalcSize"/>, which uses the world's own measurer.
     /// </summary>
-    public Vector2 CalcSize(string text) =>
-        Measurer.Measure(text, EffectiveFontSize) + new Vector2(Padding.Horizontal, Padding.Vertical);
+    public Vector2 CalcSize(string text, ITextMeasurer? measurer = null) =>
+        (measurer ?? HeadlessTextMeasurer.Instance).Measure(text, EffectiveFontSize) + new Vector2(Padding.Horizontal, Padding.Vertical);
 
-    /// <summary>The height <paramref name="text"/> needs at <paramref name="width"/> pixels (padding included), wrapping words when <see cref="WordWrap"/> is set.</summary>
-    public float CalcHeight(string text, float width)
+    /// <summary>
+    /// The height <paramref name="text"/> needs at <paramref name="width"/> pixels (padding included), wrapping words
+    /// when <see cref="WordWrap"/> is set, measured by <paramref name="measurer"/> (the headless metric when null).
+    /// </summary>
+    public float CalcHeight(string text, float width, ITextMeasurer? measurer = null)
     {
-        var lines = WordWrap ? TextLayout.Wrap(text, width - Padding.Horizontal, EffectiveFontSize, Measurer) : [text];
-        return Measurer.Measure(string.Join('\n', lines), EffectiveFontSize).Y + Padding.Vertical;
+        var metric = measurer ?? HeadlessTextMeasurer.Instance;
+        var lines = WordWrap ? TextLayout.Wrap(text, width - Padding.Horizontal, EffectiveFontSize, metric) : [text];
+        return metric.Measure(string.Join('\n', lines), EffectiveFontSize).Y + Padding.Vertical;
     }
 
     /// <inheritdoc />

@@ -78,6 +78,7 @@ public sealed partial class ImmediateGui
     private void DrawWidget(GuiWidget widget, Rect rect, GuiStyle style, string? text, Texture? image, GuiStyleStateKind stateKind)
     {
         EnsureDrawing();
+        ReportFallback(style);
         var area = CurrentArea;
         var bounds = rect.Offset(area.Origin);
         var state = stateKind switch

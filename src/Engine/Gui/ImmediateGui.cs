@@ -23,6 +23,7 @@ public sealed partial class ImmediateGui : WorldService
 {
     private readonly List<GuiCommand> _commands = [];
     private readonly GuiPointer _pointer = new();
+    private readonly HashSet<GuiStyle> _reportedFallbacks = [];
     private GuiSkin? _defaultSkin;
     private GuiSkin? _skin;
     private ITextMeasurer _measurer = HeadlessTextMeasurer.Instance;
@@ -38,8 +39,8 @@ public sealed partial class ImmediateGui : WorldService
     /// <summary>The world's default skin (<see cref="DefaultGuiSkin"/> unless replaced); setting null restores a fresh default.</summary>
     public GuiSkin DefaultSkin
     {
-        get => _defaultSkin ??= Bind(DefaultGuiSkin.Create());
-        set => _defaultSkin = Bind(value ?? DefaultGuiSkin.Create());
+        get => _defaultSkin ??= DefaultGuiSkin.Create();
+        set => _defaultSkin = value ?? DefaultGuiSkin.Create();
     }
 
     /// <summary>The skin drawing uses for calls without an explicit style. Reset to <see cref="DefaultSkin"/> before every GUI moment; setting null selects the default.</summary>
@@ -49,7 +50,7 @@ public sealed partial class ImmediateGui : WorldService
         set
         {
             CatchUp();
-            _skin = value is null ? null : Bind(value);
+            _skin = value;
         }
     }
 
@@ -75,16 +76,11 @@ public sealed partial class ImmediateGui : WorldService
         }
     }
 
-    /// <summary>Measures text for <see cref="CalcSize"/> and for the styles of skins drawn with; the headless metric unless the backend sets its own.</summary>
+    /// <summary>Measures text for <see cref="CalcSize"/>, <see cref="CalcHeight"/> and layout; the headless metric unless the backend sets its own.</summary>
     public ITextMeasurer TextMeasurer
     {
         get => _measurer;
-        set
-        {
-            _measurer = value ?? HeadlessTextMeasurer.Instance;
-            if (_defaultSkin is not null) Bind(_defaultSkin);
-            if (_skin is not null) Bind(_skin);
-        }
+        set => _measurer = value ?? HeadlessTextMeasurer.Instance;
     }
 
     /// <summary>Whether the GUI pass is running (drawing calls are allowed).</summary>
@@ -92,7 +88,10 @@ public sealed partial class ImmediateGui : WorldService
 
     /// <summary>The size of <paramref name="text"/> in <paramref name="style"/> (padding included), measured with <see cref="TextMeasurer"/>.</summary>
     public Vector2 CalcSize(GuiStyle style, string text) =>
-        _measurer.Measure(text, style.EffectiveFontSize) + new Vector2(style.Padding.Horizontal, style.Padding.Vertical);
+        style.CalcSize(text, _measurer);
+
+    /// <summary>The height <paramref name="text"/> needs in <paramref name="style"/> at <paramref name="width"/> pixels (padding included), measured with <see cref="TextMeasurer"/>.</summary>
+    public float CalcHeight(GuiStyle style, string text, float width) => style.CalcHeight(text, width, _measurer);
 
     /// <summary>Rotates everything drawn after it by <paramref name="degrees"/> (clockwise on screen) about <paramref name="pivot"/> (current area coordinates); composes with earlier rotations.</summary>
     public void RotateAroundPivot(float degrees, Vector2 pivot)
@@ -153,11 +152,11 @@ public sealed partial class ImmediateGui : WorldService
         BeginPass();
     }
 
-    private GuiSkin Bind(GuiSkin skin)
+    /// <summary>Warns once per fallback style, the first time this world draws with it.</summary>
+    private void ReportFallback(GuiStyle style)
     {
-        skin.TextMeasurer = _measurer;
-        skin.Log = World.Log;
-        return skin;
+        if (style.FallbackOf is { } skin && _reportedFallbacks.Add(style))
+            World.Log.Warning($"GUI skin '{skin.Name}' has no style '{style.Name}'; drawing with its label style.");
     }
 
     private Rect ScreenRect => new(0f, 0f, World.Screen.Width, World.Screen.Height);

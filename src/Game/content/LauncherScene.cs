@@ -72,10 +72,10 @@ public sealed class LauncherMenu : Component, IFrameStep, IGuiPass
 /// <summary>The launcher's look: large, warm buttons for Blade, green ones for Horde, clear white type.</summary>
 internal static class LauncherSkin
 {
-    private static readonly Dictionary<string, int> BaseFontSizes = new()
-    {
-        ["title"] = 52, ["subtitle"] = 20, ["blade"] = 36, ["horde"] = 36, ["description"] = 16, ["small"] = 16, ["hint"] = 15,
-    };
+    private static readonly (string Style, int Size)[] BaseFontSizes =
+    [
+        ("title", 52), ("subtitle", 20), ("blade", 36), ("horde", 36), ("description", 16), ("small", 16), ("hint", 15),
+    ];
 
     /// <summary>Sizes the type for a screen <paramref name="unit"/> times the 960 x 640 reference.</summary>
     public static void Scale(GuiSkin skin, float unit)

@@ -4,21 +4,18 @@ using Engine.Input;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
+using Game.Content.Common;
 
 namespace Game.Content;
 
 /// <summary>Small builders for dressing a scene: ground, sun, camera, shapes and title texts.</summary>
 public static class Stage
 {
-    /// <summary>A flat ground of <paramref name="size"/> × <paramref name="size"/> units at height 0, with a checker texture.</summary>
-    public static SceneObject Ground(GameWorld world, float size, Color light, Color dark)
+    /// <summary>A flat ground of <paramref name="size"/> × <paramref name="size"/> units at height 0 with a checker of 8-unit squares; <paramref name="solid"/> gives it a collider.</summary>
+    public static SceneObject Ground(GameWorld world, float size, Color light, Color dark, bool solid = false)
     {
-        var texture = new Texture("ground", 64, 64).Paint((x, y) => ((x / 8 + y / 8) % 2 == 0 ? light : dark));
-        var material = new Material(Color.White, texture) { TextureScale = new Vector2(size / 8f, size / 8f) };
-        var ground = world.CreateObject("Ground");
-        ground.Transform.LocalScale = new Vector3(size / 10f, 1f, size / 10f);
-        ground.AddComponent<MeshRenderer>().Set(Mesh.Primitive(PrimitiveShape.Plane), material);
-        return ground;
+        var checker = new Texture("ground", 64, 64).Paint((x, y) => ((x / 8 + y / 8) % 2 == 0 ? light : dark));
+        return Props.Ground(world, size, checker, size / 8f, solid);
     }
 
     /// <summary>A warm sun from the upper left plus the scene's ambient light.</summary>

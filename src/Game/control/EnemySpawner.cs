@@ -25,15 +25,17 @@ public class EnemySpawner : Component, IFrameStep
     public void OnFrame()
     {
         var random = World.Random;
+        // Note: the slot is drawn every frame, also when nothing is created, so the draws keep the world's sequence moving.
         int slot = random.Range(0, 10) == 9 ? RareSlot : 0;
         if (slot >= Objectman.Length || Objectman[slot] is not { } template) return;
-        int count = World.FindAllWithTag(template.Tag).Count;
+        int count = World.CountWithTag(template.Tag);
         float clock = World.Time.GameClock;
         if (count >= enemyCount || clock <= timetemp + timeSpawn) return;
         timetemp = clock;
         int x = random.Range(-radius, radius);
         int z = random.Range(-radius, radius);
         var at = Transform.Position;
+        // Note: the height is doubled, so a spawner raised above the ground drops its enemies from twice as high.
         World.CopyTemplate(template, new Vector3(at.X + x, 2f * at.Y, at.Z + z), Quaternion.Identity);
     }
 }

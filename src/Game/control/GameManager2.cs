@@ -17,8 +17,6 @@ public class GameManager2 : Component, IGuiPass
     public OnScreenJoystick? joy;
     public int Score;
     public bool Playing;
-    public static float scaleX = 1f;
-    public static float scaleY = 1f;
     public SceneObject? panelCamera;
     public SceneObject? panelControls;
     public bool isShowAd;
@@ -26,8 +24,9 @@ public class GameManager2 : Component, IGuiPass
     protected override void OnFirstFrame()
     {
         isShowAd = false;
-        scaleX = World.Screen.Width / 960f;
-        scaleY = World.Screen.Height / 640f;
+        var shared = World.ClassWide();
+        shared.scaleX = World.Screen.Width / 960f;
+        shared.scaleY = World.Screen.Height / 640f;
         Scaling();
         Playing = true;
     }
@@ -36,7 +35,8 @@ public class GameManager2 : Component, IGuiPass
     {
         var gui = World.Gui();
         if (Skin is not null) gui.Skin = Skin;
-        float sx = scaleX, sy = scaleY;
+        var shared = World.ClassWide();
+        float sx = shared.scaleX, sy = shared.scaleY;
         var label = gui.Skin.Label;
         if (Playing)
         {
@@ -57,7 +57,7 @@ public class GameManager2 : Component, IGuiPass
         World.Input.CursorLocked = false;
         if (gui.Button(new Rect(halfWidth - 80f * sx, halfHeight, 160f * sx, 60f * sy), "", gui.Skin.GetStyle("Replay")))
         {
-            Mainmenu.isReStart = true;
+            shared.isReStart = true;
             World.LoadScene("Mainmenu");
         }
         if (gui.Button(new Rect(halfWidth - 100f * sx, halfHeight + 65f * sy, 200f * sx, 60f * sy), "", gui.Skin.GetStyle("MoreGames"))) MoreGames();
@@ -99,11 +99,12 @@ public class GameManager2 : Component, IGuiPass
 
     private void Scaling()
     {
-        ScaleByVertical(panelCamera);
-        ScaleByVertical(panelControls);
+        float scaleY = World.ClassWide().scaleY;
+        ScaleByVertical(panelCamera, scaleY);
+        ScaleByVertical(panelControls, scaleY);
     }
 
-    private static void ScaleByVertical(SceneObject? panel)
+    private static void ScaleByVertical(SceneObject? panel, float scaleY)
     {
         if (!panel.IsAlive()) return;
         var scale = panel!.Transform.LocalScale;

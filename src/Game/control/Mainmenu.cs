@@ -12,7 +12,6 @@ public class Mainmenu : Component, IFrameStep, IGuiPass
     public GuiSkin? skin;
     public int GameState;
     public SceneObject[] TargetLookat = [];
-    public static bool isReStart;
 
     public void OnFrame()
     {

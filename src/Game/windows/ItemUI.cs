@@ -29,7 +29,7 @@ public class ItemUI : Component
     public void DrawItemBox(ItemSlot? slot, Vector2 position)
     {
         if (slot is null || Entry(slot) is not { } entry) return;
-        float sY = GameManager2.scaleY;
+        float sY = World.ClassWide().scaleY;
         var gui = World.Gui();
         var icon = new Rect(position.X + 10f, position.Y + 10f, 50f * sY, 50f * sY);
         gui.Box(icon);

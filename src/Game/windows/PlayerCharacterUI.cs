@@ -46,7 +46,7 @@ public class PlayerCharacterUI : ItemUI, IFrameStep, IGuiPass
         var gui = World.Gui();
         if (skin is not null) gui.Skin = skin;
         if (character is null || characterStatus is null) return;
-        float sY = GameManager2.scaleY;
+        float sY = World.ClassWide().scaleY;
         float h = World.Screen.Height;
         var status = characterStatus;
         SetLabel(gui, (int)(20f * sY), TextAlignment.UpperLeft);
@@ -66,7 +66,7 @@ public class PlayerCharacterUI : ItemUI, IFrameStep, IGuiPass
     {
         if (characterStatus is not { } status) return;
         var gui = World.Gui();
-        float sY = GameManager2.scaleY;
+        float sY = World.ClassWide().scaleY;
         gui.Box(new Rect(4f * sY, 104f * sY, 252f * sY, 286f * sY));
         gui.BeginGroup(new Rect(10f * sY, 110f * sY, 400f * sY, 300f * sY));
         SetLabel(gui, (int)(20f * sY), TextAlignment.UpperLeft);

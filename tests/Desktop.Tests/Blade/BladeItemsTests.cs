@@ -24,7 +24,7 @@ public sealed partial class BladeItemsTests : IDisposable
         {
             var image = PngImage.Read(Path.Combine(_folder, name + ".png"));
             Assert.Equal((960, 640), (image.Width, image.Height));
-            Assert.True(image.DistinctSampledColors() > 20, $"{name} looks flat");
+            DrawnScene.AssertDrawn(image, Path.Combine(_folder, name + ".json"), DrawnScene.Tagged("Player"), System.Numerics.Vector3.UnitY, $"{name}: the hero");
         }
 
         var fought = Snapshot("01-fought");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Desktop.Tests.Window;
 
@@ -18,12 +19,21 @@ public sealed class MerchantQuestTests : IDisposable
         var run = AppRunner.Run(["--game", "blade", "--seed", "1", "--fixed-dt", "0.033", "--script", script], workingDirectory: _folder);
 
         Assert.True(run.ExitCode == 0, run.Errors);
-        string[] shots = ["01-level", "02-menu", "03-shop", "04-bought", "05-sell", "06-sold", "08-offer", "09-accepted", "11-ten-kills", "12-complete-offer", "13-rewarded"];
-        foreach (var name in shots)
+        // Note: the merchant's menu state in each picture, and the quest window's state, follow the clicks of the script.
+        (string Shot, int Menu, bool QuestWindow)[] shots =
+        [
+            ("01-level", 0, false), ("02-menu", 1, false), ("03-shop", 2, false), ("04-bought", 2, false), ("05-sell", 3, false),
+            ("06-sold", 3, false), ("07-quest-menu", 4, false), ("08-offer", 0, true), ("09-accepted", 0, false), ("10-bye", 0, false),
+            ("11-ten-kills", 0, false), ("12-complete-offer", 0, true), ("13-rewarded", 0, false),
+        ];
+        foreach (var (shot, menu, questWindow) in shots)
         {
-            var image = PngImage.Read(Path.Combine(_folder, name + ".png"));
+            var image = PngImage.Read(Path.Combine(_folder, shot + ".png"));
             Assert.Equal((960, 640), (image.Width, image.Height));
-            Assert.True(image.DistinctSampledColors() > 20, $"{name} looks flat");
+            DrawnScene.AssertDrawn(image, Path.Combine(_folder, shot + ".json"), DrawnScene.Named("Merchant"), Vector3.UnitY, $"{shot}: the merchant");
+            var snapshot = Snapshot(shot);
+            Assert.True(menu == Field(snapshot, "NPC", "npcState").GetInt32(), $"{shot}: menu state");
+            Assert.True(questWindow == Field(snapshot, "PlayerQuestManager", "showQuest").GetBoolean(), $"{shot}: quest window");
         }
 
         // Note: 50 to start, 3 for the potion (drunk at once), 14 back for the shield; the bag keeps the sword alone.

@@ -55,7 +55,7 @@ public class BladeItemsContentTests
     [Fact]
     public void Enemies_DropItemsAndPotions_AndTheBossTheFireSword()
     {
-        var templates = Templates.Instance;
+        var templates = Templates.Of(new Engine.Core.GameWorld());
         var tables = new[] { templates.Zombie, templates.Ghoul, templates.Boss }.Select(t => t.Get<LootingDie>()!.ItemDropAfterDead).ToList();
 
         Assert.All(tables, table => Assert.Contains(table, drop => drop is not null));
@@ -100,7 +100,7 @@ public class BladeItemsContentTests
         SceneCatalog.Register(host.World);
         host.World.LoadScene(SceneCatalog.Demo);
         host.Run(1);
-        host.World.FindFirst<Game.Control.CharacterSpawner>()!.Spawn(Templates.Instance.Heroes[hero]);
+        host.World.FindFirst<Game.Control.CharacterSpawner>()!.Spawn(Templates.Of(host.World).Heroes[hero]);
         host.Run(2);
         return (host, host.World.FindWithTag(Roster.PlayerTag)!.Get<CharacterInventory>()!);
     }

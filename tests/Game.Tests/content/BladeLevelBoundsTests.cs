@@ -21,7 +21,7 @@ public class BladeLevelBoundsTests
 
     private static CharacterSystem Walker(GameWorld world, Vector3 at)
     {
-        var ghoul = world.CopyTemplate(Templates.Instance.Ghoul, at, Quaternion.Identity);
+        var ghoul = world.CopyTemplate(Templates.Of(world).Ghoul, at, Quaternion.Identity);
         // Note: the walker is steered by the test alone, so its own brain is switched off.
         ghoul.Get<AICharacterController>()!.Enabled = false;
         return ghoul.Get<CharacterSystem>()!;

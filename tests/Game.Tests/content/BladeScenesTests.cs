@@ -54,7 +54,7 @@ public class BladeScenesTests
         Assert.All(new[] { "Play", "Back", "MoreGames" }, style => Assert.NotNull(menu.skin?.FindStyle(style)));
         Assert.NotNull(menu.LogoGame);
         var selectors = world.FindAll<CharacterSelector>();
-        Assert.Equal(Templates.Instance.Heroes, selectors.Select(s => s.CharacterSlected));
+        Assert.Equal(Templates.Of(world).Heroes, selectors.Select(s => s.CharacterSlected));
         Assert.All(selectors, s => Assert.NotNull(s.skin?.FindStyle("Button")));
     }
 
@@ -101,11 +101,11 @@ public class BladeScenesTests
     {
         var host = Load(SceneCatalog.Demo, seed: 3);
         var world = host.World;
-        world.FindFirst<CharacterSpawner>()!.Spawn(Templates.Instance.Heroes[1]);
+        world.FindFirst<CharacterSpawner>()!.Spawn(Templates.Of(world).Heroes[1]);
         var hero = world.FindWithTag(Roster.PlayerTag)!;
         hero.Get<CharacterStatus>()!.BaseDefend = 1000;
         // Note: a ring of zombies in front of the hero, who cannot be hurt, so the run tests striking, not surviving.
-        for (int i = 0; i < 6; i++) world.CopyTemplate(Templates.Instance.Zombie, hero.Transform.Position + new System.Numerics.Vector3((i - 2.5f) * 0.8f, 0f, 1.8f));
+        for (int i = 0; i < 6; i++) world.CopyTemplate(Templates.Of(world).Zombie, hero.Transform.Position + new System.Numerics.Vector3((i - 2.5f) * 0.8f, 0f, 1.8f));
         var manager = world.FindFirst<GameManager2>()!;
 
         host.Run(1200, (frame, input) => input.FeedButton(MouseButton.Left, frame % 12 < 2));
@@ -113,7 +113,9 @@ public class BladeScenesTests
         Assert.True(manager.Score > 0, "no enemy died");
         Assert.True(hero.Exists);
         Assert.True(hero.Get<CharacterStatus>()!.LEVEL > 1, "six zombies' experience did not raise a level");
-        Assert.DoesNotContain(world.Objects, o => o.Name == Templates.Instance.LevelUp.Name);
+        // Note: the level-up effect lasts 2.5 s, so it may still show if the last level came late in the run.
+        host.RunSeconds(3f);
+        Assert.DoesNotContain(world.Objects, o => o.Name == Templates.Of(world).LevelUp.Name);
     }
 
     private static HeadlessHost Load(string scene, int seed = 7)
@@ -124,8 +126,11 @@ public class BladeScenesTests
         return host;
     }
 
-    private static IEnumerable<SceneObject> AllTemplates() =>
-        Templates.Instance.Heroes.Concat([Templates.Instance.Zombie, Templates.Instance.Ghoul, Templates.Instance.Boss]);
+    private static IEnumerable<SceneObject> AllTemplates()
+    {
+        var templates = new Templates();
+        return templates.Heroes.Concat([templates.Zombie, templates.Ghoul, templates.Boss]);
+    }
 
     private static List<string> Paths(Transform root)
     {

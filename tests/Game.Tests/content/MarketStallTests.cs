@@ -22,7 +22,7 @@ public class MarketStallTests
         SceneCatalog.Register(_host.World);
         _host.World.LoadScene(SceneCatalog.Demo);
         _host.Run(1);
-        _host.World.FindFirst<CharacterSpawner>()!.Spawn(Templates.Instance.Heroes[0]);
+        _host.World.FindFirst<CharacterSpawner>()!.Spawn(Templates.Of(_host.World).Heroes[0]);
         _host.Run(2);
         _hero = _host.World.FindFirst<PlayerCharacterController>()!.Object;
     }
@@ -35,11 +35,11 @@ public class MarketStallTests
     [MemberData(nameof(HeroIndexes))]
     public void Heroes_CarryTheQuestLog_WithARisingMessage(int hero)
     {
-        var log = Templates.Instance.Heroes[hero].Get<PlayerQuestManager>();
+        var log = Templates.Of(_host.World).Heroes[hero].Get<PlayerQuestManager>();
 
         Assert.NotNull(log);
         Assert.NotNull(log!.TextFloating?.Get<FloatingText>());
-        Assert.NotNull(Templates.Instance.Heroes[hero].Get<CharacterInventory>());
+        Assert.NotNull(Templates.Of(_host.World).Heroes[hero].Get<CharacterInventory>());
     }
 
     [Fact]

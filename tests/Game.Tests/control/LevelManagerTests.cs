@@ -6,13 +6,8 @@ using Game.Tests.Fixtures;
 
 namespace Game.Tests.Control;
 
-[Collection(SharedInterfaceState.Name)]
-public class LevelManagerTests : IDisposable
+public class LevelManagerTests
 {
-    public LevelManagerTests() => SharedInterfaceState.Reset();
-
-    public void Dispose() => SharedInterfaceState.Reset();
-
     [Theory]
     [InlineData(1920, 1080, 2f, 1.6875f)]
     [InlineData(960, 640, 1f, 1f)]
@@ -26,8 +21,8 @@ public class LevelManagerTests : IDisposable
 
         host.Run(1);
 
-        Assert.Equal(scaleX, GameManager2.scaleX, 6);
-        Assert.Equal(scaleY, GameManager2.scaleY, 6);
+        Assert.Equal(scaleX, host.World.ClassWide().scaleX, 6);
+        Assert.Equal(scaleY, host.World.ClassWide().scaleY, 6);
         Assert.True(manager.Playing);
         Assert.False(manager.isShowAd);
     }
@@ -38,13 +33,30 @@ public class LevelManagerTests : IDisposable
         var host = ControlBuilders.Host();
         host.World.Screen.Resize(1920, 1080);
         var manager = Manager(host.World);
-        Assert.Equal((1f, 1f), (GameManager2.scaleX, GameManager2.scaleY));
+        Assert.Equal((1f, 1f), (host.World.ClassWide().scaleX, host.World.ClassWide().scaleY));
 
         host.Run(1);
         manager.Object.Remove();
         host.Run(1);
 
-        Assert.Equal((2f, 1.6875f), (GameManager2.scaleX, GameManager2.scaleY));
+        Assert.Equal((2f, 1.6875f), (host.World.ClassWide().scaleX, host.World.ClassWide().scaleY));
+    }
+
+    [Fact]
+    public void InterfaceScale_BelongsToEachWorld_WhenTwoLevelsRunAtOnce()
+    {
+        var small = ControlBuilders.Host();
+        small.World.Screen.Resize(480, 320);
+        Manager(small.World);
+        var large = ControlBuilders.Host();
+        large.World.Screen.Resize(1920, 1080);
+        Manager(large.World);
+
+        small.Run(1);
+        large.Run(1);
+
+        Assert.Equal((0.5f, 0.5f), (small.World.ClassWide().scaleX, small.World.ClassWide().scaleY));
+        Assert.Equal((2f, 1.6875f), (large.World.ClassWide().scaleX, large.World.ClassWide().scaleY));
     }
 
     [Fact]

@@ -10,15 +10,10 @@ using Game.Tests.Fixtures;
 
 namespace Game.Tests.Control;
 
-[Collection(SharedInterfaceState.Name)]
-public class PlayerCharacterControllerTests : IDisposable
+public class PlayerCharacterControllerTests
 {
     // The pad's centre on a 960 × 640 screen, in top-left pixels; its radius is 80.
     private static readonly Vector2 PadCentre = new(130f, 510f);
-
-    public PlayerCharacterControllerTests() => SharedInterfaceState.Reset();
-
-    public void Dispose() => SharedInterfaceState.Reset();
 
     public static TheoryData<Key[], Vector3> KeyMoves => new()
     {

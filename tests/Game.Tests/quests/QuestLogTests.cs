@@ -136,9 +136,9 @@ public class QuestLogTests
         _log.AddQuest(_potion);
         _host.Run(1);
 
-        Assert.Equal(new Rect(50f, 110f, 300f, 30f), Commands.FindText("Quests")!.Bounds);
-        Assert.Equal(new Rect(50f, 140f, 300f, 30f), Commands.FindText("Kill the Zombies (0/10)")!.Bounds);
-        Assert.Equal(new Rect(50f, 170f, 300f, 30f), Commands.FindText("Collect Potion (0/5)")!.Bounds);
+        Assert.Equal(new Rect(50f, 110f, 300f, 30f), Commands.FindText("Quests")!.Value.Bounds);
+        Assert.Equal(new Rect(50f, 140f, 300f, 30f), Commands.FindText("Kill the Zombies (0/10)")!.Value.Bounds);
+        Assert.Equal(new Rect(50f, 170f, 300f, 30f), Commands.FindText("Collect Potion (0/5)")!.Value.Bounds);
         var infos = Commands.OfWidget(GuiWidget.Button).Where(c => c.Caption == "Info").Select(c => c.Bounds).Distinct();
         Assert.Equal([new Rect(250f, 140f, 50f, 20f), new Rect(250f, 170f, 50f, 20f)], infos);
     }
@@ -151,9 +151,9 @@ public class QuestLogTests
         _log.Kills(10);
         _host.Run(1);
 
-        Assert.Equal(Color.White, Commands.FindText("Quests")!.Color);
-        Assert.Equal(new Color(0f, 1f, 0f, 1f), Commands.FindText("Kill the Zombies Success")!.Color);
-        Assert.Equal(new Color(1f, 235f / 255f, 4f / 255f, 1f), Commands.FindText("Collect Potion (0/5)")!.Color);
+        Assert.Equal(Color.White, Commands.FindText("Quests")!.Value.Color);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), Commands.FindText("Kill the Zombies Success")!.Value.Color);
+        Assert.Equal(new Color(1f, 235f / 255f, 4f / 255f, 1f), Commands.FindText("Collect Potion (0/5)")!.Value.Color);
     }
 
     [Fact]
@@ -174,7 +174,7 @@ public class QuestLogTests
         _host.Run(2);
 
         Assert.Null(Commands.FindText("Kill the Zombies (0/10)"));
-        Assert.Equal(new Rect(50f, 170f, 300f, 30f), Commands.FindText("Collect Potion (0/5)")!.Bounds);
+        Assert.Equal(new Rect(50f, 170f, 300f, 30f), Commands.FindText("Collect Potion (0/5)")!.Value.Bounds);
         Assert.False(_log.QuestHavedCheck(_kill));
     }
 

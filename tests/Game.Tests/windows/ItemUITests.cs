@@ -176,8 +176,8 @@ public class ItemUITests
 
         var commands = _host.World.Gui().Commands;
         Assert.Equal(new Rect(110f, 210f, 50f, 50f), commands.Single(c => c.Widget == GuiWidget.DrawTexture && c.Texture == icon).Bounds);
-        Assert.Equal(new Rect(114f, 214f, 30f, 30f), commands.FindText("3")!.Bounds);
-        var name = commands.FindText("Shield")!;
+        Assert.Equal(new Rect(114f, 214f, 30f, 30f), commands.FindText("3")!.Value.Bounds);
+        var name = commands.FindText("Shield")!.Value;
         Assert.Equal((new Rect(170f, 200f, 100f, 60f), 13, TextAlignment.MiddleLeft), (name.Bounds, name.FontSize, name.Alignment));
 
         Shop(Shield);
@@ -203,13 +203,8 @@ public class ItemUITests
     }
 }
 
-[Collection(SharedInterfaceState.Name)]
-public class ItemBoxScaleTests : IDisposable
+public class ItemBoxScaleTests
 {
-    public ItemBoxScaleTests() => SharedInterfaceState.Reset();
-
-    public void Dispose() => SharedInterfaceState.Reset();
-
     [Theory]
     [InlineData(640, 13)]
     [InlineData(1080, 21)]
@@ -217,7 +212,7 @@ public class ItemBoxScaleTests : IDisposable
     {
         var host = CharacterBuilder.Host();
         host.World.Screen.Resize(height * 3 / 2, height);
-        GameManager2.scaleY = height / 640f;
+        host.World.ClassWide().scaleY = height / 640f;
         host.World.Catalogue();
         var bag = host.World.Player();
         var row = host.World.CreateObject("window").AddComponent<RowProbe>();

@@ -130,7 +130,7 @@ public class NPCTests
 
         Assert.Equal([0, 1, 2, 3, 4, 4, 4, 4], _npc.itemshopList.Select(s => s.Index));
         Assert.All(_npc.itemshopList, s => Assert.Equal(0, s.Num));
-        Assert.Equal(new Rect(640f, 140f, 150f, 30f), Commands.FindText("Item Shop")!.Bounds);
+        Assert.Equal(new Rect(640f, 140f, 150f, 30f), Commands.FindText("Item Shop")!.Value.Bounds);
         Assert.Equal(RowButton(0), Commands.FindWidgetRect(GuiWidget.Button, "Buy 10$"));
         Assert.Equal(RowButton(4), Commands.FindWidgetRect(GuiWidget.Button, "Buy 3$"));
     }
@@ -173,7 +173,7 @@ public class NPCTests
         _bag.AddItem(Axe, 1);
         _bag.AddItem(Shield, 2);
         Open(SellButton);
-        Assert.Equal(new Rect(640f, 140f, 150f, 30f), Commands.FindText("Item Sell")!.Bounds);
+        Assert.Equal(new Rect(640f, 140f, 150f, 30f), Commands.FindText("Item Sell")!.Value.Bounds);
         Assert.Equal(RowButton(1), Commands.FindWidgetRect(GuiWidget.Button, "Sell 14$"));
 
         Press(RowButton(0));

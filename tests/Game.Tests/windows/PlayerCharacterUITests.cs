@@ -11,20 +11,13 @@ using static Game.Tests.Fixtures.ItemBuilders;
 
 namespace Game.Tests.Windows;
 
-[Collection(SharedInterfaceState.Name)]
-public class PlayerCharacterUITests : IDisposable
+public class PlayerCharacterUITests
 {
     private HeadlessHost _host = CharacterBuilder.Host();
     private CharacterInventory _bag = null!;
     private PlayerCharacterUI _ui = null!;
 
-    public PlayerCharacterUITests()
-    {
-        SharedInterfaceState.Reset();
-        Level(960, 640);
-    }
-
-    public void Dispose() => SharedInterfaceState.Reset();
+    public PlayerCharacterUITests() => Level(960, 640);
 
     private CharacterStatus Status => _ui.characterStatus!;
 
@@ -34,7 +27,7 @@ public class PlayerCharacterUITests : IDisposable
     {
         _host = CharacterBuilder.Host();
         _host.World.Screen.Resize(width, height);
-        GameManager2.scaleY = height / 640f;
+        _host.World.ClassWide().scaleY = height / 640f;
         _host.World.Catalogue();
         _bag = _host.World.Player(setup: s => (s.Name, s.STR, s.AGI, s.INT) = ("Knight", 2, 2, 2));
         _ui = _bag.Object.AddComponent<PlayerCharacterUI>();
@@ -53,9 +46,9 @@ public class PlayerCharacterUITests : IDisposable
 
         _host.Run(1);
 
-        var name = Commands.FindText("Knight  Level.4")!;
+        var name = Commands.FindText("Knight  Level.4")!.Value;
         Assert.Equal((new Rect(172f, 385f, 300f, 35f), 20, TextAlignment.UpperLeft), (name.Bounds, name.FontSize, name.Alignment));
-        Assert.Equal(new Rect(172f, 410f, 300f, 35f), Commands.FindText("Exp 35 / 250")!.Bounds);
+        Assert.Equal(new Rect(172f, 410f, 300f, 35f), Commands.FindText("Exp 35 / 250")!.Value.Bounds);
         Assert.Equal(new Rect(10f, 385f, 160f, 50f), Button(caption));
         Assert.Equal("Button1", Commands.First(c => c.Caption == caption).StyleName);
     }
@@ -85,7 +78,7 @@ public class PlayerCharacterUITests : IDisposable
         int captions = texts.IndexOf("STR");
         Assert.Equal(["STR", "AGI", "INT", "Point", "HP", "Damage/Defend", "2", "2", "2", "0", "100 / 110", "9 / 2"], texts.Skip(captions).Take(12));
         Assert.Equal(new Rect(120f, 349f, 100f, 35f), Commands.Where(c => c.Text == "9 / 2").Single().Bounds);
-        Assert.Equal(24, Commands.FindText("STR")!.FontSize);
+        Assert.Equal(24, Commands.FindText("STR")!.Value.FontSize);
         Assert.Null(Commands.FindWidgetRect(GuiWidget.Button, "+"));
     }
 
@@ -137,8 +130,8 @@ public class PlayerCharacterUITests : IDisposable
         var title = Commands.Single(c => c.Text == "Status" && c.Widget == GuiWidget.Label);
         Assert.Equal(new Rect(left, top, 300f * sY, 30f * sY), title.Bounds);
         Assert.Equal((int)(20f * sY), title.FontSize);
-        Assert.Equal(left, Commands.FindText("Point")!.Bounds.X);
-        Assert.Equal(left + valueX, Commands.FindText("1")!.Bounds.X);
+        Assert.Equal(left, Commands.FindText("Point")!.Value.Bounds.X);
+        Assert.Equal(left + valueX, Commands.FindText("1")!.Value.Bounds.X);
         Assert.Equal(new Rect(left + 160f * sY, top + 60f * sY, 35f * sY, 35f * sY), Button("+"));
     }
 
@@ -171,7 +164,7 @@ public class PlayerCharacterUITests : IDisposable
         _host.Click(Button("Items"));
 
         Assert.True(_ui.showItem);
-        Assert.Equal(new Rect(640f, 140f, 150f, 30f), Commands.FindText("Item Lists")!.Bounds);
+        Assert.Equal(new Rect(640f, 140f, 150f, 30f), Commands.FindText("Item Lists")!.Value.Bounds);
         Assert.Equal(["Golden Axe", "Red Potion", "Board Sword"], Commands.Texts().Where(t => t is "Golden Axe" or "Red Potion" or "Board Sword"));
         Assert.Equal(new Rect(830f, 190f, 80f, 30f), Button("Equip"));
         Assert.Equal(new Rect(830f, 250f, 80f, 30f), Button("Use"));

@@ -1,20 +1,18 @@
+using Engine.Core;
 using Engine.Gui;
 using Engine.Rendering;
 using Game.Content.Common;
 
 namespace Game.Content.Blade;
 
-/// <summary>Blade's painted textures, materials and skins, made once and shared by every scene and world.</summary>
-public sealed class Art
+/// <summary>
+/// Blade's painted textures, materials and skins, made once per world on first use and shared by its scenes. Game code
+/// changes skin styles while drawing, so no two worlds may hold the same set.
+/// </summary>
+public sealed class Art : WorldService
 {
-    private static readonly Lazy<Art> Shared = new(() => new Art());
-
-    private Art()
-    {
-    }
-
-    /// <summary>The shared set.</summary>
-    public static Art Instance => Shared.Value;
+    /// <summary>The set of <paramref name="world"/>.</summary>
+    public static Art Of(GameWorld world) => world.Service<Art>();
 
     /// <summary>The title logo.</summary>
     public Texture Logo { get; } = Pictures.Logo("HORDE &", "BLADE");

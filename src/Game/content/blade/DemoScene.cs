@@ -27,8 +27,8 @@ public static class DemoScene
 
     public static void Build(GameWorld world)
     {
-        var art = Art.Instance;
-        var templates = Templates.Instance;
+        var art = Art.Of(world);
+        var templates = Templates.Of(world);
         world.Layers.SetName(8, "enemy");
         world.Layers.SetName(9, "barrier");
 
@@ -91,20 +91,12 @@ public static class DemoScene
 
     private static void Camera(GameWorld world)
     {
-        var obj = world.CreateObject("Main Camera");
-        obj.Tag = Engine.Rendering.Camera.MainTag;
-        obj.Transform.Position = Start + new Vector3(0f, 5f, -7f);
-        obj.Transform.LookAt(Start + Vector3.UnitY);
-        var camera = obj.AddComponent<Camera>();
-        camera.Background = new Color(0.06f, 0.07f, 0.16f);
-        camera.Horizon = new Color(0.3f, 0.25f, 0.33f);
+        var obj = Stage.MainCamera(world, Start + new Vector3(0f, 5f, -7f), Start + Vector3.UnitY, new Color(0.06f, 0.07f, 0.16f), new Color(0.3f, 0.25f, 0.33f)).Object;
         var mount = obj.CreateChild("Camera mount");
-        var lantern = mount.AddComponent<Light>();
-        lantern.Color = new Color(0.9f, 0.85f, 0.75f);
-        lantern.Intensity = 0.7f;
-        lantern.Range = 14f;
+        Effects.Glow(mount, new Color(0.9f, 0.85f, 0.75f), 0.7f, 14f);
         var orbit = obj.AddComponent<OrbitGameObject>();
         orbit.CameraObject = mount;
+        // Note: the orbit length is negative, which puts the camera behind and above the hero (the orbit points forward and down).
         orbit.CameraLength = -8.5f;
         orbit.CameraLengthZoom = -4.5f;
         orbit.TargetOffset = new Vector3(0f, 1.4f, 0f);
@@ -122,20 +114,8 @@ public static class DemoScene
         spawner.radius = 3;
         var mist = obj.CreateChild("Grave mist");
         mist.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        var fog = mist.AddComponent<ParticleEffect>();
-        fog.EmissionRate = 10f;
-        fog.Lifetime = 2.5f;
-        fog.StartSpeed = 0.4f;
-        fog.StartSize = 1.4f;
-        fog.EndSizeFactor = 1.8f;
-        fog.ShapeRadius = 2.5f;
-        fog.SpreadAngle = 60f;
-        fog.StartColor = new Color(0.45f, 0.75f, 0.45f, 0.35f);
-        fog.EndColor = new Color(0.3f, 0.5f, 0.3f, 0f);
-        var glow = obj.CreateChild("Grave glow", new Vector3(0f, 1.5f, 0f)).AddComponent<Light>();
-        glow.Color = new Color(0.45f, 1f, 0.45f);
-        glow.Intensity = 1.3f;
-        glow.Range = 8f;
+        Effects.GraveMist.AddTo(mist);
+        Effects.Glow(obj.CreateChild("Grave glow", new Vector3(0f, 1.5f, 0f)), new Color(0.45f, 1f, 0.45f), 1.3f, 8f);
     }
 
     private static void Paths(GameWorld world, Art art)

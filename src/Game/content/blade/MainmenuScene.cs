@@ -19,7 +19,7 @@ public static class MainmenuScene
 
     public static void Build(GameWorld world)
     {
-        var art = Art.Instance;
+        var art = Art.Of(world);
         world.Rendering().Ambient = new Color(0.34f, 0.34f, 0.46f);
         var moon = world.CreateObject("Moon");
         moon.Transform.Rotation = Rotations.Euler(40f, 150f, 0f);
@@ -70,16 +70,11 @@ public static class MainmenuScene
         var mist = world.CreateObject("Gate mist");
         mist.Transform.Position = new Vector3(0f, 0.1f, 10f);
         mist.Transform.Rotation = Parts.Turn(Vector3.UnitX, -90f);
-        var fog = mist.AddComponent<ParticleEffect>();
-        fog.EmissionRate = 14f;
-        fog.Lifetime = 3f;
-        fog.StartSpeed = 0.35f;
-        fog.StartSize = 1.8f;
-        fog.EndSizeFactor = 1.6f;
-        fog.ShapeRadius = 3f;
-        fog.SpreadAngle = 70f;
-        fog.StartColor = new Color(0.5f, 0.8f, 0.5f, 0.3f);
-        fog.EndColor = new Color(0.35f, 0.55f, 0.4f, 0f);
+        (Effects.GraveMist with
+        {
+            EmissionRate = 14f, Lifetime = 3f, StartSpeed = 0.35f, StartSize = 1.8f, EndSizeFactor = 1.6f, ShapeRadius = 3f, SpreadAngle = 70f,
+            StartColor = new Color(0.5f, 0.8f, 0.5f, 0.3f), EndColor = new Color(0.35f, 0.55f, 0.4f, 0f),
+        }).AddTo(mist);
         Props.Torch(world, new Vector3(-3.8f, 0f, 7.6f), art.Iron);
         Props.Torch(world, new Vector3(3.8f, 0f, 7.6f), art.Iron);
         for (int i = 0; i < 8; i++)
@@ -91,17 +86,14 @@ public static class MainmenuScene
         Props.DeadTree(world, new Vector3(10f, 0f, 6f), 5f, art.Bark, 2);
         var glow = world.CreateObject("Gate glow");
         glow.Transform.Position = new Vector3(0f, 3f, 11f);
-        var light = glow.AddComponent<Light>();
-        light.Color = new Color(0.5f, 0.9f, 0.5f);
-        light.Intensity = 1.4f;
-        light.Range = 9f;
+        Effects.Glow(glow, new Color(0.5f, 0.9f, 0.5f), 1.4f, 9f);
     }
 
     private static void Pedestals(GameWorld world, Art art)
     {
         var stone = Parts.Paint(new Color(0.8f, 0.78f, 0.75f), art.Paving, 0.5f);
         var heroes = Roster.Heroes;
-        var templates = Templates.Instance.Heroes;
+        var templates = Templates.Of(world).Heroes;
         for (int i = 0; i < heroes.Count; i++)
         {
             var foot = PedestalRow + new Vector3((1 - i) * 2.6f, 0f, 0f);

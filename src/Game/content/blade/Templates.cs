@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
+using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
@@ -14,31 +15,31 @@ using Game.Windows;
 namespace Game.Content.Blade;
 
 /// <summary>
-/// The character templates of Blade, built once and shared by every world (templates never run; copies get fresh
-/// components). Heroes carry the player's controller, <see cref="HeroDie"/>, the bag and the player's windows;
-/// enemies the AI and a death behaviour that scores and drops from a loot table.
+/// The character templates of Blade, built once per world on first use (templates never run; copies get fresh
+/// components but share the skins, materials and sounds the templates refer to, so each world has its own). Heroes
+/// carry the player's controller, <see cref="HeroDie"/>, the bag, the player's windows and the quest log; enemies the
+/// AI and a death behaviour that scores and drops from a loot table.
 /// </summary>
-public sealed class Templates
+public sealed partial class Templates : WorldService
 {
-    private static readonly Lazy<Templates> Shared = new(() => new Templates());
-
     private readonly SoundClip[] _swordHits = [Sounds.SwordHit(1), Sounds.SwordHit(2, 1.12f), Sounds.SwordHit(3, 0.9f)];
     private readonly SoundClip[] _bluntHits = [Sounds.BluntHit(1), Sounds.BluntHit(2, 0.85f), Sounds.BluntHit(3, 1.15f)];
     private readonly SoundClip[] _heroGrunts = [Sounds.Grunt(1), Sounds.Grunt(2, 1.1f)];
     private readonly SoundClip[] _zombieGrunts = [Sounds.Grunt(4, 0.6f), Sounds.Grunt(5, 0.7f), Sounds.Grunt(6, 0.55f)];
     private readonly SoundClip[] _swings = [Sounds.Swing(1), Sounds.Swing(2, 0.36f), Sounds.Swing(3, 0.26f)];
-    private static readonly SoundClip BodyFall = Sounds.Drop(2);
+    private readonly SoundClip _bodyFall = Sounds.Drop(2);
 
-    private Templates()
+    /// <summary>Builds the templates; worlds get theirs through <see cref="Of"/>.</summary>
+    public Templates()
     {
         var bars = new Bars(Pictures.BarBackground(), Pictures.BarFill("bar-hp", new Color(1f, 0.35f, 0.3f), new Color(0.6f, 0.05f, 0.05f)), Pictures.BarFill("bar-sp", new Color(0.4f, 0.7f, 1f), new Color(0.1f, 0.25f, 0.65f)));
         var floating = Skins.Floating();
-        var heroNumber = DamageNumber("DamageNumber", new Color(1f, 0.95f, 0.4f), floating, 34);
-        var hurtNumber = DamageNumber("HurtNumber", new Color(1f, 0.45f, 0.35f), floating, 28);
-        var blood = HitEffect("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
-        var goo = HitEffect("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
-        LevelUp = LevelUpEffect();
-        QuestMessage = DamageNumber("QuestMessage", new Color(1f, 0.82f, 0.3f), floating, 30);
+        var heroNumber = Effects.FloatingNumber("DamageNumber", new Color(1f, 0.95f, 0.4f), floating, 34);
+        var hurtNumber = Effects.FloatingNumber("HurtNumber", new Color(1f, 0.45f, 0.35f), floating, 28);
+        var blood = Effects.HitSpray("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
+        var goo = Effects.HitSpray("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
+        LevelUp = Effects.LevelUp(Sounds.LevelUp());
+        QuestMessage = Effects.FloatingNumber("QuestMessage", new Color(1f, 0.82f, 0.3f), floating, 30);
         QuestMessage.Get<FloatingText>()!.LifeTime = 3f;
         Heroes = Roster.Heroes.Select(sheet => Hero(sheet, heroNumber, blood, bars)).ToList();
         var kit = ItemKit.Instance;
@@ -49,8 +50,8 @@ public sealed class Templates
         Boss = Enemy(Roster.Boss, hurtNumber, goo, bars, boss: true, scoreValue: 250, [drops[ItemKit.FireSword]]);
     }
 
-    /// <summary>The templates every world shares.</summary>
-    public static Templates Instance => Shared.Value;
+    /// <summary>The templates of <paramref name="world"/>.</summary>
+    public static Templates Of(GameWorld world) => world.Service<Templates>();
 
     /// <summary>The playable characters, in the order of <see cref="Roster.Heroes"/>.</summary>
     public IReadOnlyList<SceneObject> Heroes { get; }
@@ -198,136 +199,6 @@ public sealed class Templates
         Weapons.Arm(joints[Humanoid.HandR], sheet.Weapon);
         var shieldArm = Weapons.ShieldMount(joints[Humanoid.HandL]);
         if (sheet.Weapon == WeaponKind.Sword) Weapons.Shield(shieldArm, new Color(0.2f, 0.3f, 0.6f));
-    }
-
-    /// <summary>
-    /// A copy of the character's figure whose trunk (pelvis, torso, head, legs) is one falling body; with
-    /// <paramref name="looseLimbs"/> the arms fall off as bodies of their own, and a held weapon always drops free.
-    /// </summary>
-    private static SceneObject DeadBody(CharacterSheet sheet, bool looseLimbs)
-    {
-        var root = new SceneObject(sheet.Name + " (dead)");
-        Body(root, sheet);
-        var hips = Find(root, Humanoid.Hips);
-        var trunk = hips.AddComponent<RigidBody>();
-        trunk.Mass = 4f;
-        trunk.Drag = 0.2f;
-        trunk.AngularDrag = 0.6f;
-        Box(hips, new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.22f, 0.24f) * sheet.Look.Bulk);
-        Box(Find(root, Humanoid.Spine), new Vector3(0f, 0.3f, 0f), new Vector3(0.44f * sheet.Look.Bulk, 0.56f, 0.26f));
-        Find(root, Humanoid.Head).AddComponent<SphereCollider>().Radius = 0.16f;
-        Find(root, Humanoid.Head).Get<SphereCollider>()!.Center = new Vector3(0f, 0.17f, 0f);
-        foreach (var leg in new[] { Humanoid.LegL, Humanoid.LegR }) Box(Find(root, leg), new Vector3(0f, -0.42f, 0f), new Vector3(0.16f, 0.84f, 0.18f));
-        if (looseLimbs)
-        {
-            foreach (var arm in new[] { Humanoid.ArmL, Humanoid.ArmR })
-            {
-                var limb = Find(root, arm);
-                limb.AddComponent<RigidBody>().Mass = 0.6f;
-                Box(limb, new Vector3(0f, -0.3f, 0f), new Vector3(0.13f, 0.62f, 0.13f));
-            }
-        }
-        if (Humanoid.Find(root, Humanoid.Weapon) is { } weapon)
-        {
-            weapon.AddComponent<RigidBody>().Mass = 1f;
-            Box(weapon, new Vector3(0f, 0f, 0.5f), new Vector3(0.1f, 0.1f, 1.1f));
-        }
-        root.AddComponent<BlobShadow>().Radius = 0.7f * sheet.Scale;
-        var thud = root.AddComponent<AudioSource>();
-        thud.Clip = BodyFall;
-        thud.PlayOnEnable = true;
-        return root;
-    }
-
-    private static SceneObject Find(SceneObject root, string joint) => Humanoid.Find(root, joint)!;
-
-    private static void Box(SceneObject obj, Vector3 centre, Vector3 size)
-    {
-        var box = obj.AddComponent<BoxCollider>();
-        box.Center = centre;
-        box.Size = size;
-    }
-
-    private static SceneObject DamageNumber(string name, Color color, Engine.Gui.GuiSkin skin, int fontSize)
-    {
-        var root = new SceneObject(name);
-        var text = root.AddComponent<FloatingText>();
-        text.Position3D = true;
-        // Note: the strike removes its number after a second; opaque for the first 0.6 s, it is still readable then.
-        text.LifeTime = 1.6f;
-        text.FadeEnd = true;
-        text.TextColor = color;
-        text.FontSize = fontSize;
-        text.CustomSkin = skin;
-        var rise = root.AddComponent<Floating3D>();
-        rise.PositionDirection = new Vector3(0f, 3.2f, 0f);
-        rise.PositionMult = new Vector3(0f, -4.5f, 0f);
-        return root;
-    }
-
-    private static SceneObject HitEffect(string name, Color start, Color end)
-    {
-        var root = new SceneObject(name);
-        var burst = root.AddComponent<ParticleEffect>();
-        burst.Burst = 18;
-        burst.EmissionRate = 0f;
-        burst.Duration = 0.2f;
-        burst.Loop = false;
-        burst.Lifetime = 0.45f;
-        burst.StartSpeed = 4.5f;
-        burst.StartSize = 0.14f;
-        burst.EndSizeFactor = 0.4f;
-        burst.SpreadAngle = 75f;
-        burst.ShapeRadius = 0.15f;
-        burst.Gravity = 9f;
-        burst.StartColor = start;
-        burst.EndColor = end;
-        var flash = root.CreateChild("Flash");
-        var spark = flash.AddComponent<ParticleEffect>();
-        spark.Burst = 6;
-        spark.EmissionRate = 0f;
-        spark.Duration = 0.1f;
-        spark.Loop = false;
-        spark.Lifetime = 0.18f;
-        spark.StartSpeed = 1.5f;
-        spark.StartSize = 0.5f;
-        spark.EndSizeFactor = 1.6f;
-        spark.SpreadAngle = 180f;
-        spark.Additive = true;
-        spark.StartColor = new Color(1f, 0.9f, 0.6f, 0.9f);
-        spark.EndColor = new Color(1f, 0.5f, 0.2f, 0f);
-        return root;
-    }
-
-    private static SceneObject LevelUpEffect()
-    {
-        var root = new SceneObject("LevelUp");
-        root.AddComponent<Expire>().Seconds = 2.5f;
-        var column = Parts.Joint(root, "Column", new Vector3(0f, 0.1f, 0f));
-        column.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        var sparks = column.AddComponent<ParticleEffect>();
-        sparks.EmissionRate = 70f;
-        sparks.Duration = 1.2f;
-        sparks.Loop = false;
-        sparks.Lifetime = 1.1f;
-        sparks.StartSpeed = 3f;
-        sparks.StartSize = 0.22f;
-        sparks.EndSizeFactor = 0.2f;
-        sparks.SpreadAngle = 12f;
-        sparks.ShapeRadius = 0.6f;
-        sparks.Gravity = -1f;
-        sparks.Additive = true;
-        sparks.StartColor = new Color(1f, 0.9f, 0.4f);
-        sparks.EndColor = new Color(1f, 0.6f, 0.1f, 0f);
-        var glow = root.CreateChild("Glow", new Vector3(0f, 1.2f, 0f)).AddComponent<Light>();
-        glow.Color = new Color(1f, 0.85f, 0.4f);
-        glow.Intensity = 2f;
-        glow.Range = 6f;
-        var chime = root.AddComponent<AudioSource>();
-        chime.Clip = Sounds.LevelUp();
-        chime.PlayOnEnable = true;
-        chime.SpatialBlend = 0f;
-        return root;
     }
 
     /// <summary>The health-bar textures shared by every character's bar display.</summary>

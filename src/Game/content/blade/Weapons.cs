@@ -24,13 +24,14 @@ public enum WeaponKind
 /// <summary>Weapon models built along the weapon joint's +Z (the grip at its origin), so a hanging hand points them forward.</summary>
 public static class Weapons
 {
-    private static readonly Material Grip = new(new Color(0.32f, 0.2f, 0.12f));
+    // Materials are mutable assets, so every model gets its own rather than one set shared by all worlds.
+    private static Material Grip => new(new Color(0.32f, 0.2f, 0.12f));
 
-    /// <summary>Steel of ordinary blades.</summary>
-    public static readonly Material Steel = new(new Color(0.78f, 0.8f, 0.86f)) { Emission = new Color(0.08f, 0.08f, 0.1f) };
+    /// <summary>Steel of ordinary blades, a fresh material on every use.</summary>
+    public static Material Steel => new(new Color(0.78f, 0.8f, 0.86f)) { Emission = new Color(0.08f, 0.08f, 0.1f) };
 
-    /// <summary>Gold of guards and fittings.</summary>
-    public static readonly Material Gold = new(new Color(0.9f, 0.72f, 0.3f));
+    /// <summary>Gold of guards and fittings, a fresh material on every use.</summary>
+    public static Material Gold => new(new Color(0.9f, 0.72f, 0.3f));
 
     /// <summary>Adds the weapon joint with the model of <paramref name="kind"/> to <paramref name="hand"/>; nothing for claws.</summary>
     public static SceneObject? Arm(SceneObject hand, WeaponKind kind)

@@ -83,22 +83,8 @@ public static class Props
         Parts.Piece(torch, "Bowl", PrimitiveShape.Cone, new Vector3(0f, 2.25f, 0f), new Vector3(0.4f, 0.25f, 0.4f), pole, Parts.Turn(Vector3.UnitX, 180f));
         var flame = Parts.Joint(torch, "Flame", new Vector3(0f, 2.2f, 0f));
         flame.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        var fire = flame.AddComponent<ParticleEffect>();
-        fire.EmissionRate = 28f;
-        fire.Lifetime = 0.6f;
-        fire.StartSpeed = 1.1f;
-        fire.StartSize = 0.32f;
-        fire.EndSizeFactor = 0.2f;
-        fire.SpreadAngle = 18f;
-        fire.ShapeRadius = 0.08f;
-        fire.Gravity = -0.6f;
-        fire.Additive = true;
-        fire.StartColor = new Color(1f, 0.75f, 0.3f);
-        fire.EndColor = new Color(0.9f, 0.2f, 0.05f, 0f);
-        var light = torch.CreateChild("Glow", new Vector3(0f, 2.5f, 0f)).AddComponent<Light>();
-        light.Color = new Color(1f, 0.62f, 0.3f);
-        light.Intensity = 1.6f;
-        light.Range = range;
+        Effects.Flame.AddTo(flame);
+        Effects.Glow(torch.CreateChild("Glow", new Vector3(0f, 2.5f, 0f)), new Color(1f, 0.62f, 0.3f), 1.6f, range);
         var collider = torch.AddComponent<CapsuleCollider>();
         collider.Radius = 0.12f;
         collider.Height = 2.2f;
@@ -143,12 +129,16 @@ public static class Props
         return grave;
     }
 
-    /// <summary>A ground plane of <paramref name="size"/> units with a tiled texture and a thick static collider under it.</summary>
-    public static SceneObject Ground(GameWorld world, float size, Texture texture, float tiles)
+    /// <summary>
+    /// A ground plane of <paramref name="size"/> units with <paramref name="texture"/> repeated <paramref name="tiles"/>
+    /// times along each side; unless <paramref name="solid"/> is false, a one-unit-thick static collider lies under it.
+    /// </summary>
+    public static SceneObject Ground(GameWorld world, float size, Texture texture, float tiles, bool solid = true)
     {
         var ground = world.CreateObject("Ground");
         var material = new Material(Color.White, texture) { TextureScale = new Vector2(tiles, tiles) };
         Parts.Piece(ground, "Ground mesh", PrimitiveShape.Plane, Vector3.Zero, new Vector3(size / 10f, 1f, size / 10f), material);
+        if (!solid) return ground;
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, 1f, size);
         box.Center = new Vector3(0f, -0.5f, 0f);

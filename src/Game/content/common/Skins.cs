@@ -5,7 +5,8 @@ namespace Game.Content.Common;
 
 /// <summary>
 /// GUI skins with the named styles the menus and level screens draw with. Picture buttons carry their lettering
-/// in the background, so they are drawn without a caption; "Button" is a plate whose caption the GUI writes.
+/// in the background, so they are drawn without a caption; "Button" is a plate whose caption the GUI writes. Every call
+/// builds a new skin: game code changes styles while drawing, so a skin belongs to one world.
 /// </summary>
 public static class Skins
 {

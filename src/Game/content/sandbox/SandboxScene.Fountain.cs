@@ -3,6 +3,8 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+using Game.Content.Common;
+
 namespace Game.Content.Sandbox;
 
 public static partial class SandboxScene
@@ -19,17 +21,7 @@ public static partial class SandboxScene
         var fountain = world.CreateObject("Fountain");
         fountain.Transform.Position = spot + new Vector3(0f, 0.85f, 0f);
         fountain.Transform.Rotation = Rotations.Euler(-90f, 0f, 0f);
-        var spray = fountain.AddComponent<ParticleEffect>();
-        spray.EmissionRate = 60f;
-        spray.Lifetime = 1.3f;
-        spray.StartSpeed = 5f;
-        spray.StartSize = 0.2f;
-        spray.EndSizeFactor = 0.6f;
-        spray.Gravity = 8f;
-        spray.SpreadAngle = 14f;
-        spray.MaxParticles = 100;
-        spray.StartColor = new Color(0.75f, 0.9f, 1f);
-        spray.EndColor = new Color(0.5f, 0.75f, 1f, 0f);
+        Effects.Spray.AddTo(fountain);
 
         var post = spot + new Vector3(1.4f, 0f, 1.2f);
         Prop(world, "Lamp post", PrimitiveShape.Cylinder, post + new Vector3(0f, 1.1f, 0f), new Vector3(0.12f, 1.1f, 0.12f), new Material(new Color(0.2f, 0.2f, 0.22f)));

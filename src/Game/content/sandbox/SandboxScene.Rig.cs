@@ -10,11 +10,7 @@ namespace Game.Content.Sandbox;
 public static partial class SandboxScene
 {
     /// <summary>The limbs the rig's clips pose, as paths below the rig's object.</summary>
-    public static readonly string[] RigLimbs = ["Hips", "Hips/Torso", "Hips/Torso/Head", "Hips/Torso/ArmL", "Hips/Torso/ArmR", "Hips/LegL", "Hips/LegR"];
-
-    private static readonly AnimationClip Idle = IdleClip();
-    private static readonly AnimationClip March = MarchClip();
-    private static readonly AnimationClip Wave = WaveClip();
+    public static IReadOnlyList<string> RigLimbs { get; } = ["Hips", "Hips/Torso", "Hips/Torso/Head", "Hips/Torso/ArmL", "Hips/Torso/ArmR", "Hips/LegL", "Hips/LegR"];
 
     /// <summary>
     /// A small figure of primitives with named limbs, facing the camera, that cross-fades between standing idle and
@@ -51,10 +47,11 @@ public static partial class SandboxScene
         rig.AddComponent<BlobShadow>().Radius = 0.7f;
 
         var player = rig.AddComponent<AnimationPlayer>();
-        foreach (var clip in new[] { Idle, March, Wave }) player.AddClip(clip);
+        AnimationClip idle = IdleClip(), march = MarchClip(), wave = WaveClip();
+        foreach (var clip in new[] { idle, march, wave }) player.AddClip(clip);
         var director = rig.AddComponent<RigDirector>();
-        director.BaseStates = [Idle.Name, March.Name];
-        director.AdditiveState = Wave.Name;
+        director.BaseStates = [idle.Name, march.Name];
+        director.AdditiveState = wave.Name;
         director.Caption = Caption(world, "", spot + BackCaption, BackCaptionSize);
         return director;
     }

@@ -27,7 +27,8 @@ public static partial class SandboxScene
     {
         Stage.MainCamera(world, new Vector3(0.5f, 7.2f, -6.5f), new Vector3(0.5f, 0.3f, 4.8f), new Color(0.32f, 0.48f, 0.7f), new Color(0.8f, 0.84f, 0.88f));
         Stage.Sun(world, new Color(1f, 0.95f, 0.86f), 0.85f, new Color(0.36f, 0.38f, 0.45f));
-        SolidGround(world);
+        // Solid: the crates, the walker and the navigation bake all stand on the ground's collider.
+        Stage.Ground(world, 120f, new Color(0.56f, 0.6f, 0.52f), new Color(0.5f, 0.54f, 0.47f), solid: true);
         Stage.Title(world, "Sandbox", new Vector3(0f, 4.4f, 10f), 0.7f, Color.White);
         BuildCrateDrop(world, new Vector3(-3.8f, 0f, 2.5f));
         BuildWalker(world, new Vector3(1.4f, 0f, 1.6f), new Vector3(5.6f, 0f, 1.6f));
@@ -36,15 +37,6 @@ public static partial class SandboxScene
         BuildFountain(world, new Vector3(4.8f, 0f, 7.5f));
         Caption(world, "Esc: back to the launcher", new Vector3(0f, 3.8f, 10f), 0.42f);
         Stage.EscapeToLauncher(world);
-    }
-
-    /// <summary>The checkered ground with a thick static box under it for the bodies to land on.</summary>
-    private static void SolidGround(GameWorld world)
-    {
-        var ground = Stage.Ground(world, 120f, new Color(0.56f, 0.6f, 0.52f), new Color(0.5f, 0.54f, 0.47f));
-        var floor = ground.AddComponent<BoxCollider>();
-        floor.Size = new Vector3(10f, 1f, 10f);
-        floor.Center = new Vector3(0f, -0.5f, 0f);
     }
 
     /// <summary>A short label over an exhibit; the back row's labels are larger so both rows read alike.</summary>

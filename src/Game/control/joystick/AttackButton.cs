@@ -40,10 +40,10 @@ public class AttackButton : Component, IFrameStep, IGuiPass
         if (!World.Input.IsPhone) return;
         var gui = World.Gui();
         var rect = ScreenCircle.Place(World, Position, Radius).Bounds;
-        gui.DrawTexture(rect, Image ?? ControlArt.Disc);
+        gui.DrawTexture(rect, Image ?? ControlArt.Of(World).Disc);
         if (Caption.Length == 0) return;
         _captionStyle ??= new GuiStyle("attack button") { Alignment = TextAlignment.MiddleCenter, Normal = new GuiStyleState { TextColor = Color.Black } };
-        _captionStyle.FontSize = (int)(20f * GameManager2.scaleY);
+        _captionStyle.FontSize = (int)(20f * World.ClassWide().scaleY);
         gui.Label(rect, Caption, _captionStyle);
     }
 }

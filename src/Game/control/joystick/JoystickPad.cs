@@ -53,8 +53,8 @@ public class JoystickPad : Component, IFrameStep, IGuiPass
         var gui = World.Gui();
         var area = Area;
         var knobCentre = area.Center + new Vector2(Deflection.X, -Deflection.Y) * area.Radius;
-        gui.DrawTexture(area.Bounds, Background ?? ControlArt.Ring);
-        gui.DrawTexture(new ScreenCircle(knobCentre, area.Radius * 0.45f).Bounds, Knob ?? ControlArt.Disc);
+        gui.DrawTexture(area.Bounds, Background ?? ControlArt.Of(World).Ring);
+        gui.DrawTexture(new ScreenCircle(knobCentre, area.Radius * 0.45f).Bounds, Knob ?? ControlArt.Of(World).Disc);
     }
 
     protected override void OnDisabled()

@@ -14,7 +14,7 @@ public readonly record struct ScreenCircle(Vector2 Center, float Radius)
     /// </summary>
     public static ScreenCircle Place(GameWorld world, Vector2 position, float radius)
     {
-        float scale = GameManager2.scaleY;
+        float scale = world.ClassWide().scaleY;
         float x = position.X < 0f ? world.Screen.Width + position.X * scale : position.X * scale;
         float y = world.Screen.Height - position.Y * scale;
         return new ScreenCircle(new Vector2(x, y), radius * scale);

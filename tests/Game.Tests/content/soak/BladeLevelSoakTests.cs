@@ -18,7 +18,7 @@ public class BladeLevelSoakTests
         SceneCatalog.Register(host.World);
         host.World.LoadScene(SceneCatalog.Demo);
         var world = host.World;
-        world.FindFirst<CharacterSpawner>()!.Spawn(Templates.Instance.Heroes[0]);
+        world.FindFirst<CharacterSpawner>()!.Spawn(Templates.Of(world).Heroes[0]);
         host.Run(1);
         var hero = world.FindWithTag(Roster.PlayerTag)!;
         // Note: an untouchable hero keeps the level running for the whole soak, so spawning, dying and removal cycle.

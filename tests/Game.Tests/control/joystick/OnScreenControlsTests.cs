@@ -10,15 +10,10 @@ using Game.Tests.Fixtures;
 
 namespace Game.Tests.Control.Joystick;
 
-[Collection(SharedInterfaceState.Name)]
-public class OnScreenControlsTests : IDisposable
+public class OnScreenControlsTests
 {
     // Pad at (130, 130) from the bottom left of a 960 × 640 screen: centre (130, 510) in top-left pixels, radius 80.
     private static readonly Vector2 PadCentre = new(130f, 510f);
-
-    public OnScreenControlsTests() => SharedInterfaceState.Reset();
-
-    public void Dispose() => SharedInterfaceState.Reset();
 
     [Theory]
     [InlineData(40f, 0f, 0.5f, 0f)]
@@ -101,7 +96,7 @@ public class OnScreenControlsTests : IDisposable
     {
         var (host, joy) = Controls();
         host.World.Screen.Resize(1920, 1080);
-        GameManager2.scaleY = 1.6875f;
+        host.World.ClassWide().scaleY = 1.6875f;
         var centre = new Vector2(130f * 1.6875f, 1080f - 130f * 1.6875f);
         host.Input.FeedTouches([new Touch(0, centre + new Vector2(0f, -67.5f), TouchPhase.Began)]);
 
@@ -164,10 +159,10 @@ public class OnScreenControlsTests : IDisposable
 
         var textures = host.World.Gui().Commands.Where(c => c.Kind == GuiCommandKind.Texture).ToList();
         Assert.Equal(new Rect(50f, 430f, 160f, 160f), textures[0].Bounds);
-        Assert.Same(ControlArt.Ring, textures[0].Texture);
+        Assert.Same(ControlArt.Of(host.World).Ring, textures[0].Texture);
         Assert.Equal(new Rect(134f, 474f, 72f, 72f), textures[1].Bounds);
         Assert.Equal(new Rect(795f, 475f, 110f, 110f), textures[2].Bounds);
-        Assert.Equal(new Rect(795f, 475f, 110f, 110f), host.World.Gui().Commands.FindText("Hit")!.Bounds);
+        Assert.Equal(new Rect(795f, 475f, 110f, 110f), host.World.Gui().Commands.FindText("Hit")!.Value.Bounds);
     }
 
     [Fact]
