@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine.Rendering;
 using Engine.Scene;
 
@@ -17,7 +18,7 @@ public class ItemManager : Component
     /// <summary>The catalogue index of the one consumable kind, which other parts name by number.</summary>
     public const int RedPotion = 4;
 
-    private static readonly (string Name, string Description, int Price, ItemType Type)[] Catalogue =
+    private static readonly ImmutableArray<(string Name, string Description, int Price, ItemType Type)> Catalogue =
     [
         ("Golden Axe", "Great Damage Slow attack speed", 10, ItemType.Weapon),
         ("Board Sword", "Normal Damage Very fast attack speed", 10, ItemType.Weapon),

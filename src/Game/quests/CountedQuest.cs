@@ -1,5 +1,5 @@
-using System.Globalization;
 using Engine.Scene;
+using Game.Windows;
 
 namespace Game.Quests;
 
@@ -12,21 +12,17 @@ public abstract class CountedQuest : QuestBase
     /// <summary>The count at which the quest is done.</summary>
     protected abstract int Target { get; }
 
-    // The line last built and what it was built from: it is rebuilt only when one of them changes, so a quest's
-    // every-frame refresh makes no garbage.
-    private string? _line;
-    private string? _lineName;
-    private int _lineCount;
-    private bool _lineSuccess;
+    // Note: the line is made again only when the name, the count or the success changes, so the every-frame
+    // refresh makes no garbage.
+    private readonly LabelText _line;
+
+    protected CountedQuest() =>
+        _line = new((name, count, success) => success != 0 ? name + " Success" : name + " (" + Numerals.Of(count) + "/" + Numerals.Of(Target) + ")");
 
     public override void OnFrame()
     {
         Checking();
-        if (ReferenceEquals(QuestDisplay, _line) && ReferenceEquals(QuestName, _lineName) && Counter == _lineCount && IsSuccess == _lineSuccess) return;
-        QuestDisplay = IsSuccess
-            ? QuestName + " Success"
-            : QuestName + " (" + Counter.ToString(CultureInfo.InvariantCulture) + "/" + Target.ToString(CultureInfo.InvariantCulture) + ")";
-        (_line, _lineName, _lineCount, _lineSuccess) = (QuestDisplay, QuestName, Counter, IsSuccess);
+        QuestDisplay = _line.Of(QuestName, Counter, IsSuccess ? 1 : 0);
     }
 
     public override void Checking() => IsSuccess = Counter >= Target;

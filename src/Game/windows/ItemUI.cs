@@ -20,6 +20,9 @@ public class ItemUI : Component
 
     private const float RowButtonX = 200f;
 
+    private readonly Dictionary<int, string> _buyCaptions = [];
+    private readonly Dictionary<int, string> _sellCaptions = [];
+
     public void SettingItemUI()
     {
         if (World.FindFirst<PlayerCharacterController>()?.Get<CharacterInventory>() is { } inventory) character = inventory;
@@ -35,7 +38,7 @@ public class ItemUI : Component
         gui.Box(icon);
         gui.DrawTexture(icon, entry.Icon);
         SetLabel(gui, (int)(13f * sY), TextAlignment.UpperLeft);
-        gui.Label(new Rect(position.X + 14f, position.Y + 14f, 30f * sY, 30f * sY), Decimal(slot.Num));
+        gui.Label(new Rect(position.X + 14f, position.Y + 14f, 30f * sY, 30f * sY), Numerals.Of(slot.Num));
     }
 
     public void DrawItemBoxDetail(ItemSlot? slot, Vector2 position)
@@ -63,7 +66,7 @@ public class ItemUI : Component
         if (slot is null || character is null || Entry(slot) is not { } entry) return;
         var gui = World.Gui();
         DrawRowStart(gui, slot, entry, position, withCount: false);
-        if (!gui.Button(RowButton(position), "Buy " + Decimal(entry.Price) + "$")) return;
+        if (!gui.Button(RowButton(position), Caption(_buyCaptions, "Buy ", entry.Price))) return;
         if (character.Money < entry.Price) return;
         character.AddItem(slot.Index, 1);
         character.Money -= entry.Price;
@@ -74,7 +77,7 @@ public class ItemUI : Component
         if (slot is null || character is null || Entry(slot) is not { } entry) return;
         var gui = World.Gui();
         DrawRowStart(gui, slot, entry, position, withCount: true);
-        if (!gui.Button(RowButton(position), "Sell " + Decimal(entry.Price) + "$")) return;
+        if (!gui.Button(RowButton(position), Caption(_sellCaptions, "Sell ", entry.Price))) return;
         int before = slot.Num;
         character.RemoveItem(slot, 1);
         // Note: a slot holding nothing (or less than nothing) gives nothing to sell, so it pays nothing.
@@ -89,8 +92,6 @@ public class ItemUI : Component
         label.Alignment = alignment;
     }
 
-    protected static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
     private ItemCollector? Entry(ItemSlot slot)
     {
         var items = itemManage?.Items;
@@ -104,9 +105,16 @@ public class ItemUI : Component
         gui.Box(icon);
         gui.DrawTexture(icon, entry.Icon);
         SetLabel(gui, 13, TextAlignment.UpperLeft);
-        if (withCount) gui.Label(new Rect(position.X + 14f, position.Y + 14f, 30f, 30f), Decimal(slot.Num));
+        if (withCount) gui.Label(new Rect(position.X + 14f, position.Y + 14f, 30f, 30f), Numerals.Of(slot.Num));
         gui.Skin.Label.Alignment = TextAlignment.MiddleLeft;
         gui.Label(new Rect(position.X + 70f, position.Y, 100f, 60f), entry.Name ?? "");
+    }
+
+    /// <summary>"Buy 10$" and the like, made once per price.</summary>
+    private static string Caption(Dictionary<int, string> made, string verb, int price)
+    {
+        if (!made.TryGetValue(price, out var caption)) made[price] = caption = verb + price.ToString(CultureInfo.InvariantCulture) + "$";
+        return caption;
     }
 
     private static Rect RowButton(Vector2 position) => new(position.X + RowButtonX, position.Y + 10f, 80f, 30f);

@@ -29,6 +29,8 @@ public class NPC : ItemUI, IGuiPass
     private const int Idle = 0, Menu = 1, Shop = 2, Sell = 3, Quests = 4;
     private const float ButtonWidth = 150f, ButtonHeight = 30f, ButtonStep = 35f;
 
+    private readonly LabelText _moneyText = new((_, money, _) => "Money " + Numerals.Of(money) + "$");
+
     protected override void OnFirstFrame()
     {
         itemshopList = new ItemSlot[Stock.Length];
@@ -96,7 +98,7 @@ public class NPC : ItemUI, IGuiPass
         gui.Box(new Rect(0f, 0f, 300f, 350f));
         SetLabel(gui, 20, TextAlignment.UpperLeft);
         gui.Label(new Rect(10f, 10f, 150f, 30f), shop ? "Item Shop" : "Item Sell");
-        if (character is not null) gui.Label(new Rect(150f, 10f, 115f, 30f), "Money " + Decimal(character.Money) + "$");
+        if (character is not null) gui.Label(new Rect(150f, 10f, 115f, 30f), _moneyText.Of("", character.Money));
         var bag = character?.ItemSlots;
         int n = shop ? itemshopList.Length : bag?.Count ?? 0;
         scrollPosition = gui.BeginScrollView(new Rect(0f, 50f, 300f, 300f), scrollPosition, new Rect(0f, 50f, 280f, n * 60f));

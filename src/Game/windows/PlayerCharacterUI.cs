@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine.Gui;
 using Engine.Input;
@@ -23,7 +24,13 @@ public class PlayerCharacterUI : ItemUI, IFrameStep, IGuiPass
 
     private const string StatusButtonStyle = "Button1";
 
-    private static readonly (float Row, string Caption)[] StatusRows =
+    private readonly LabelText _nameText = new(static (name, level, _) => name + "  Level." + Numerals.Of(level));
+    private readonly LabelText _expText = new(static (_, exp, max) => "Exp " + Numerals.Of(exp) + " / " + Numerals.Of(max));
+    private readonly LabelText _statusCaption = new(static (_, points, _) => points > 0 ? "Status (" + Numerals.Of(points) + ")" : "Status");
+    private readonly LabelText _hpText = new(static (_, hp, max) => Numerals.Of(hp) + " / " + Numerals.Of(max));
+    private readonly LabelText _combatText = new(static (_, damage, defend) => Numerals.Of(damage) + " / " + Numerals.Of(defend));
+
+    private static readonly ImmutableArray<(float Row, string Caption)> StatusRows =
     [
         (60f, "STR"), (97f, "AGI"), (134f, "INT"), (169f, "Point"), (204f, "HP"), (239f, "Damage/Defend"),
     ];
@@ -50,10 +57,10 @@ public class PlayerCharacterUI : ItemUI, IFrameStep, IGuiPass
         float h = World.Screen.Height;
         var status = characterStatus;
         SetLabel(gui, (int)(20f * sY), TextAlignment.UpperLeft);
-        gui.Label(new Rect(172f * sY, h - 255f * sY, 300f * sY, 35f * sY), status.Name + "  Level." + Decimal(status.LEVEL));
-        gui.Label(new Rect(172f * sY, h - 230f * sY, 300f * sY, 35f * sY), "Exp " + Decimal(status.EXP) + " / " + Decimal(status.EXPmax));
+        gui.Label(new Rect(172f * sY, h - 255f * sY, 300f * sY, 35f * sY), _nameText.Of(status.Name, status.LEVEL));
+        gui.Label(new Rect(172f * sY, h - 230f * sY, 300f * sY, 35f * sY), _expText.Of("", status.EXP, status.EXPmax));
         var buttonStyle = gui.Skin.GetStyle(StatusButtonStyle);
-        string caption = status.StatusPoint > 0 ? "Status (" + Decimal(status.StatusPoint) + ")" : "Status";
+        string caption = _statusCaption.Of("", status.StatusPoint);
         if (gui.Button(new Rect(10f * sY, h - 255f * sY, 160f * sY, 50f * sY), caption, buttonStyle)) showStatus = !showStatus;
         // Note: the inventory opens the way the status window does, from a button beneath it (or the I key).
         if (gui.Button(new Rect(10f * sY, h - 200f * sY, 160f * sY, 50f * sY), "Items", buttonStyle)) showItem = !showItem;
@@ -76,12 +83,12 @@ public class PlayerCharacterUI : ItemUI, IFrameStep, IGuiPass
         float valueX = (int)(110f * sY);
         foreach (var (row, caption) in StatusRows) CaptionLabel(gui, new Rect(0f, row * sY, 100f * sY, 35f * sY), caption, rowFont);
         gui.Skin.Label.FontSize = rowFont;
-        string[] values =
-        [
-            Decimal(status.STR), Decimal(status.AGI), Decimal(status.INT), Decimal(status.StatusPoint),
-            Decimal(status.HP) + " / " + Decimal(status.HPmax), Decimal(status.Damage) + " / " + Decimal(status.Defend),
-        ];
-        for (int i = 0; i < StatusRows.Length; i++) gui.Label(new Rect(valueX, StatusRows[i].Row * sY, 100f * sY, 35f * sY), values[i]);
+        ValueLabel(gui, 0, valueX, sY, Numerals.Of(status.STR));
+        ValueLabel(gui, 1, valueX, sY, Numerals.Of(status.AGI));
+        ValueLabel(gui, 2, valueX, sY, Numerals.Of(status.INT));
+        ValueLabel(gui, 3, valueX, sY, Numerals.Of(status.StatusPoint));
+        ValueLabel(gui, 4, valueX, sY, _hpText.Of("", status.HP, status.HPmax));
+        ValueLabel(gui, 5, valueX, sY, _combatText.Of("", status.Damage, status.Defend));
         if (status.StatusPoint >= 1)
         {
             if (PlusButton(gui, StatusRows[0].Row, sY)) Spend(ref status.STR);
@@ -124,6 +131,9 @@ public class PlayerCharacterUI : ItemUI, IFrameStep, IGuiPass
         while (label.FontSize > 8 && gui.CalcSize(label, caption).X > rect.Width) label.FontSize--;
         gui.Label(rect, caption);
     }
+
+    private static void ValueLabel(ImmediateGui gui, int row, float x, float sY, string text) =>
+        gui.Label(new Rect(x, StatusRows[row].Row * sY, 100f * sY, 35f * sY), text);
 
     private static bool PlusButton(ImmediateGui gui, float row, float sY) => gui.Button(new Rect(160f * sY, row * sY, 35f * sY, 35f * sY), "+");
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Desktop.Tests.Window;
@@ -20,11 +21,12 @@ public sealed partial class BladeItemsTests : IDisposable
         var run = AppRunner.Run(["--game", "blade", "--seed", "1", "--fixed-dt", "0.0166", "--script", script], workingDirectory: _folder);
 
         Assert.True(run.ExitCode == 0, run.Errors);
+        // Note: the windows stand at the sides, so the hero in the middle of the picture shows in every shot.
         foreach (var name in new[] { "01-fought", "02-windows", "03-sword-equipped", "04-potion-and-point", "06-turned" })
         {
             var image = PngImage.Read(Path.Combine(_folder, name + ".png"));
             Assert.Equal((960, 640), (image.Width, image.Height));
-            DrawnScene.AssertDrawn(image, Path.Combine(_folder, name + ".json"), DrawnScene.Tagged("Player"), System.Numerics.Vector3.UnitY, $"{name}: the hero");
+            DrawnScene.AssertDrawn(image, Path.Combine(_folder, name + ".json"), DrawnScene.Tagged("Player"), Vector3.UnitY, $"{name}: the hero");
         }
 
         var fought = Snapshot("01-fought");

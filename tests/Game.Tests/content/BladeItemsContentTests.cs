@@ -55,7 +55,7 @@ public class BladeItemsContentTests
     [Fact]
     public void Enemies_DropItemsAndPotions_AndTheBossTheFireSword()
     {
-        var templates = Templates.Of(new Engine.Core.GameWorld());
+        var templates = Templates.Of(new GameWorld());
         var tables = new[] { templates.Zombie, templates.Ghoul, templates.Boss }.Select(t => t.Get<LootingDie>()!.ItemDropAfterDead).ToList();
 
         Assert.All(tables, table => Assert.Contains(table, drop => drop is not null));
@@ -70,7 +70,7 @@ public class BladeItemsContentTests
         var (host, inventory) = Level(0);
         var status = inventory.character!;
         status.HP = 50;
-        var flask = host.World.CopyTemplate(ItemKit.Instance.Drops[ItemKit.RedPotion], inventory.Transform.Position + new Vector3(0.3f, 2f, 0.3f));
+        var flask = host.World.CopyTemplate(ItemKit.Of(host.World).Drops[ItemKit.RedPotion], inventory.Transform.Position + new Vector3(0.3f, 2f, 0.3f));
 
         host.RunSeconds(1.5f);
 
@@ -84,7 +84,7 @@ public class BladeItemsContentTests
     {
         var (host, inventory) = Level(2);
         var status = inventory.character!;
-        var potion = host.World.Objects.Where(o => o.Name == ItemKit.Instance.LyingPotion.Name).MinBy(o => Vector3.Distance(o.Transform.Position, inventory.Transform.Position))!;
+        var potion = host.World.Objects.Where(o => o.Name == ItemKit.Of(host.World).LyingPotion.Name).MinBy(o => Vector3.Distance(o.Transform.Position, inventory.Transform.Position))!;
         status.HP = 40;
         inventory.Transform.Position = potion.Transform.Position + new Vector3(0f, 0f, -1.5f);
 

@@ -181,6 +181,21 @@ public class PlayerCharacterUITests
     }
 
     [Fact]
+    public void OpenWindows_MakeNoGarbage_InSteadyFrames()
+    {
+        _bag.AddItem(Axe, 1);
+        _bag.AddItem(Potion, 3);
+        (_ui.showStatus, _ui.showItem, Status.StatusPoint) = (true, true, 2);
+        _host.Run(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Run(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"60 frames with both windows open allocated {allocated} bytes");
+    }
+
+    [Fact]
     public void IKey_OpensAndClosesTheInventory()
     {
         _host.Input.FeedKey(Key.I, true);

@@ -33,7 +33,7 @@ public static class DemoScene
         world.Layers.SetName(9, "barrier");
 
         // Note: the catalogue comes first, so the bag and the windows find it when they start.
-        world.CopyTemplate(ItemKit.Instance.Catalogue);
+        world.CopyTemplate(ItemKit.Of(world).Catalogue);
         var controls = Controls(world);
         var manager = world.CreateObject("GameManager").AddComponent<GameManager2>();
         manager.Skin = art.LevelSkin;
@@ -189,7 +189,7 @@ public static class DemoScene
     /// <summary>Potions by the paths, and the Golden Axe among the crates near the gate, for the player to find.</summary>
     private static void Treasure(GameWorld world)
     {
-        var kit = ItemKit.Instance;
+        var kit = ItemKit.Of(world);
         Vector3[] potions = [new(-1.5f, 0f, -8f), new(7.5f, 0f, 2.5f), new(-13f, 0f, 8f), new(4f, 0f, 13f)];
         foreach (var at in potions) world.CopyTemplate(kit.LyingPotion, at, Quaternion.Identity);
         kit.OnShow(world, ItemKit.GoldenAxe, new Vector3(-6.5f, 0f, -8.5f));

@@ -10,17 +10,16 @@ namespace Game.Content.Blade;
 
 /// <summary>
 /// Blade's items as a designer sets them up: the equipped models with their combat values, the potion's effect,
-/// the items as they lie in the world, the icons, and the catalogue that lists them. Built once and shared by every
-/// world (templates never run).
+/// the items as they lie in the world, the icons, and the catalogue that lists them. Each world has its own, held by
+/// its <see cref="Templates"/> (templates never run; copies share the materials, sounds and icons they refer to).
 /// </summary>
 public sealed class ItemKit
 {
-    private static readonly Lazy<ItemKit> Shared = new(() => new ItemKit());
-
-    private static readonly Material FireBlade = new(new Color(1f, 0.45f, 0.15f)) { Emission = new Color(0.9f, 0.25f, 0.05f) };
-    private static readonly Material GoldHead = new(new Color(1f, 0.78f, 0.28f)) { Emission = new Color(0.15f, 0.1f, 0.02f) };
-    private static readonly Material Glass = new(new Color(0.85f, 0.12f, 0.1f)) { Emission = new Color(0.35f, 0.02f, 0.02f) };
-    private static readonly Material Cork = new(new Color(0.55f, 0.38f, 0.22f));
+    // Materials are mutable assets, so every model gets its own.
+    private static Material FireBlade => new(new Color(1f, 0.45f, 0.15f)) { Emission = new Color(0.9f, 0.25f, 0.05f) };
+    private static Material GoldHead => new(new Color(1f, 0.78f, 0.28f)) { Emission = new Color(0.15f, 0.1f, 0.02f) };
+    private static Material Glass => new(new Color(0.85f, 0.12f, 0.1f)) { Emission = new Color(0.35f, 0.02f, 0.02f) };
+    private static Material Cork => new(new Color(0.55f, 0.38f, 0.22f));
     private static readonly Color ShieldFace = new(0.2f, 0.3f, 0.6f);
 
     /// <summary>Catalogue index of each kind, as the catalogue lists them.</summary>
@@ -31,7 +30,8 @@ public sealed class ItemKit
 
     private readonly SoundClip _gulp;
 
-    private ItemKit()
+    /// <summary>Builds the set; a world's is <see cref="Of"/>.</summary>
+    public ItemKit()
     {
         var swordHits = new[] { Sounds.SwordHit(11), Sounds.SwordHit(12, 1.1f) };
         var axeHits = new[] { Sounds.BluntHit(11, 0.8f), Sounds.SwordHit(13, 0.75f) };
@@ -54,8 +54,8 @@ public sealed class ItemKit
         Catalogue = CatalogueTemplate();
     }
 
-    /// <summary>The shared set.</summary>
-    public static ItemKit Instance => Shared.Value;
+    /// <summary>The set of <paramref name="world"/>.</summary>
+    public static ItemKit Of(Engine.Core.GameWorld world) => Templates.Of(world).Items;
 
     /// <summary>The working object of each kind by catalogue index: equipped models, and the potion's healing effect.</summary>
     public IReadOnlyList<SceneObject> Prefabs { get; }

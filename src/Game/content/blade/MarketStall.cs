@@ -192,6 +192,6 @@ public static class MarketStall
         var pickup = volume.AddComponent<ItemPickup>();
         pickup.IndexItem = ItemManager.RedPotion;
         pickup.Num = CratePotions;
-        pickup.SoundPickup = ItemKit.Instance.Pickup;
+        pickup.SoundPickup = ItemKit.Of(world).Pickup;
     }
 }

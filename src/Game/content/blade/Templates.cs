@@ -42,7 +42,7 @@ public sealed partial class Templates : WorldService
         QuestMessage = Effects.FloatingNumber("QuestMessage", new Color(1f, 0.82f, 0.3f), floating, 30);
         QuestMessage.Get<FloatingText>()!.LifeTime = 3f;
         Heroes = Roster.Heroes.Select(sheet => Hero(sheet, heroNumber, blood, bars)).ToList();
-        var kit = ItemKit.Instance;
+        var kit = Items;
         var drops = kit.Drops;
         // Note: empty entries are rolls that drop nothing; a zombie drops something two times in five.
         Zombie = Enemy(Roster.Zombie, hurtNumber, goo, bars, boss: false, scoreValue: 10, [null, null, null, kit.DroppedPotion, drops[ItemKit.RedPotion]]);
@@ -52,6 +52,9 @@ public sealed partial class Templates : WorldService
 
     /// <summary>The templates of <paramref name="world"/>.</summary>
     public static Templates Of(GameWorld world) => world.Service<Templates>();
+
+    /// <summary>The items of this world's level: their templates, icons and catalogue.</summary>
+    public ItemKit Items { get; } = new();
 
     /// <summary>The playable characters, in the order of <see cref="Roster.Heroes"/>.</summary>
     public IReadOnlyList<SceneObject> Heroes { get; }
