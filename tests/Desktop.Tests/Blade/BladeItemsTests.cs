@@ -14,7 +14,7 @@ public sealed partial class BladeItemsTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
-    public void ScriptedRun_TakesDrops_EquipsUsesAndSpends_ThenTurnsTheLockedCamera()
+    public void ScriptedRun_TakesGearAndADrop_EquipsUsesAndSpends_ThenTurnsTheLockedCamera()
     {
         string script = Path.Combine(AppContext.BaseDirectory, "Blade", "blade-items.txt");
 
@@ -22,26 +22,32 @@ public sealed partial class BladeItemsTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Errors);
         // Note: the windows stand at the sides, so the hero in the middle of the picture shows in every shot.
-        foreach (var name in new[] { "01-fought", "02-windows", "03-sword-equipped", "04-potion-and-point", "06-turned" })
+        foreach (var name in new[] { "00-gear", "01-fought", "02-windows", "03-sword-equipped", "04-potion-and-point", "06-turned" })
         {
             var image = PngImage.Read(Path.Combine(_folder, name + ".png"));
             Assert.Equal((960, 640), (image.Width, image.Height));
             DrawnScene.AssertDrawn(image, Path.Combine(_folder, name + ".json"), DrawnScene.Tagged("Player"), Vector3.UnitY, $"{name}: the hero");
         }
 
-        var fought = Snapshot("01-fought");
-        Assert.Equal(["Golden Axe"], fought.Held);
-        Assert.Contains("Golden Axe on show", fought.Names);
-        Assert.True(fought.Score > 0);
         var drunk = Logged("Red Potion Removed");
-        Assert.Contains(drunk, frame => frame < 1410);
+        var gear = Snapshot("00-gear");
+        Assert.Equal(["Golden Axe"], gear.Held);
+        Assert.DoesNotContain("Golden Axe on show", gear.Names);
+        Assert.Contains(drunk, frame => frame < 530);
+
+        var dropped = Snapshot("01-drop");
+        var drop = Assert.Single(dropped.Lying);
+        Assert.True(dropped.Score > 0);
+        var fought = Snapshot("01-fought");
+        Assert.Empty(fought.Lying);
+        Assert.True(Vector2.Distance(drop.At, fought.HeroAt) < 2f, $"the drop at {drop.At} vanished far from the hero at {fought.HeroAt}");
 
         var equipped = Snapshot("03-sword-equipped");
         Assert.Equal(["Board Sword"], equipped.Held);
         Assert.True(equipped.Stat("Damage") < fought.Stat("Damage"));
 
         var spent = Snapshot("04-potion-and-point");
-        Assert.Contains(drunk, frame => frame is > 1465 and < 1495);
+        Assert.Contains(drunk, frame => frame is > 1505 and < 1535);
         Assert.Equal(equipped.Stat("STR") + 1, spent.Stat("STR"));
         Assert.Equal(equipped.Stat("StatusPoint") - 1, spent.Stat("StatusPoint"));
         Assert.Equal(equipped.Stat("Damage") + 2, spent.Stat("Damage"));
@@ -58,6 +64,7 @@ public sealed partial class BladeItemsTests : IDisposable
         using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, name + ".json")));
         var objects = document.RootElement.GetProperty("objects").EnumerateArray().ToList();
         var hero = objects.Single(o => o.GetProperty("tag").GetString() == "Player");
+        var position = hero.GetProperty("position");
         var status = Component(hero, "CharacterStatus");
         var stats = new Dictionary<string, int>();
         foreach (var field in new[] { "STR", "StatusPoint", "Damage" }) stats[field] = status.GetProperty(field).GetInt32();
@@ -65,6 +72,8 @@ public sealed partial class BladeItemsTests : IDisposable
         var orbit = Component(objects.Single(o => o.GetProperty("components").EnumerateArray().Any(c => c.GetProperty("kind").GetString() == "OrbitGameObject")), "OrbitGameObject");
         return new View(
             [.. objects.Select(o => o.GetProperty("name").GetString()!)],
+            [.. objects.Where(o => o.GetProperty("name").GetString()!.EndsWith("(dropped)")).Select(o => new Lying(o.GetProperty("name").GetString()!, Flat(o.GetProperty("position"))))],
+            Flat(position),
             [.. objects.Where(o => o.TryGetProperty("parent", out var p) && p.GetString() == "Weapon").Select(o => o.GetProperty("name").GetString()!)],
             stats,
             Component(manager, "GameManager2").GetProperty("Score").GetInt32(),
@@ -77,7 +86,11 @@ public sealed partial class BladeItemsTests : IDisposable
     [GeneratedRegex(@"^\[(\d+)\]")]
     private static partial Regex FrameNumber();
 
-    private sealed record View(List<string> Names, List<string> Held, Dictionary<string, int> Stats, int Score, float Azimuth)
+    private static Vector2 Flat(JsonElement position) => new(position[0].GetSingle(), position[2].GetSingle());
+
+    private sealed record Lying(string Name, Vector2 At);
+
+    private sealed record View(List<string> Names, List<Lying> Lying, Vector2 HeroAt, List<string> Held, Dictionary<string, int> Stats, int Score, float Azimuth)
     {
         public int Stat(string field) => Stats[field];
     }

@@ -186,12 +186,13 @@ public static class DemoScene
         Props.DeadTree(world, new Vector3(18f, 0f, -18f), 4f, art.Bark, 6);
     }
 
-    /// <summary>Potions by the paths, and the Golden Axe among the crates near the gate, for the player to find.</summary>
+    /// <summary>Potions by the paths, a flask of them and the Golden Axe among the crates near the gate, for the player to find.</summary>
     private static void Treasure(GameWorld world)
     {
         var kit = ItemKit.Of(world);
         Vector3[] potions = [new(-1.5f, 0f, -8f), new(7.5f, 0f, 2.5f), new(-13f, 0f, 8f), new(4f, 0f, 13f)];
         foreach (var at in potions) world.CopyTemplate(kit.LyingPotion, at, Quaternion.Identity);
+        world.CopyTemplate(kit.LyingFlask, new Vector3(-3.5f, 0f, -12.5f), Quaternion.Identity);
         kit.OnShow(world, ItemKit.GoldenAxe, new Vector3(-6.5f, 0f, -8.5f));
     }
 

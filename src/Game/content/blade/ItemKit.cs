@@ -49,7 +49,8 @@ public sealed class ItemKit
         ];
         Drops = [.. Prefabs.Select((_, i) => Drop(i))];
         var burst = PotionBurst();
-        LyingPotion = PotionLying(burst);
+        LyingPotion = Standing("Potion", holder => HealOnTouch(holder, burst));
+        LyingFlask = Standing("Flask of potions", holder => Pickable(holder, RedPotion, radius: 1f, count: 3));
         DroppedPotion = PotionDropped(burst);
         Catalogue = CatalogueTemplate();
     }
@@ -65,6 +66,9 @@ public sealed class ItemKit
 
     /// <summary>A potion that heals whoever of the player touches it, without going into the bag.</summary>
     public SceneObject LyingPotion { get; }
+
+    /// <summary>A flask standing in the level that puts three Red Potions into the bag (the first is drunk at once).</summary>
+    public SceneObject LyingFlask { get; }
 
     /// <summary>The same potion dropped by an enemy: it falls and tumbles before it can be touched.</summary>
     public SceneObject DroppedPotion { get; }
@@ -175,16 +179,19 @@ public sealed class ItemKit
         if (index == RedPotion) Flask(root);
         else LooseModel(root, index);
         // Note: the first potion of a kind is drunk as it arrives, so a dropped flask holds three to keep two in the bag.
-        Pickable(root, index, radius: 1f, count: index == RedPotion ? 3 : 1);
+        Pickable(root, index, radius: 1.2f, count: index == RedPotion ? 3 : 1);
         return root;
     }
 
     private static SceneObject LooseBody(string name)
     {
         var root = new SceneObject(name);
+        // Note: heavy and draggy, so a toss from a dying enemy lands close by; then it stays where it lies.
         var body = root.AddComponent<RigidBody>();
-        body.Mass = 1f;
-        body.AngularDrag = 0.8f;
+        body.Mass = 3f;
+        body.Drag = 1.5f;
+        body.AngularDrag = 2f;
+        root.AddComponent<Settle>();
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.35f, 0.35f, 0.35f);
         box.Center = new Vector3(0f, 0.17f, 0f);
@@ -223,15 +230,15 @@ public sealed class ItemKit
         return volume;
     }
 
-    /// <summary>A flask standing in the level that heals the player who walks into it.</summary>
-    private SceneObject PotionLying(SceneObject burst)
+    /// <summary>A flask standing in the level, turning in place, taken by walking into it.</summary>
+    private static SceneObject Standing(string name, Action<SceneObject> pickup)
     {
-        var root = new SceneObject("Potion");
+        var root = new SceneObject(name);
         var spin = root.CreateChild("Spin", new Vector3(0f, 0.25f, 0f));
         spin.AddComponent<Hover>().Bob = 0.08f;
         Flask(spin);
         Glow(root, new Color(1f, 0.3f, 0.25f), 1.2f);
-        HealOnTouch(root, burst);
+        pickup(root);
         return root;
     }
 
