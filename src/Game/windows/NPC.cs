@@ -41,6 +41,11 @@ public class NPC : ItemUI, IGuiPass
     {
         var gui = World.Gui();
         if (skin is not null) gui.Skin = skin;
+        if (npcState is Shop or Sell)
+        {
+            DrawTrade(gui, npcState == Shop);
+            return;
+        }
         if (ScreenAnchor.Of(World, Transform.Position) is not { } p) return;
         float x = p.X - ButtonWidth / 2f;
         switch (npcState)
@@ -56,10 +61,6 @@ public class NPC : ItemUI, IGuiPass
                 if (MenuButton(gui, x, p.Y, 1, "Sell")) Open(Sell);
                 if (MenuButton(gui, x, p.Y, 2, "Quest")) npcState = Quests;
                 if (MenuButton(gui, x, p.Y, 3, "Bye")) npcState = Idle;
-                break;
-            case Shop:
-            case Sell:
-                DrawTrade(gui, npcState == Shop);
                 break;
             case Quests:
                 if (MenuButton(gui, x, p.Y, 0, "Kill Zombie")) Offer(0);
