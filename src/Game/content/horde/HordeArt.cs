@@ -54,6 +54,8 @@ public sealed class HordeArt : WorldService
 
     public Texture EnemyBlip { get; } = Disc("blip-enemy", 14, new Color(1f, 0.25f, 0.15f), new Color(0.5f, 0.05f, 0f));
 
+    public Texture BossBlip { get; } = Disc("blip-boss", 22, new Color(1f, 0.35f, 1f), new Color(0.45f, 0.05f, 0.5f));
+
     public Texture Ground { get; } = Pictures.Paving(21);
 
     public Texture Bricks { get; } = Pictures.Bricks(22, new Color(0.42f, 0.36f, 0.32f));
