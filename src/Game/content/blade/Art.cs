@@ -35,6 +35,9 @@ public sealed class Art : WorldService
     /// <summary>Old red bricks.</summary>
     public Texture Bricks { get; } = Pictures.Bricks(7, new Color(0.55f, 0.34f, 0.26f));
 
+    /// <summary>Drifting crypt mist.</summary>
+    public Texture Mist { get; } = Pictures.Mist(9);
+
     /// <summary>Crate planks.</summary>
     public Texture CrateWood { get; } = Pictures.Crate(8);
 

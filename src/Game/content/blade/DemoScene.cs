@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
 using Game.Content.Common;
+using Game.Effects;
 using Game.Control;
 using Game.Control.Joystick;
 
@@ -93,7 +94,7 @@ public static class DemoScene
     {
         var obj = Stage.MainCamera(world, Start + new Vector3(0f, 5f, -7f), Start + Vector3.UnitY, new Color(0.06f, 0.07f, 0.16f), new Color(0.3f, 0.25f, 0.33f)).Object;
         var mount = obj.CreateChild("Camera mount");
-        Effects.Glow(mount, new Color(0.9f, 0.85f, 0.75f), 0.7f, 14f);
+        EffectBuilders.Glow(mount, new Color(0.9f, 0.85f, 0.75f), 0.7f, 14f);
         var orbit = obj.AddComponent<OrbitGameObject>();
         orbit.CameraObject = mount;
         // Note: the orbit length is negative, which puts the camera behind and above the hero (the orbit points forward and down).
@@ -114,8 +115,8 @@ public static class DemoScene
         spawner.radius = 3;
         var mist = obj.CreateChild("Grave mist");
         mist.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        Effects.GraveMist.AddTo(mist);
-        Effects.Glow(obj.CreateChild("Grave glow", new Vector3(0f, 1.5f, 0f)), new Color(0.45f, 1f, 0.45f), 1.3f, 8f);
+        EffectBuilders.GraveMist.AddTo(mist);
+        EffectBuilders.Glow(obj.CreateChild("Grave glow", new Vector3(0f, 1.5f, 0f)), new Color(0.45f, 1f, 0.45f), 1.3f, 8f);
     }
 
     private static void Paths(GameWorld world, Art art)
@@ -148,12 +149,27 @@ public static class DemoScene
         Props.Column(world, "Crypt pillar west", BossLair + new Vector3(-3.5f, 0f, 2.6f), 0.45f, 5f, stone);
         Props.Column(world, "Crypt pillar east", BossLair + new Vector3(3.5f, 0f, 2.6f), 0.45f, 5f, stone);
         Props.Block(world, "Crypt door", BossLair + new Vector3(0f, 1.6f, 2.95f), new Vector3(2.4f, 3.2f, 0.2f), new Material(new Color(0.08f, 0.06f, 0.05f)));
+        CryptMist(world, art);
         var doom = world.CreateObject("Crypt light");
         doom.Transform.Position = BossLair + new Vector3(0f, 3f, 1f);
         var light = doom.AddComponent<Light>();
         light.Color = new Color(1f, 0.3f, 0.25f);
         light.Intensity = 1.8f;
         light.Range = 10f;
+    }
+
+    /// <summary>Two veils of mist before the crypt door, drifting opposite ways.</summary>
+    private static void CryptMist(GameWorld world, Art art)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var veil = world.CreateObject("Crypt mist " + (i + 1));
+            veil.Transform.Position = BossLair + new Vector3(0f, 0.75f + 0.25f * i, 2.3f - 0.5f * i);
+            veil.Transform.LocalScale = new Vector3(7f - i, 1.6f, 1f);
+            var look = new Material(new Color(0.75f, 1f, 0.8f, 0.55f - 0.15f * i), art.Mist) { Unlit = true, TextureScale = new Vector2(2f - i * 0.5f, 1f) };
+            veil.AddComponent<MeshRenderer>().Set(Mesh.Primitive(PrimitiveShape.Quad), look);
+            veil.AddComponent<AnimationUV2>().speed = i == 0 ? 0.05f : -0.08f;
+        }
     }
 
     private static void Dressing(GameWorld world, Art art)

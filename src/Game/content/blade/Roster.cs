@@ -37,6 +37,9 @@ public sealed record CharacterSheet(string Name, HumanoidLook Look, WeaponKind W
     /// <summary>Turning rate factor.</summary>
     public float TurnSpeed { get; init; } = 8f;
 
+    /// <summary>Colour of the hero's slash trails.</summary>
+    public Color TrailColor { get; init; } = new(0.85f, 0.92f, 1f);
+
     /// <summary>Size factor of the whole figure.</summary>
     public float Scale { get; init; } = 1f;
 
@@ -58,6 +61,9 @@ public sealed record Stats(int HP, int BaseDamage, int BaseDefend, int STR, int 
 
     /// <summary>Skill point ceiling before intelligence.</summary>
     public int BaseSP { get; init; } = 20;
+
+    /// <summary>SP regained every two seconds.</summary>
+    public int SPregen { get; init; } = 1;
 }
 
 /// <summary>
@@ -84,7 +90,8 @@ public static class Roster
             Combos = ["0,1,2", "0,1,3", "2,3"],
             WeaponType = 0,
             StarterItems = [ItemKit.BoardSword, ItemKit.Shield],
-            Stats = new Stats(110, 10, 4, 6, 3, 2) { HPregen = 2, BaseAttackSpeed = 1.15f },
+            Stats = new Stats(110, 10, 4, 6, 3, 2) { HPregen = 2, SPregen = 2, BaseAttackSpeed = 1.15f },
+            TrailColor = new Color(0.8f, 0.9f, 1f),
             Reach = 2.0f,
             RunSpeed = 5.2f,
         },
@@ -98,7 +105,8 @@ public static class Roster
             Combos = ["0", "0,1,2", "1,2"],
             WeaponType = 1,
             StarterItems = [ItemKit.GoldenAxe],
-            Stats = new Stats(140, 16, 2, 8, 0, 1) { HPregen = 1, BaseAttackSpeed = 1.0f },
+            Stats = new Stats(140, 16, 2, 8, 0, 1) { HPregen = 1, SPregen = 2, BaseAttackSpeed = 1.0f },
+            TrailColor = new Color(1f, 0.55f, 0.3f),
             Reach = 2.4f,
             Arc = 0.2f,
             Force = 800,
@@ -115,7 +123,8 @@ public static class Roster
             Combos = ["0,1", "0,1,2", "0,1,0,1,3"],
             WeaponType = 2,
             StarterItems = [ItemKit.Shield],
-            Stats = new Stats(90, 7, 3, 4, 6, 3) { HPregen = 2, BaseAttackSpeed = 1.3f },
+            Stats = new Stats(90, 7, 3, 4, 6, 3) { HPregen = 2, SPregen = 2, BaseAttackSpeed = 1.3f },
+            TrailColor = new Color(0.6f, 1f, 0.75f),
             Reach = 2.8f,
             Arc = 0.7f,
             Force = 400,

@@ -28,19 +28,23 @@ public sealed partial class Templates : WorldService
     private readonly SoundClip[] _zombieGrunts = [Sounds.Grunt(4, 0.6f), Sounds.Grunt(5, 0.7f), Sounds.Grunt(6, 0.55f)];
     private readonly SoundClip[] _swings = [Sounds.Swing(1), Sounds.Swing(2, 0.36f), Sounds.Swing(3, 0.26f)];
     private readonly SoundClip _bodyFall = Sounds.Drop(2);
+    private readonly SceneObject _skillRefused;
+    private readonly Texture _slotFrame = SkillArt.SlotFrame();
 
     /// <summary>Builds the templates; worlds get theirs through <see cref="Of"/>.</summary>
     public Templates()
     {
         var bars = new Bars(Pictures.BarBackground(), Pictures.BarFill("bar-hp", new Color(1f, 0.35f, 0.3f), new Color(0.6f, 0.05f, 0.05f)), Pictures.BarFill("bar-sp", new Color(0.4f, 0.7f, 1f), new Color(0.1f, 0.25f, 0.65f)));
         var floating = Skins.Floating();
-        var heroNumber = Effects.FloatingNumber("DamageNumber", new Color(1f, 0.95f, 0.4f), floating, 34);
-        var hurtNumber = Effects.FloatingNumber("HurtNumber", new Color(1f, 0.45f, 0.35f), floating, 28);
-        var blood = Effects.HitSpray("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
-        var goo = Effects.HitSpray("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
-        LevelUp = Effects.LevelUp(Sounds.LevelUp());
-        QuestMessage = Effects.FloatingNumber("QuestMessage", new Color(1f, 0.82f, 0.3f), floating, 30);
+        var heroNumber = EffectBuilders.FloatingNumber("DamageNumber", new Color(1f, 0.95f, 0.4f), floating, 34);
+        var hurtNumber = EffectBuilders.FloatingNumber("HurtNumber", new Color(1f, 0.45f, 0.35f), floating, 28);
+        _skillRefused = EffectBuilders.FloatingNumber("SkillRefused", new Color(0.6f, 0.85f, 1f), floating, 30);
+        var blood = EffectBuilders.HitSpray("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
+        var goo = EffectBuilders.HitSpray("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
+        LevelUp = EffectBuilders.LevelUp(Sounds.LevelUp());
+        QuestMessage = EffectBuilders.FloatingNumber("QuestMessage", new Color(1f, 0.82f, 0.3f), floating, 30);
         QuestMessage.Get<FloatingText>()!.LifeTime = 3f;
+        Skills = new SkillBook();
         Heroes = Roster.Heroes.Select(sheet => Hero(sheet, heroNumber, blood, bars)).ToList();
         var kit = Items;
         var drops = kit.Drops;
@@ -68,6 +72,9 @@ public sealed partial class Templates : WorldService
     /// <summary>The boss.</summary>
     public SceneObject Boss { get; }
 
+    /// <summary>The heroes' skills.</summary>
+    public SkillBook Skills { get; }
+
     /// <summary>The effect shown on a character that gains a level.</summary>
     public SceneObject LevelUp { get; }
 
@@ -93,6 +100,8 @@ public sealed partial class Templates : WorldService
         root.AddComponent<HeroDie>();
         Outfit(root, sheet);
         root.AddComponent<PlayerQuestManager>().TextFloating = QuestMessage;
+        root.AddComponent<SwingArc>().Trail = SlashTrails.Trail(sheet.Name + " slash", sheet.TrailColor, sheet.Reach);
+        Skills.Equip(root, sheet.Name, _skillRefused, _slotFrame);
         root.Get<CharacterStatus>()!.DeadbodyModel = DeadBody(sheet, looseLimbs: false);
         var listener = root.CreateChild("Ears", new Vector3(0f, 1.6f, 0f));
         listener.AddComponent<AudioListener>();
@@ -156,7 +165,7 @@ public sealed partial class Templates : WorldService
         status.HPmax = status.HP = st.HP + 5 * st.STR;
         status.SPmax = status.SP = st.BaseSP + 3 * st.INT;
         status.HPregen = st.HPregen;
-        status.SPregen = 1;
+        status.SPregen = st.SPregen;
         status.EXPgive = st.EXPgive;
         status.SoundHit = hurtSounds;
         status.ParticleObject = hitFx;
