@@ -47,7 +47,7 @@ public sealed partial class BladeItemsTests : IDisposable
         Assert.True(equipped.Stat("Damage") < fought.Stat("Damage"));
 
         var spent = Snapshot("04-potion-and-point");
-        Assert.Contains(drunk, frame => frame is > 1505 and < 1535);
+        Assert.Contains(drunk, frame => frame is > 2445 and < 2475);
         Assert.Equal(equipped.Stat("STR") + 1, spent.Stat("STR"));
         Assert.Equal(equipped.Stat("StatusPoint") - 1, spent.Stat("StatusPoint"));
         Assert.Equal(equipped.Stat("Damage") + 2, spent.Stat("Damage"));
