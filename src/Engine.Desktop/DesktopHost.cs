@@ -31,6 +31,8 @@ public sealed partial class DesktopHost
     private bool _finalShotTaken;
     private int _mostTriangles;
     private int _failures;
+    private float? _frameLength;
+    private (int Width, int Height)? _askedWindowSize;
 
     /// <summary>Creates a host for <paramref name="world"/>; nothing opens until <see cref="Run"/>.</summary>
     public DesktopHost(GameWorld world, DesktopSettings settings, IFrameDriver? driver = null, IProgramShell? shell = null)
@@ -62,6 +64,21 @@ public sealed partial class DesktopHost
     /// <summary>Borderless full screen (true) or a window; applied at the start of the next frame.</summary>
     public bool Borderless { get; set; }
 
+    /// <summary>Hears every frame's input before it is routed, when set.</summary>
+    public IInputRecorder? Recorder { get; init; }
+
+    /// <summary>
+    /// When set, the size the worlds' screens have whatever the window's is (a replay keeps the size it was
+    /// recorded at); the window is asked to take it too.
+    /// </summary>
+    public (int Width, int Height)? ScreenSize { get; set; }
+
+    /// <summary>When set, the frames run one after another as fast as they can instead of at the target frame rate.</summary>
+    public bool Unpaced { get; set; }
+
+    /// <summary>Makes the coming frame advance exactly <paramref name="seconds"/> of unscaled time, whatever was measured or fixed.</summary>
+    public void SetFrameLength(float seconds) => _frameLength = seconds;
+
     /// <summary>Writes the picture of the current frame to <paramref name="path"/> (PNG) once it is drawn.</summary>
     public void CaptureAtEndOfFrame(string path) => _captures.Add(path);
 
@@ -84,8 +101,8 @@ public sealed partial class DesktopHost
     /// <summary>
     /// Opens the window and runs frames until the window is closed, <see cref="Quit"/> is called or the frame limit is
     /// reached. Returns the process exit code: 0, <see cref="NoDisplayExitCode"/> without a display, 1 when a
-    /// requested screenshot or snapshot could not be written. The final screenshot of the settings is written however
-    /// the run ends.
+    /// requested screenshot or snapshot could not be written. The final screenshot and snapshot of the settings are
+    /// written however the run ends.
     /// </summary>
     public int Run()
     {
@@ -113,6 +130,8 @@ public sealed partial class DesktopHost
             var overlays = new OverlayPainter(fonts, textures);
             overlays.Attach(World);
             Loop(renderer, overlays, audio);
+            Recorder?.Ended(_frames);
+            if (_settings.SnapshotPath is { } finalSnapshot) WriteSnapshot(finalSnapshot);
             if (_settings.ScreenshotPath is { } finalShot && !_finalShotTaken) RedrawInto(finalShot, renderer, overlays);
         }
         finally
@@ -143,12 +162,17 @@ public sealed partial class DesktopHost
 
             ApplyWindowMode();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-            World.Screen.Resize(width, height);
-            _shell?.Ui.Screen.Resize(width, height);
             // Note: mouse coordinates are in window units; scale them so GUI, screen UI and pointer share render pixels.
             var pixelScale = new Vector2(width / (float)Math.Max(1, Raylib.GetScreenWidth()), height / (float)Math.Max(1, Raylib.GetScreenHeight()));
             if (_settings.PollRealInput) poller.Poll(Input, cursorLocked, pixelScale);
             _driver?.BeforeFrame(frame, this);
+            (width, height) = ScreenSize ?? (width, height);
+            FollowScreenSize();
+            World.Screen.Resize(width, height);
+            _shell?.Ui.Screen.Resize(width, height);
+            float frameTime = _frameLength ?? _settings.FixedFrameTime ?? measured;
+            _frameLength = null;
+            Recorder?.Heard(frame, Input, frameTime, width, height);
             HostKeys();
             bool advance = Route();
             bool lastFrame = _quit || (_settings.Frames is { } limit && frame >= limit);
@@ -159,7 +183,6 @@ public sealed partial class DesktopHost
             }
 
             Raylib.BeginDrawing();
-            float frameTime = _settings.FixedFrameTime ?? measured;
             if (advance)
             {
                 World.RunFrame(frameTime, () =>
@@ -218,6 +241,14 @@ public sealed partial class DesktopHost
         return advance;
     }
 
+    /// <summary>Asks the window once for each new <see cref="ScreenSize"/>, so the picture of a replay matches its screen.</summary>
+    private void FollowScreenSize()
+    {
+        if (ScreenSize is not { } size || size == _askedWindowSize || Borderless) return;
+        _askedWindowSize = size;
+        if ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != size) Raylib.SetWindowSize(size.Width, size.Height);
+    }
+
     private void ApplyWindowMode()
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != Borderless) Raylib.ToggleBorderlessWindowed();
@@ -226,7 +257,7 @@ public sealed partial class DesktopHost
     private void Pace(Stopwatch clock, double frameStart)
     {
         int rate = World.Time.TargetFrameRate;
-        if (rate <= 0) return;
+        if (rate <= 0 || Unpaced) return;
         double due = frameStart + 1.0 / rate;
         double wait = due - clock.Elapsed.TotalSeconds;
         if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
