@@ -63,13 +63,18 @@ public static class SoakRun
     }
 
     /// <summary>
-    /// Null when every reading after the first game hour (the first quarter of a shorter run) stays within
-    /// <see cref="Allowance"/> of the highest reading before it; else what grew.
+    /// Null when every reading after the first game hour (the first quarter of a shorter run, but at least its first
+    /// <see cref="RampMinutes"/> or half) stays within <see cref="Allowance"/> of the highest reading before it; else
+    /// what grew.
     /// </summary>
+    /// <summary>Note: Blade's level lets out more enemies over its first two minutes, so a reading before that is no baseline.</summary>
+    private const double RampMinutes = 4.0;
+
     private static string? Growth(IReadOnlyList<SoakSample> samples)
     {
         if (samples.Count < 4) return null;
-        double settle = Math.Min(60.0, samples[^1].GameMinutes / 4.0);
+        double total = samples[^1].GameMinutes;
+        double settle = Math.Min(60.0, Math.Max(total / 4.0, Math.Min(RampMinutes, total / 2.0)));
         var early = samples.Where(s => s.GameMinutes <= settle).ToList();
         var late = samples.Where(s => s.GameMinutes > settle).ToList();
         if (early.Count == 0 || late.Count == 0) return null;

@@ -41,7 +41,7 @@ public class BladeScenesTests
         Assert.True(orbit!.CameraObject.IsAlive() && orbit.CameraObject!.Transform.IsChildOf(camera.Transform));
         Assert.True(world.FindAll<EnemySpawner>().Count >= 2);
         Assert.All(world.FindAll<EnemySpawner>(), s => Assert.Equal(2, s.Objectman.Length));
-        Assert.Single(world.FindAll<EnemyBossDie>());
+        Assert.Equal(world.FindAll<EnemySpawner>(), world.FindFirst<OpeningPace>()!.Spawners);
     }
 
     [Fact]

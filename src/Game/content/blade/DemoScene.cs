@@ -11,7 +11,8 @@ namespace Game.Content.Blade;
 
 /// <summary>
 /// Blade's level: a walled graveyard at night. The hero starts at the south gate; zombies and the odd ghoul rise at
-/// three spawners; the Zombie Lord waits before the crypt in the north. Torches light the paths; crates lie about.
+/// three spawners, few at first and more as the minutes pass; the Zombie Lord rises before the crypt in the north
+/// when the hero comes near or the level has run a while. Torches light the paths; crates lie about.
 /// </summary>
 public static class DemoScene
 {
@@ -49,10 +50,13 @@ public static class DemoScene
         Dressing(world, art);
         Crates(world, art);
 
-        Spawner(world, "Spawner west", new Vector3(-15f, 0f, 4f), templates);
-        Spawner(world, "Spawner east", new Vector3(15f, 0f, 4f), templates);
-        Spawner(world, "Spawner north", new Vector3(0f, 0f, 10f), templates);
-        world.CopyTemplate(templates.Boss, BossLair, Parts.Turn(Vector3.UnitY, 180f));
+        var pace = world.CreateObject("Opening pace").AddComponent<OpeningPace>();
+        pace.Spawners =
+        [
+            Spawner(world, "Spawner west", new Vector3(-15f, 0f, 4f), templates),
+            Spawner(world, "Spawner east", new Vector3(15f, 0f, 4f), templates),
+            Spawner(world, "Spawner north", new Vector3(0f, 0f, 10f), templates),
+        ];
     }
 
     private static SceneObject Controls(GameWorld world)
@@ -98,7 +102,7 @@ public static class DemoScene
         orbit.CameraPositionZoom = new Vector3(0.9f, 0.3f, 0f);
     }
 
-    private static void Spawner(GameWorld world, string name, Vector3 at, Templates templates)
+    private static EnemySpawner Spawner(GameWorld world, string name, Vector3 at, Templates templates)
     {
         var obj = world.CreateObject(name);
         obj.Transform.Position = at;
@@ -111,6 +115,7 @@ public static class DemoScene
         mist.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
         Effects.GraveMist.AddTo(mist);
         Effects.Glow(obj.CreateChild("Grave glow", new Vector3(0f, 1.5f, 0f)), new Color(0.45f, 1f, 0.45f), 1.3f, 8f);
+        return spawner;
     }
 
     private static void Paths(GameWorld world, Art art)

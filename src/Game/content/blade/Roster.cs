@@ -127,7 +127,7 @@ public static class Roster
         }, WeaponKind.Claws, Moves.Claws)
     {
         Combos = ["0,1"],
-        Stats = new Stats(32, 10, 1, 3, 0, 0) { EXPgive = 30, HPregen = 0, BaseAttackSpeed = 0.9f },
+        Stats = new Stats(32, 7, 1, 3, 0, 0) { EXPgive = 30, HPregen = 0, BaseAttackSpeed = 0.9f },
         Reach = 2.2f,
         Force = 300,
         RunSpeed = 2.4f,
