@@ -30,8 +30,7 @@ internal static class Launch
             }
             string? text = options.ScriptPath is { } path ? ReadScript(path) : null;
             recording = text is null ? null : RecordingHeader.Read(text);
-            // Note: the player's own options come last, so they override the recording's.
-            if (recording is not null) options = OptionsParser.Parse([.. recording.Options, .. args]);
+            if (recording is not null) options = recording.ApplyTo(args);
             script = text is null ? [] : InputScript.Parse(text);
         }
         catch (UsageException e)

@@ -79,6 +79,9 @@ public sealed partial class DesktopHost
     /// <summary>Makes the coming frame advance exactly <paramref name="seconds"/> of unscaled time, whatever was measured or fixed.</summary>
     public void SetFrameLength(float seconds) => _frameLength = seconds;
 
+    /// <summary>The length <see cref="SetFrameLength"/> gave the coming frame, or null.</summary>
+    public float? FrameLength => _frameLength;
+
     /// <summary>Writes the picture of the current frame to <paramref name="path"/> (PNG) once it is drawn.</summary>
     public void CaptureAtEndOfFrame(string path) => _captures.Add(path);
 

@@ -35,6 +35,10 @@ public sealed record RecordingHeader(string Version, IReadOnlyList<string> Optio
         return new RecordingHeader(ProgramVersion, carried);
     }
 
+    /// <summary>The options of a run of this recording started with <paramref name="args"/>: the player's own override the header's.</summary>
+    /// <exception cref="UsageException">An option of <paramref name="args"/> is malformed.</exception>
+    public AppOptions ApplyTo(IReadOnlyList<string> args) => OptionsParser.Parse([.. Options, .. args]);
+
     /// <summary>The header's lines, each ending in a line break.</summary>
     public string Text()
     {

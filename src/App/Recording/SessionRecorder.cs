@@ -35,6 +35,7 @@ internal sealed class SessionRecorder : IInputRecorder, IDisposable
     private readonly StringBuilder _frame = new();
     private readonly Queue<(int Frame, double Start)> _recent = new();
     private readonly Stopwatch _sinceFlush = Stopwatch.StartNew();
+    private readonly double _flushSeconds;
     private RecordingFile? _file;
     private long _flushed;
     private double _elapsed;
@@ -45,10 +46,12 @@ internal sealed class SessionRecorder : IInputRecorder, IDisposable
     /// <summary>
     /// Records under <paramref name="header"/>; writes to <paramref name="recordPath"/> when given, saves F9 replays
     /// in <paramref name="replayFolder"/>, and tells the player through <paramref name="tell"/> and
-    /// <paramref name="log"/> where files went or why they could not be written.
+    /// <paramref name="log"/> where files went or why they could not be written. The file is flushed every
+    /// <paramref name="flushSeconds"/> of real time.
     /// </summary>
-    public SessionRecorder(RecordingHeader header, string? recordPath, string replayFolder, DevLog log, Action<string> tell)
+    public SessionRecorder(RecordingHeader header, string? recordPath, string replayFolder, DevLog log, Action<string> tell, double flushSeconds = FlushSeconds)
     {
+        _flushSeconds = flushSeconds;
         _header = header;
         _replayFolder = replayFolder;
         _log = log;
@@ -101,7 +104,7 @@ internal sealed class SessionRecorder : IInputRecorder, IDisposable
         foreach (var touch in input.TouchPoints ?? []) Add(new TouchEvent(frame, 0, touch));
         _session.Write(Encoding.UTF8.GetBytes(_frame.ToString()));
 
-        if (_sinceFlush.Elapsed.TotalSeconds >= FlushSeconds) Flush();
+        if (_sinceFlush.Elapsed.TotalSeconds >= _flushSeconds) Flush();
         if (input.WentDown(Key.F9)) SaveReplay(frame);
     }
 
