@@ -207,8 +207,9 @@ public sealed class ShellMenus : Component, IGuiPass
         if (left <= 0f) return;
         float u = _unit;
         var style = _skin.GetStyle("hint");
-        float width = MathF.Min(w - 20f, 820f * u);
-        float height = style.CalcHeight(notice, width - 24f * u) + 16f * u;
+        // Note: as wide as its text, so the games' own corners stay in view beside it.
+        float width = MathF.Min(w - 20f, gui.CalcSize(style, notice).X + 40f * u);
+        float height = gui.CalcHeight(style, notice, width - 24f * u) + 16f * u;
         var rect = new Rect((w - width) / 2f, 12f * u, width, height);
         var saved = gui.Color;
         gui.Color = new Color(1f, 1f, 1f, Math.Clamp(left, 0f, 1f));
