@@ -19,7 +19,7 @@ namespace FrameBench;
 /// scene, one particle effect burns for every hundred objects, and a pool of inactive walker copies (one for every
 /// ten objects, never activated) waits as a shooter's pools do.
 /// </summary>
-internal sealed class BenchScene
+internal sealed class BenchScene : IBenchWorld
 {
     private static readonly AnimationClip Swing = new AnimationClip("swing", 1f)
         .AddRotationKey("arm", 0f, Quaternion.Identity)

@@ -12,7 +12,8 @@ using Game.Content.Blade;
 namespace Opening;
 
 /// <summary>
-/// How long a newcomer lives in Blade's level: <c>dotnet run -c Release --project bench/Opening -- [--seeds N]</c>.
+/// How long a newcomer lives in Blade's level: <c>dotnet run -c Release --project bench/Opening -- [--seeds N]</c>
+/// (or <c>-- --build-times</c> for how long its scenes take to build).
 /// Three ways of playing, each hero, several seeds, up to three minutes a life: standing still, charging north while
 /// mashing attack, and a sensible player who keeps near the gate, turns to the nearest enemy, chains the combo and
 /// backs off when hurt. Prints seconds to the first death (or "alive") and the median per way of playing.
@@ -24,22 +25,23 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args is ["--build-times"])
+        {
+            BuildTimes.Print();
+            return 0;
+        }
         int seeds = args.Length == 2 && args[0] == "--seeds" && int.TryParse(args[1], CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 5;
         Console.WriteLine("way of playing | hero | seconds to first death per seed | median | seconds to the first blow taken");
         foreach (var style in Enum.GetValues<Style>())
         {
             foreach (var hero in Roster.Heroes.Select(h => h.Name))
             {
-                var hits = new List<float>();
-                var lives = Enumerable.Range(1, seeds).Select(seed =>
-                {
-                    float life = Live(style, hero, seed);
-                    hits.Add(firstHit);
-                    return life;
-                }).ToList();
+                var runs = Enumerable.Range(1, seeds).Select(seed => Live(style, hero, seed)).ToList();
+                var lives = runs.Select(r => r.Death).ToList();
+                var hits = runs.Select(r => r.FirstBlow).ToList();
                 var sorted = lives.Order().ToList();
                 string Show(float s) => s >= Limit ? "alive" : s.ToString("F0", CultureInfo.InvariantCulture);
-                Console.WriteLine($"{style} | {hero} | {string.Join(' ', lives.Select(Show))} | {Show(sorted[sorted.Count / 2])} | first hit {string.Join(' ', hits.Select(h => h.ToString("F0", CultureInfo.InvariantCulture)))}");
+                Console.WriteLine($"{style} | {hero} | {string.Join(' ', lives.Select(Show))} | {Show(sorted[sorted.Count / 2])} | {string.Join(' ', hits.Select(h => h.ToString("F0", CultureInfo.InvariantCulture)))}");
             }
         }
         return 0;
@@ -52,8 +54,11 @@ internal static class Program
         Sensible,
     }
 
-    /// <summary>Seconds of game time until the hero of <paramref name="heroName"/> first dies, <see cref="Limit"/> if never.</summary>
-    private static float Live(Style style, string heroName, int seed)
+    /// <summary>
+    /// Seconds of game time until the hero of <paramref name="heroName"/> first dies (<see cref="Limit"/> if never) and
+    /// until it first takes a blow (-1 if never).
+    /// </summary>
+    private static (float Death, float FirstBlow) Live(Style style, string heroName, int seed)
     {
         var host = new HeadlessHost(seed, FrameTime);
         var world = host.World;
@@ -65,19 +70,17 @@ internal static class Program
         host.Run(1);
         var hero = world.FindWithTag(Roster.PlayerTag)!.Get<CharacterStatus>()!;
         int frame = 0;
-        firstHit = -1f;
+        float firstBlow = -1f;
         while (frame * FrameTime < Limit)
         {
-            if (!hero.IsAlive() || hero.HP <= 0) return frame * FrameTime;
-            if (firstHit < 0f && hero.HP < hero.HPmax) firstHit = frame * FrameTime;
+            if (!hero.IsAlive() || hero.HP <= 0) return (frame * FrameTime, firstBlow);
+            if (firstBlow < 0f && hero.HP < hero.HPmax) firstBlow = frame * FrameTime;
             Steer(style, world, hero, frame);
             world.RunFrame(FrameTime);
             frame++;
         }
-        return Limit;
+        return (Limit, firstBlow);
     }
-
-    private static float firstHit;
 
     private static readonly Key[] Walks = [Key.W, Key.A, Key.S, Key.D];
 
@@ -137,6 +140,39 @@ internal static class Program
         {
             bool want = keys.GetValueOrDefault(key);
             if (want != input.IsHeld(key)) input.FeedKey(key, want);
+        }
+    }
+}
+
+/// <summary>
+/// How long Blade's scenes take to build in a fresh world (<c>--build-times</c>): its art, its templates, the title
+/// and the level, for two worlds one after the other (the first pays for compiling the code as well).
+/// </summary>
+internal static class BuildTimes
+{
+    public static void Print()
+    {
+        Console.WriteLine("world | art ms | templates ms | title ms | level ms");
+        for (int i = 1; i <= 2; i++)
+        {
+            var world = new GameWorld(1);
+            SceneCatalog.Register(world);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            double Lap()
+            {
+                double ms = clock.Elapsed.TotalMilliseconds;
+                clock.Restart();
+                return ms;
+            }
+            Art.Of(world);
+            double art = Lap();
+            Templates.Of(world);
+            double templates = Lap();
+            world.LoadScene(SceneCatalog.Mainmenu);
+            double title = Lap();
+            world.LoadScene(SceneCatalog.Demo);
+            double level = Lap();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i} | {art:F0} | {templates:F0} | {title:F0} | {level:F0}"));
         }
     }
 }

@@ -27,8 +27,12 @@ public static class SoakRun
     /// <summary>Frame time of every soak frame: one physics step a frame.</summary>
     public const float FrameTime = 0.02f;
 
-    /// <summary>Plays <paramref name="minutes"/> game minutes, reading every <paramref name="sampleMinutes"/>.</summary>
-    public static SoakReport Play(ISoakBot bot, int seed, double minutes, double sampleMinutes, Action<SoakSample>? onSample = null)
+    /// <summary>
+    /// Plays <paramref name="minutes"/> game minutes, reading every <paramref name="sampleMinutes"/>. The heap is judged
+    /// only when <paramref name="judgeHeap"/> is set: it is the whole process's, so other work in the process (tests
+    /// running beside the soak) shows in it too.
+    /// </summary>
+    public static SoakReport Play(ISoakBot bot, int seed, double minutes, double sampleMinutes, Action<SoakSample>? onSample = null, bool judgeHeap = true)
     {
         var host = new HeadlessHost(seed, FrameTime);
         var errors = new List<string>();
@@ -50,7 +54,7 @@ public static class SoakRun
             samples.Add(sample);
             onSample?.Invoke(sample);
         }
-        return new SoakReport(samples, errors, Growth(samples));
+        return new SoakReport(samples, errors, Growth(samples, judgeHeap));
     }
 
     private static SoakSample Read(GameWorld world, int frame, int errors)
@@ -62,15 +66,15 @@ public static class SoakRun
             GC.GetTotalMemory(forceFullCollection: true), errors);
     }
 
+    /// <summary>Note: Blade's level lets out more enemies over its first two minutes, so a reading before that is no baseline.</summary>
+    private const double RampMinutes = 4.0;
+
     /// <summary>
     /// Null when every reading after the first game hour (the first quarter of a shorter run, but at least its first
     /// <see cref="RampMinutes"/> or half) stays within <see cref="Allowance"/> of the highest reading before it; else
     /// what grew.
     /// </summary>
-    /// <summary>Note: Blade's level lets out more enemies over its first two minutes, so a reading before that is no baseline.</summary>
-    private const double RampMinutes = 4.0;
-
-    private static string? Growth(IReadOnlyList<SoakSample> samples)
+    private static string? Growth(IReadOnlyList<SoakSample> samples, bool judgeHeap)
     {
         if (samples.Count < 4) return null;
         double total = samples[^1].GameMinutes;
@@ -80,6 +84,7 @@ public static class SoakRun
         if (early.Count == 0 || late.Count == 0) return null;
         foreach (var (name, read) in new (string, Func<SoakSample, double>)[] { ("objects", s => s.Objects), ("bodies", s => s.Bodies), ("heap", s => s.HeapBytes) })
         {
+            if (name == "heap" && !judgeHeap) continue;
             double limit = early.Max(read) * Allowance;
             if (late.FirstOrDefault(s => read(s) > limit) is { } over)
                 return $"{name} grew to {read(over):F0} at minute {over.GameMinutes:F1}, above {limit:F0} ({Allowance:P0} of the first {settle:F0} minutes' highest)";

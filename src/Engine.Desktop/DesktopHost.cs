@@ -28,8 +28,10 @@ public sealed partial class DesktopHost
     private readonly List<double> _workMs = [];
     private bool _quit;
     private int _frames;
+    private bool _drawing;
     private bool _finalShotTaken;
     private int _mostTriangles;
+    private (int AtEnd, int Most) _textures;
     private int _failures;
     private float? _frameLength;
     private (int Width, int Height)? _askedWindowSize;
@@ -132,10 +134,11 @@ public sealed partial class DesktopHost
             using var audio = new AudioPlayer(World.Log);
             var overlays = new OverlayPainter(fonts, textures);
             overlays.Attach(World);
-            Loop(renderer, overlays, audio);
+            Loop(renderer, textures, overlays, audio, fonts);
             Recorder?.Ended(_frames);
             if (_settings.SnapshotPath is { } finalSnapshot) WriteSnapshot(finalSnapshot);
             if (_settings.ScreenshotPath is { } finalShot && !_finalShotTaken) RedrawInto(finalShot, renderer, overlays);
+            _textures = (textures.Count, textures.MostHeld);
         }
         finally
         {
@@ -145,8 +148,9 @@ public sealed partial class DesktopHost
         return _failures > 0 ? 1 : 0;
     }
 
-    private void Loop(SceneRenderer renderer, OverlayPainter overlays, AudioPlayer audio)
+    private void Loop(SceneRenderer renderer, TextureCache textures, OverlayPainter overlays, AudioPlayer audio, FontCache fonts)
     {
+        World.Service<LoadingNotice>().Loading = _ => ShowLoading(fonts);
         var tap = GlfwEventTap.TryOpen();
         LosslessInput = tap is not null;
         if (tap is null && _settings.PollRealInput) World.Log.Info("Key and button events are read once a frame: a press and release inside one frame may be missed.");
@@ -154,6 +158,7 @@ public sealed partial class DesktopHost
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         bool cursorLocked = false;
+        int loads = World.Scenes.LoadCount;
         _shell?.Opened(this);
         while (!_quit && !Raylib.WindowShouldClose())
         {
@@ -171,7 +176,9 @@ public sealed partial class DesktopHost
             _driver?.BeforeFrame(frame, this);
             (width, height) = ScreenSize ?? (width, height);
             FollowScreenSize();
-            World.Screen.Resize(width, height);
+            float scale = InterfaceScale(width, height);
+            World.Screen.Resize((int)MathF.Round(width / scale), (int)MathF.Round(height / scale));
+            _gameFeed.PositionScale = 1f / scale;
             _shell?.Ui.Screen.Resize(width, height);
             float frameTime = _frameLength ?? _settings.FixedFrameTime ?? measured;
             _frameLength = null;
@@ -186,24 +193,31 @@ public sealed partial class DesktopHost
             }
 
             Raylib.BeginDrawing();
+            _drawing = true;
             if (advance)
             {
                 World.RunFrame(frameTime, () =>
                 {
                     renderer.Draw(World);
-                    overlays.Paint(World);
+                    overlays.Paint(World, scale);
                 });
             }
             else
             {
                 // Note: a held game is drawn as it stands; its GUI commands are those of its last frame.
                 renderer.Draw(World);
-                overlays.Paint(World);
+                overlays.Paint(World, scale);
             }
             _mostTriangles = Math.Max(_mostTriangles, renderer.TrianglesDrawn);
             _shell?.Ui.RunFrame(frameTime, () => overlays.Paint(_shell.Ui));
             WriteCaptures();
             Raylib.EndDrawing();
+            _drawing = false;
+            if (World.Scenes.LoadCount != loads)
+            {
+                loads = World.Scenes.LoadCount;
+                textures.SceneLoaded();
+            }
             if (advance) audio.Update(World, Mix);
 
             bool wantLocked = World.Input.CursorLocked && !(_shell?.FreesCursor ?? false);
@@ -224,6 +238,30 @@ public sealed partial class DesktopHost
             Pace(clock, start);
         }
     }
+
+    /// <summary>
+    /// Shows "Loading..." over the picture as it stands before a scene build holds the thread: inside a frame the
+    /// picture drawn so far is shown with it at once and the frame goes on into a fresh picture.
+    /// </summary>
+    private void ShowLoading(FontCache fonts)
+    {
+        bool inFrame = _drawing;
+        if (!inFrame) Raylib.BeginDrawing();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        float size = 30f * MathF.Max(0.8f, MathF.Min(w / 960f, h / 640f));
+        const string text = "Loading...";
+        Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 150));
+        fonts.Draw(text, new Vector2((w - fonts.LineWidth(text, size)) / 2f, h / 2f - size / 2f), size, Color.White, 0f);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndDrawing();
+        if (inFrame) Raylib.BeginDrawing();
+    }
+
+    /// <summary>
+    /// How many window pixels one unit of the game's screen takes: 1 up to the 960 × 640 reference, then as much as the
+    /// window is larger, so the games' interfaces (laid out in pixels) grow with the window instead of shrinking in it.
+    /// </summary>
+    public static float InterfaceScale(int width, int height) => MathF.Max(1f, MathF.Min(width / 960f, height / 640f));
 
     /// <summary>F2 saves a screenshot, F11 toggles full screen; both still reach the game.</summary>
     private void HostKeys()
@@ -294,7 +332,7 @@ public sealed partial class DesktopHost
     {
         Raylib.BeginDrawing();
         renderer.Draw(World);
-        overlays.Paint(World);
+        overlays.Paint(World, InterfaceScale(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         CaptureAtEndOfFrame(path);
         WriteCaptures();
         Raylib.EndDrawing();
@@ -337,6 +375,6 @@ public sealed partial class DesktopHost
         var sorted = _workMs.Order().ToArray();
         double mean = sorted.Average();
         double p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
-        World.Log.Info($"Frames {World.Time.FrameCount} (statistics over the last {sorted.Length}): work per frame mean {mean:F2} ms, 95th percentile {p95:F2} ms, max {sorted[^1]:F2} ms; at most {_mostTriangles} scene triangles a frame");
+        World.Log.Info($"Frames {World.Time.FrameCount} (statistics over the last {sorted.Length}): work per frame mean {mean:F2} ms, 95th percentile {p95:F2} ms, max {sorted[^1]:F2} ms; at most {_mostTriangles} scene triangles a frame; {_textures.AtEnd} textures held at the end, at most {_textures.Most}");
     }
 }

@@ -8,7 +8,8 @@ public static partial class DisplayCheck
     /// <summary>
     /// Null when a display is available, else a one-line explanation. Note: raylib's X11 window crashes the whole
     /// process when no X server answers, so this must be asked before the window is opened: it opens a connection to
-    /// the named display itself and closes it again.
+    /// the named display itself and keeps it open. Note: closing it again made about a third of the windows opened
+    /// right after fail to reach the same X server (and the process crash), so the one probing connection stays.
     /// </summary>
     public static string? Problem()
     {
@@ -29,10 +30,7 @@ public static partial class DisplayCheck
     {
         try
         {
-            nint connection = XOpenDisplay(display);
-            if (connection == 0) return false;
-            XCloseDisplay(connection);
-            return true;
+            return XOpenDisplay(display) != 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -42,7 +40,4 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 }

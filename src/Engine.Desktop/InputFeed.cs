@@ -17,6 +17,9 @@ public sealed class InputFeed
 
     internal InputFeed(InputState input) => _input = input;
 
+    /// <summary>Screen units per window pixel: positions (pointer, touches) are multiplied by it on the way in.</summary>
+    public float PositionScale { get; set; } = 1f;
+
     /// <summary>Presses or releases a key for the next frame.</summary>
     public void Key(Key key, bool down) => _input.FeedKey(key, down);
 
@@ -30,6 +33,7 @@ public sealed class InputFeed
     /// <summary>Moves the pointer to screen pixels (origin top left).</summary>
     public void Pointer(Vector2 position)
     {
+        position *= PositionScale;
         if (position != _pointer) _pointerMoved = true;
         _pointer = position;
         _input.FeedMousePosition(position);
@@ -42,7 +46,7 @@ public sealed class InputFeed
     public void PointerDelta(Vector2 delta) => _input.FeedMouseDelta(delta);
 
     /// <summary>Sets the touches of the next frame directly (a real touch screen).</summary>
-    public void Touches(IEnumerable<Touch> touches) => _input.FeedTouches(touches);
+    public void Touches(IEnumerable<Touch> touches) => _input.FeedTouches(touches.Select(t => t with { Position = t.Position * PositionScale }));
 
     /// <summary>
     /// Called once before each frame: on a phone-style platform turns the left button into touch 0 (began on press,

@@ -22,6 +22,7 @@ internal sealed class OverlayPainter
     private readonly TextureCache _textures;
     private readonly FontMeasurer _measurer;
     private Rect? _scissor;
+    private float _scale = 1f;
 
     public OverlayPainter(FontCache fonts, TextureCache textures)
     {
@@ -36,17 +37,24 @@ internal sealed class OverlayPainter
     /// <summary>Makes the world's GUI lay text out with the real font.</summary>
     public void Attach(GameWorld world) => world.Gui().TextMeasurer = _measurer;
 
-    public void Paint(GameWorld world)
+    /// <summary>
+    /// Paints the world's screen UI and GUI commands, laid out on its screen, magnified <paramref name="scale"/> times
+    /// into the window (text is drawn at the magnified size, so it stays crisp).
+    /// </summary>
+    public void Paint(GameWorld world, float scale = 1f)
     {
+        _scale = scale;
         var screen = new Rect(0f, 0f, world.Screen.Width, world.Screen.Height);
         Rlgl.DisableBackfaceCulling();
         if (world.ExistingService<ScreenUIService>() is { } ui)
         {
-            foreach (var item in ui.DrawList) Paint(item, screen);
+            var items = ui.DrawList;
+            for (int i = 0; i < items.Count; i++) Paint(items[i], screen);
         }
         if (world.ExistingService<ImmediateGui>() is { } gui)
         {
-            foreach (var command in gui.Commands) Paint(command, screen);
+            var commands = gui.Commands;
+            for (int i = 0; i < commands.Count; i++) Paint(commands[i], screen);
         }
         Scissor(null);
         Rlgl.DrawRenderBatchActive();
@@ -61,7 +69,7 @@ internal sealed class OverlayPainter
         else if (item.Text is { Length: > 0 } text) Text(text, item.Rect, item.FontSize, item.Alignment, item.WordWrap, item.Color, turn);
     }
 
-    private void Paint(GuiCommand command, Rect screen)
+    private void Paint(in GuiCommand command, Rect screen)
     {
         Scissor(Covers(command.Clip, screen) ? null : command.Clip);
         switch (command.Kind)
@@ -79,7 +87,7 @@ internal sealed class OverlayPainter
     }
 
     /// <summary>A quad through <paramref name="corners"/> (top left, top right, bottom right, bottom left).</summary>
-    private void Quad(Vector2[] corners, EngineTexture? texture, Rect uv, EngineColor color)
+    private void Quad(ScreenQuad corners, EngineTexture? texture, Rect uv, EngineColor color)
     {
         if (color.A <= 0f) return;
         var c = color.ToRaylib();
@@ -87,24 +95,25 @@ internal sealed class OverlayPainter
         if (texture is null) uv = new Rect(0f, 0f, 1f, 1f);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vertex(corners[0], uv.XMin, uv.YMin);
-        Vertex(corners[3], uv.XMin, uv.YMax);
-        Vertex(corners[2], uv.XMax, uv.YMax);
-        Vertex(corners[1], uv.XMax, uv.YMin);
+        Vertex(corners.TopLeft, uv.XMin, uv.YMin);
+        Vertex(corners.BottomLeft, uv.XMin, uv.YMax);
+        Vertex(corners.BottomRight, uv.XMax, uv.YMax);
+        Vertex(corners.TopRight, uv.XMax, uv.YMin);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 p, float u, float v)
+    private void Vertex(Vector2 p, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Rlgl.Vertex2f(p.X * _scale, p.Y * _scale);
     }
 
     /// <summary>Lays <paramref name="text"/> out inside <paramref name="rect"/> and draws it through <paramref name="matrix"/> (rotation and scale).</summary>
     private void Text(string text, Rect rect, int fontSize, TextAlignment alignment, bool wrap, EngineColor color, Matrix3x2 matrix)
     {
         if (color.A <= 0f) return;
+        matrix *= Matrix3x2.CreateScale(_scale);
         float size = Size(fontSize);
         var lines = wrap ? TextLayout.Wrap(text, rect.Width, (int)size, _measurer) : [.. text.Split('\n')];
         float lineHeight = FontCache.LineHeight(size);
@@ -128,7 +137,7 @@ internal sealed class OverlayPainter
         if (clip == _scissor) return;
         if (_scissor is not null) Raylib.EndScissorMode();
         _scissor = clip;
-        if (clip is { } r) Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        if (clip is { } r) Raylib.BeginScissorMode((int)MathF.Floor(r.X * _scale), (int)MathF.Floor(r.Y * _scale), (int)MathF.Ceiling(r.Width * _scale), (int)MathF.Ceiling(r.Height * _scale));
     }
 
     private static bool Covers(Rect clip, Rect screen) =>

@@ -12,7 +12,7 @@ internal sealed partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(_soft.Id);
+        Rlgl.SetTexture(_textures.Get(_soft).Id);
         Rlgl.Begin((int)DrawMode.Quads);
         foreach (var shadow in scene.Shadows)
         {
@@ -46,7 +46,7 @@ internal sealed partial class SceneRenderer
         {
             if (effect.Particles.Count == 0) continue;
             if (effect.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
-            Rlgl.SetTexture(_soft.Id);
+            Rlgl.SetTexture(_textures.Get(_soft).Id);
             Rlgl.Begin((int)DrawMode.Quads);
             foreach (var p in effect.Particles)
             {

@@ -28,7 +28,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly LitShader _shader = new(instanced: false);
     private readonly LitShader _instancedShader = new(instanced: true);
     private readonly FontCache _fonts;
-    private readonly Texture2D _soft;
+    private readonly Texture _soft = SoftDisc();
     private RlMaterial _material;
     private RlMaterial _instancedMaterial;
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = [];
@@ -47,7 +47,6 @@ internal sealed partial class SceneRenderer : IDisposable
         else log.Warning("The lighting shader did not compile; the scene is drawn unlit.");
         if (_instancedShader.Valid) _instancedMaterial.Shader = _instancedShader.Shader;
         else log.Warning("The instancing shader did not compile; repeated meshes are drawn one by one.");
-        _soft = _textures.Get(SoftDisc());
     }
 
     /// <summary>Triangles submitted last frame (for the frame statistics).</summary>
@@ -59,7 +58,8 @@ internal sealed partial class SceneRenderer : IDisposable
         TrianglesDrawn = 0;
         var scene = world.Rendering();
         var camera = Camera.Main(world);
-        int width = world.Screen.Width, height = world.Screen.Height;
+        // Note: the window's own pixels; the world's screen may be smaller when its interface is magnified.
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         if (camera is null)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));

@@ -4,32 +4,70 @@ using EngineTexture = Engine.Rendering.Texture;
 
 namespace Engine.Desktop;
 
-/// <summary>Uploads engine textures on first use and again when their version changes.</summary>
+/// <summary>
+/// Uploads engine textures on first use and again when their version changes, and releases the ones a scene no
+/// longer draws: at every scene load, a texture drawn neither in the scene being left nor since is unloaded from the
+/// GPU. Scenes that paint their textures afresh on each load therefore hold video memory for at most two scenes.
+/// A released texture that is drawn again is simply uploaded again.
+/// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private readonly ConditionalWeakTable<EngineTexture, Holder> _uploaded = [];
-    private readonly List<Holder> _all = [];
+    private readonly List<Holder> _held = [];
+    private int _scene;
+
+    /// <summary>Textures on the GPU now.</summary>
+    public int Count => _held.Count;
+
+    /// <summary>The most textures held at once so far.</summary>
+    public int MostHeld { get; private set; }
 
     public Texture2D Get(EngineTexture texture)
     {
         if (!_uploaded.TryGetValue(texture, out var held))
         {
-            held = new Holder { Texture = Upload(texture), Version = texture.Version };
+            held = new Holder();
             _uploaded.Add(texture, held);
-            _all.Add(held);
+        }
+        if (!held.Uploaded)
+        {
+            held.Texture = Upload(texture);
+            held.Version = texture.Version;
+            held.Uploaded = true;
+            _held.Add(held);
+            MostHeld = Math.Max(MostHeld, _held.Count);
         }
         else if (held.Version != texture.Version)
         {
             Update(held.Texture, texture);
             held.Version = texture.Version;
         }
+        held.LastScene = _scene;
         return held.Texture;
+    }
+
+    /// <summary>A scene was loaded: releases the textures that neither the scene being left nor the new one has drawn.</summary>
+    public void SceneLoaded()
+    {
+        int leaving = _scene++;
+        for (int i = _held.Count - 1; i >= 0; i--)
+        {
+            var h = _held[i];
+            if (h.LastScene >= leaving) continue;
+            Raylib.UnloadTexture(h.Texture);
+            h.Uploaded = false;
+            _held.RemoveAt(i);
+        }
     }
 
     public void Dispose()
     {
-        foreach (var h in _all) Raylib.UnloadTexture(h.Texture);
-        _all.Clear();
+        foreach (var h in _held)
+        {
+            Raylib.UnloadTexture(h.Texture);
+            h.Uploaded = false;
+        }
+        _held.Clear();
     }
 
     private static unsafe Texture2D Upload(EngineTexture texture)
@@ -73,5 +111,9 @@ internal sealed class TextureCache : IDisposable
     {
         public Texture2D Texture;
         public int Version;
+        public bool Uploaded;
+
+        /// <summary>The scene (counted by the cache) in which the texture was last drawn.</summary>
+        public int LastScene;
     }
 }

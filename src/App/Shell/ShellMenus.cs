@@ -190,8 +190,8 @@ public sealed class ShellMenus : Component, IGuiPass
         string text = "W A S D run   ·   left click attack, click again to chain   ·   right click special   ·   Shift aim   ·   E mouse look   ·   Esc pause";
         float width = MathF.Min(w - 20f, 900f * u);
         float height = style.CalcHeight(text, width - 24f * u) + 16f * u;
-        // Note: above the hero's corner display at the bottom left.
-        var rect = new Rect((w - width) / 2f, h - height - 160f * u, width, height);
+        // Note: high up, clear of the hero and its bars in the middle and of the hero's corner at the bottom left.
+        var rect = new Rect((w - width) / 2f, 100f * u, width, height);
         var saved = gui.Color;
         gui.Color = new Color(1f, 1f, 1f, fade);
         gui.Box(rect, "", _skin.GetStyle("panel"));

@@ -146,7 +146,7 @@ public sealed class AnimationPlayer : Component
     /// <summary>Writes the pose of the playing states at their current times to the children now, without advancing.</summary>
     public void Sample()
     {
-        _rig ??= new PoseRig(Transform);
+        _rig ??= PrepareRig();
         _mix.Clear();
         foreach (var s in SyncedStates)
         {
@@ -200,6 +200,14 @@ public sealed class AnimationPlayer : Component
             if (s.WrapMode == AnimationWrapMode.Once && (s.Time >= s.Length || s.Time < 0f)) s.StopAndRewind();
         }
         Sample();
+    }
+
+    /// <summary>The rig with the children of every clip bound: a clip first played in the middle of a fight then costs nothing.</summary>
+    private PoseRig PrepareRig()
+    {
+        var rig = new PoseRig(Transform);
+        foreach (var s in SyncedStates) rig.Prepare(s.Clip);
+        return rig;
     }
 
     private static bool Affects(PlayMode mode, AnimationState target, AnimationState other) =>

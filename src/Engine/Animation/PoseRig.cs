@@ -23,6 +23,9 @@ internal sealed class PoseRig
 
     public PoseRig(Transform root) => _root = root;
 
+    /// <summary>Binds the children <paramref name="clip"/> animates ahead of its first mix, so that mix allocates nothing.</summary>
+    public void Prepare(AnimationClip clip) => BonesOf(clip);
+
     /// <summary>Starts a new mix.</summary>
     public void Begin()
     {
@@ -103,16 +106,20 @@ internal sealed class PoseRig
         return index;
     }
 
+    /// <summary>The transform at <paramref name="path"/> ("child/grandchild") below the root. Note: tried again every sample while missing, so it walks the path in place.</summary>
     private Transform? Resolve(string path)
     {
         if (path.Length == 0) return _root;
-        var t = _root;
-        foreach (var name in path.Split('/'))
+        Transform? t = _root;
+        var rest = path.AsSpan();
+        while (t is not null)
         {
-            t = t.Find(name);
-            if (t is null) return null;
+            int slash = rest.IndexOf('/');
+            if (slash < 0) return t.Find(rest);
+            t = t.Find(rest[..slash]);
+            rest = rest[(slash + 1)..];
         }
-        return t;
+        return null;
     }
 
     private sealed class Bone(string path)

@@ -84,10 +84,12 @@ public sealed class AudioSystem : WorldService
         return sound;
     }
 
+    /// <summary>Note: the list takes its full capacity at once, so sounds started later in a run allocate nothing.</summary>
     private void TrimToCapacity(List<PlayedSound> sounds)
     {
         int capacity = Math.Max(1, PlayedCapacity);
         if (sounds.Count > capacity) sounds.RemoveRange(0, sounds.Count - capacity);
+        sounds.EnsureCapacity(capacity + 1);
     }
 
     internal void Add(AudioSource s)

@@ -18,14 +18,23 @@ public readonly record struct LogEntry(int Frame, LogLevel Level, string Text);
 
 /// <summary>
 /// The developer log. Lines are kept in memory (the most recent <see cref="Capacity"/>) for tests and bug reports,
-/// and handed to <see cref="Written"/> as they arrive (the desktop backend prints them).
+/// and handed to <see cref="Written"/> as they arrive (the desktop backend prints them). Error lines are also kept
+/// apart (the first <see cref="ErrorsKept"/>), so a harness can tell at the end of a run whether an error it did not
+/// expect (<see cref="ExpectError"/>) was written, however many lines came after.
 /// </summary>
 public sealed class DevLog
 {
-    private readonly Queue<LogEntry> _entries = new();
-    private readonly Func<int> _frame;
+    /// <summary>Error lines kept apart from the rolling log; later ones are only counted.</summary>
+    public const int ErrorsKept = 256;
 
-    internal DevLog(Func<int> frame) => _frame = frame;
+    private readonly Queue<LogEntry> _entries = new();
+    private readonly List<LogEntry> _errors = [];
+    private readonly List<string> _expected = [];
+    private readonly GameTime _time;
+    private int _errorsDropped;
+
+    // Note: the log reads only the clock, not the world, so a harness holding logs does not keep whole worlds alive.
+    internal DevLog(GameTime time) => _time = time;
 
     /// <summary>Lines kept in memory; older ones are dropped so a long session cannot grow without bound.</summary>
     public int Capacity { get; set; } = 4096;
@@ -45,12 +54,37 @@ public sealed class DevLog
     /// <summary>Writes an error line.</summary>
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <summary>Forgets the kept lines.</summary>
+    /// <summary>
+    /// Declares that error lines containing <paramref name="fragment"/> (ordinal comparison) are expected: a fault a
+    /// test provokes on purpose, or a known line of an outside library. Applies to lines written before and after.
+    /// </summary>
+    public void ExpectError(string fragment) => _expected.Add(fragment);
+
+    /// <summary>
+    /// The error lines written so far that match no expected fragment, oldest first. Unexpected lines beyond
+    /// <see cref="ErrorsKept"/> are not kept and are reported as one summary line.
+    /// </summary>
+    public IReadOnlyList<LogEntry> UnexpectedErrors()
+    {
+        var unexpected = _errors.Where(e => !IsExpected(e.Text)).ToList();
+        if (_errorsDropped > 0) unexpected.Add(new LogEntry(_time.FrameCount, LogLevel.Error, $"{_errorsDropped} more error lines were not kept"));
+        return unexpected;
+    }
+
+    /// <summary>Forgets the kept lines. Note: the error lines kept apart stay, so clearing cannot hide a fault from a harness.</summary>
     public void Clear() => _entries.Clear();
+
+    private bool IsExpected(string text) => _expected.Exists(f => text.Contains(f, StringComparison.Ordinal));
 
     private void Write(LogLevel level, string text)
     {
-        var entry = new LogEntry(_frame(), level, text);
+        var entry = new LogEntry(_time.FrameCount, level, text);
+        // Note: a line already expected is not kept apart, so an expected line repeated every frame fills nothing.
+        if (level == LogLevel.Error && !IsExpected(text))
+        {
+            if (_errors.Count < ErrorsKept) _errors.Add(entry);
+            else _errorsDropped++;
+        }
         _entries.Enqueue(entry);
         while (_entries.Count > Math.Max(1, Capacity)) _entries.Dequeue();
         Written?.Invoke(entry);

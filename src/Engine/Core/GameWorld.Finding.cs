@@ -46,6 +46,17 @@ public sealed partial class GameWorld
         return result;
     }
 
+    /// <summary>How many active objects are tagged <paramref name="tag"/>; the count of <see cref="FindAllWithTag"/> without building the list.</summary>
+    public int CountWithTag(string tag)
+    {
+        int count = 0;
+        foreach (var o in _objects)
+        {
+            if (o.Exists && o.ActiveInHierarchy && o.Tag == tag) count++;
+        }
+        return count;
+    }
+
     /// <summary>The first active object named <paramref name="name"/>, or null.</summary>
     public SceneObject? FindByName(string name)
     {

@@ -4,6 +4,8 @@ namespace Engine.Core;
 
 public sealed partial class GameWorld
 {
+    private Action? _beginGuiMoment;
+
     /// <summary>True while <see cref="RunFrame"/> is running.</summary>
     public bool InFrame { get; private set; }
 
@@ -12,9 +14,11 @@ public sealed partial class GameWorld
     /// 1. input is folded into this frame's snapshot, services begin the frame (screen-UI pointer events);
     /// 2. first-frame moments of components that have not had one;
     /// 3. the physics steps the game clock owes (each: every-physics-step moments, then the services' step);
-    /// 4. every-frame moments, resumed routines, after-frame moments, then services advance (animation);
+    /// 4. every-frame moments, resumed routines, after-frame moments, then services advance (navigation agents,
+    ///    animation), so what game code commanded in this frame's moments takes effect in this frame;
     /// 5. the GUI pass, then <paramref name="draw"/> (the backend paints the scene, screen UI and GUI commands);
     /// 6. removals that are due, services end the frame, a pending scene load.
+    /// Within each moment components run by <see cref="Component.ExecutionOrder"/>, lower first, then in creation order.
     /// A component moment, event handler or service hook that throws is logged at error level and the frame goes on.
     /// </summary>
     /// <exception cref="InvalidOperationException">Called from inside a frame.</exception>
@@ -31,9 +35,9 @@ public sealed partial class GameWorld
             RunFirstFrames();
             RunPhysicsSteps();
 
-            RunMoment(_frameSteps, static c => ((IFrameStep)c).OnFrame(), "OnFrame");
+            _frameSteps.Run(this, static c => ((IFrameStep)c).OnFrame(), "OnFrame");
             Routines.ResumeDue();
-            RunMoment(_afterFrameSteps, static c => ((IAfterFrameStep)c).OnAfterFrame(), "OnAfterFrame");
+            _afterFrameSteps.Run(this, static c => ((IAfterFrameStep)c).OnAfterFrame(), "OnAfterFrame");
             EachService(static s => s.OnFrameAdvance(), "OnFrameAdvance");
 
             EachService(static s => s.OnGuiBegin(), "OnGuiBegin");
@@ -65,7 +69,7 @@ public sealed partial class GameWorld
             }
             catch (Exception e)
             {
-                Log.Error($"{name} of service {_services[i].GetType().Name} threw {e.GetType().Name}: {e.Message}");
+                ReportFault($"{name} of service {_services[i].GetType().Name}", e);
             }
         }
     }
@@ -80,29 +84,14 @@ public sealed partial class GameWorld
             }
             catch (Exception e)
             {
-                Log.Error($"OnParentChanged of service {_services[i].GetType().Name} threw {e.GetType().Name}: {e.Message}");
+                ReportFault($"OnParentChanged of service {_services[i].GetType().Name}", e);
             }
         }
     }
 
-    private void RunGuiPass()
-    {
-        int count = _guiPasses.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = _guiPasses[i];
-            if (!c.HasStarted || !c.IsActiveAndEnabled) continue;
-            EachService(static s => s.OnGuiMomentBegin(), "OnGuiMomentBegin");
-            try
-            {
-                ((IGuiPass)c).OnGui();
-            }
-            catch (Exception e)
-            {
-                ReportFault(c, "OnGui", e);
-            }
-        }
-    }
+    private void RunGuiPass() => _guiPasses.Run(this, static c => ((IGuiPass)c).OnGui(), "OnGui", _beginGuiMoment ??= BeginGuiMoment);
+
+    private void BeginGuiMoment() => EachService(static s => s.OnGuiMomentBegin(), "OnGuiMomentBegin");
 
     private void RunFirstFrames()
     {
@@ -145,31 +134,12 @@ public sealed partial class GameWorld
             Time.EnterPhysicsStep();
             try
             {
-                RunMoment(_physicsSteps, static c => ((IPhysicsStep)c).OnPhysicsStep(), "OnPhysicsStep");
+                _physicsSteps.Run(this, static c => ((IPhysicsStep)c).OnPhysicsStep(), "OnPhysicsStep");
                 EachService(static s => s.OnPhysicsStep(GameTime.PhysicsStep), "OnPhysicsStep");
             }
             finally
             {
                 Time.LeavePhysicsStep();
-            }
-        }
-    }
-
-    private void RunMoment(List<Component> list, Action<Component> moment, string name)
-    {
-        // Components added during the pass wait for the next frame: they have not had their first frame yet.
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (!c.HasStarted || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                moment(c);
-            }
-            catch (Exception e)
-            {
-                ReportFault(c, name, e);
             }
         }
     }

@@ -76,10 +76,10 @@ public sealed partial class GameWorld
         _removedSinceCompact = false;
         _objects.RemoveAll(static o => !o.Exists);
         _components.RemoveAll(static c => c.IsRemoved);
-        _frameSteps.RemoveAll(static c => c.IsRemoved);
-        _physicsSteps.RemoveAll(static c => c.IsRemoved);
-        _afterFrameSteps.RemoveAll(static c => c.IsRemoved);
-        _guiPasses.RemoveAll(static c => c.IsRemoved);
+        _frameSteps.RemoveRemoved();
+        _physicsSteps.RemoveRemoved();
+        _afterFrameSteps.RemoveRemoved();
+        _guiPasses.RemoveRemoved();
         _awaitingFirstFrame.RemoveAll(static c => c.IsRemoved);
     }
 }

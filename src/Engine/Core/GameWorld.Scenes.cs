@@ -38,6 +38,12 @@ public sealed partial class GameWorld
         if (_pendingScene < 0) return;
         int index = _pendingScene;
         _pendingScene = -1;
+        // Note: a method of its own, so the closure the load needs is not made on every frame without one.
+        Load(index);
+    }
+
+    private void Load(int index)
+    {
         foreach (var obj in _objects.ToArray())
         {
             if (obj.Exists && obj.Transform.Parent is null && !obj.KeptAcrossLoads) Remove(obj);
@@ -47,13 +53,14 @@ public sealed partial class GameWorld
         EachService(s => s.OnSceneLoading(name), "OnSceneLoading");
         Scenes.ActiveName = name;
         Scenes.ActiveIndex = index;
+        Scenes.LoadCount++;
         try
         {
             Scenes.BuilderAt(index)(this);
         }
         catch (Exception e)
         {
-            Log.Error($"Building scene '{name}' threw {e.GetType().Name}: {e.Message}");
+            ReportFault($"Building scene '{name}'", e);
         }
     }
 }

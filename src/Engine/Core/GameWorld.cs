@@ -14,10 +14,10 @@ public sealed partial class GameWorld
 {
     private readonly List<SceneObject> _objects = [];
     private readonly List<Component> _components = [];
-    private readonly List<Component> _frameSteps = [];
-    private readonly List<Component> _physicsSteps = [];
-    private readonly List<Component> _afterFrameSteps = [];
-    private readonly List<Component> _guiPasses = [];
+    private readonly MomentList _frameSteps = new();
+    private readonly MomentList _physicsSteps = new();
+    private readonly MomentList _afterFrameSteps = new();
+    private readonly MomentList _guiPasses = new();
     private List<Component> _awaitingFirstFrame = [];
     private List<Component> _firstFrameBatch = [];
     private readonly List<WorldService> _services = [];
@@ -25,19 +25,30 @@ public sealed partial class GameWorld
     private long _nextObjectId;
     private long _nextComponentOrder;
 
-    /// <summary>Creates an empty world whose random generator starts from <paramref name="seed"/>.</summary>
+    /// <summary>
+    /// Creates an empty world whose gameplay generator starts from <paramref name="seed"/> and whose effects
+    /// generator starts from a seed derived from it.
+    /// </summary>
     public GameWorld(int seed = 0)
     {
         Random = new EngineRandom(seed);
-        Log = new DevLog(() => Time.FrameCount);
+        EffectsRandom = new EngineRandom(EffectsSeed(seed));
+        Log = new DevLog(Time);
         Routines = new RoutineScheduler(this);
+        Hosting.WorldCollector.Created(Log);
     }
 
     /// <summary>Clocks and the time scale.</summary>
     public GameTime Time { get; } = new();
 
-    /// <summary>The one random generator.</summary>
+    /// <summary>The gameplay random generator: every draw that can change what happens comes from here.</summary>
     public EngineRandom Random { get; }
+
+    /// <summary>
+    /// The generator of cosmetic effects (particles). Seeded from the world seed, apart from <see cref="Random"/>,
+    /// so what is on screen never shifts a gameplay draw and a seeded run repeats whatever effects play.
+    /// </summary>
+    public EngineRandom EffectsRandom { get; }
 
     /// <summary>The developer log.</summary>
     public DevLog Log { get; }
@@ -131,18 +142,26 @@ public sealed partial class GameWorld
         _pendingComponentRemovals.Add(component);
     }
 
-    /// <summary>Writes an exception thrown by a component's moment to the log, naming the object and component.</summary>
-    internal void ReportFault(Component component, string moment, Exception e)
-    {
-        string where = e.StackTrace?.Split('\n').FirstOrDefault()?.Trim() ?? "";
-        Log.Error($"{moment} of {component.GetType().Name} on '{component.Object.Name}' threw {e.GetType().Name}: {e.Message} {where}".TrimEnd());
-    }
+    /// <summary>
+    /// Writes an exception thrown by a component's moment to the log: a first line naming the moment, component,
+    /// object and exception, then the whole exception with its stack trace and inner exceptions.
+    /// </summary>
+    internal void ReportFault(Component component, string moment, Exception e) =>
+        ReportFault($"{moment} of {component.GetType().Name} on '{component.Object.Name}'", e);
+
+    /// <summary>Writes an exception to the log: "<paramref name="where"/> threw" its kind and message, then the whole exception.</summary>
+    internal void ReportFault(string where, Exception e) =>
+        Log.Error($"{where} threw {e.GetType().Name}: {e.Message}{Environment.NewLine}{e}");
 
     internal long NextObjectId() => ++_nextObjectId;
+
+    // Note: a fixed odd constant keeps the effects' stream apart from the gameplay stream of the same seed.
+    private static int EffectsSeed(int seed) => seed ^ unchecked((int)0x9E3779B9);
 
     internal void ComponentAdded(Component component)
     {
         component.Order = ++_nextComponentOrder;
+        component.MomentRank = component.ExecutionOrder;
         _components.Add(component);
         if (component is IFrameStep) _frameSteps.Add(component);
         if (component is IPhysicsStep) _physicsSteps.Add(component);

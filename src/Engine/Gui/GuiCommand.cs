@@ -44,9 +44,15 @@ public enum GuiWidget
 /// is in screen pixels (origin top left, y down) after group and scroll-view offsets, before <see cref="Matrix"/>;
 /// the backend transforms the rectangle's points by <see cref="Matrix"/> (row vectors: p' = p × M) and scissors to
 /// <see cref="Clip"/>, an axis-aligned rectangle in final screen pixels. Commands wholly outside their clip are not recorded.
+/// A value: the list of a frame holds its commands inline, so recording them makes no garbage.
 /// </summary>
-public sealed record GuiCommand
+public readonly record struct GuiCommand
 {
+    /// <summary>A command with the identity matrix and the whole texture; the required members must be set.</summary>
+    public GuiCommand()
+    {
+    }
+
     /// <summary>What to paint.</summary>
     public required GuiCommandKind Kind { get; init; }
 
@@ -96,10 +102,10 @@ public sealed record GuiCommand
     public string? StyleName { get; init; }
 
     /// <summary>The four corners of <see cref="Rect"/> after <see cref="Matrix"/>: top left, top right, bottom right, bottom left.</summary>
-    public Vector2[] Corners() => RectCorners.Transform(Rect, Matrix);
+    public ScreenQuad Corners() => ScreenQuad.Of(Rect, Matrix);
 
     /// <summary>The axis-aligned screen rectangle around the transformed corners.</summary>
-    public Rect ScreenBounds() => RectCorners.Bounds(Corners());
+    public Rect ScreenBounds() => Corners().Bounds();
 
     /// <summary>The rotation of <see cref="Matrix"/> in degrees, clockwise on screen.</summary>
     public float RotationDegrees => MathF.Atan2(Matrix.M12, Matrix.M11) * 180f / MathF.PI;

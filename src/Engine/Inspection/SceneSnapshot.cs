@@ -17,8 +17,11 @@ namespace Engine.Inspection;
 /// </summary>
 public static class SceneSnapshot
 {
-    /// <summary>The snapshot of <paramref name="world"/> as indented JSON.</summary>
-    public static string Write(GameWorld world)
+    /// <summary>
+    /// The snapshot of <paramref name="world"/> as indented JSON; when <paramref name="include"/> is given, only the
+    /// objects it accepts (each judged on its own) are written.
+    /// </summary>
+    public static string Write(GameWorld world, Func<SceneObject, bool>? include = null)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -30,7 +33,7 @@ public static class SceneSnapshot
             json.WriteStartArray("objects");
             foreach (var obj in world.Objects)
             {
-                if (obj.Exists) WriteObject(json, obj);
+                if (obj.Exists && (include is null || include(obj))) WriteObject(json, obj);
             }
             json.WriteEndArray();
             json.WriteEndObject();

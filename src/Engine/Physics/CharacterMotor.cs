@@ -53,6 +53,9 @@ public sealed class CharacterMotor : Component, IFrameStep
     /// <summary>Whether the controller stood on ground after the last move.</summary>
     public bool IsGrounded { get; private set; }
 
+    /// <summary>Runs after the game components, so a move written in this frame's moments is applied in this frame.</summary>
+    protected internal override int ExecutionOrder => MomentOrder.ApplyCommands;
+
     /// <summary>The top horizontal speed for a direction in the object's own frame (a unit vector; y ignored).</summary>
     public float MaxSpeedInDirection(Vector3 localDirection)
     {

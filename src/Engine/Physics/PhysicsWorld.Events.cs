@@ -191,6 +191,13 @@ public sealed partial class PhysicsWorld
         if (self.Owner is { } owner && owner.Object != self.Object) DeliverTrigger(owner.Object, moment, other);
     }
 
+    private static string MomentName(TriggerMoment moment) => moment switch
+    {
+        TriggerMoment.Enter => nameof(ITriggerVolumeEnter.OnVolumeEnter),
+        TriggerMoment.Stay => nameof(ITriggerVolumeStay.OnVolumeStay),
+        _ => nameof(ITriggerVolumeLeave.OnVolumeLeave),
+    };
+
     private void DeliverTrigger(SceneObject receiver, TriggerMoment moment, Collider other)
     {
         var components = receiver.Components;
@@ -215,7 +222,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                World.ReportFault(c, "OnTrigger" + moment, e);
+                World.ReportFault(c, MomentName(moment), e);
             }
         }
     }

@@ -46,13 +46,12 @@ public sealed class Camera : Component
     /// </summary>
     public static Camera? Main(GameWorld world)
     {
-        Camera? first = null;
-        foreach (var camera in world.Rendering().Cameras)
+        var cameras = world.Rendering().Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            if (camera.Object.Tag == MainTag) return camera;
-            first ??= camera;
+            if (cameras[i].Object.Tag == MainTag) return cameras[i];
         }
-        return first;
+        return cameras.Count > 0 ? cameras[0] : null;
     }
 
     /// <summary>Width over height of the world's screen.</summary>

@@ -29,8 +29,9 @@ public struct Particle
 /// <summary>
 /// A simple particle effect: coloured billboards emitted from the object's position in a cone around its forward
 /// axis, pulled by gravity, shrinking and fading from <see cref="StartColor"/> to <see cref="EndColor"/>. Simulated
-/// headless every frame in game time (a time scale of 0 freezes it) with the world's random generator, so seeded runs
-/// repeat. Emitted particles move freely in the world once born.
+/// headless every frame in game time (a time scale of 0 freezes it) with the world's effects generator
+/// (<see cref="Core.GameWorld.EffectsRandom"/>), so seeded runs repeat and adding an effect never changes a gameplay
+/// draw. Emitted particles move freely in the world once born.
 /// </summary>
 public sealed class ParticleEffect : Component
 {

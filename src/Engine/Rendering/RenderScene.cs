@@ -75,11 +75,11 @@ public sealed class RenderScene : WorldService
 
     internal void Drop(ParticleEffect c) => _particles.Remove(c);
 
-    /// <summary>Advances every particle effect by this frame's game time.</summary>
+    /// <summary>Advances every particle effect by this frame's game time, drawing from the effects generator.</summary>
     protected internal override void OnFrameAdvance()
     {
         float dt = World.Time.FrameTime;
-        for (int i = 0; i < _particles.Count; i++) _particles[i].Advance(dt, World.Random);
+        for (int i = 0; i < _particles.Count; i++) _particles[i].Advance(dt, World.EffectsRandom);
     }
 
     /// <summary>Resets the ambient light and fog for the next scene.</summary>

@@ -14,6 +14,7 @@ namespace Engine.Scene;
 /// <see cref="OnDisabled"/> runs when it is disabled, its object deactivated, or before removal; <see cref="OnRemoved"/>
 /// runs once when it is removed at the end of a frame. An exception thrown by any moment is written to the log at
 /// error level and the frame goes on. Public fields are the component's settings: template copies copy them.
+/// Within one moment components run by <see cref="ExecutionOrder"/>, never in dictionary order.
 /// </remarks>
 public abstract class Component
 {
@@ -54,6 +55,17 @@ public abstract class Component
     internal bool PendingRemoval { get; set; }
 
     internal long Order { get; set; }
+
+    internal int MomentRank { get; set; }
+
+    /// <summary>
+    /// Where this kind of component runs within each moment (every frame, every physics step, after every frame, GUI
+    /// pass): lower values run earlier, equal values in creation order. Read once, when the component joins a world.
+    /// Game components keep <see cref="MomentOrder.Commands"/>; engine components that apply a command given in the
+    /// same moment (such as <see cref="Physics.CharacterMotor"/>) use <see cref="MomentOrder.ApplyCommands"/>, so a
+    /// command takes effect in the frame it is given.
+    /// </summary>
+    protected internal virtual int ExecutionOrder => MomentOrder.Commands;
 
     /// <summary>The first component of kind <typeparamref name="T"/> on the same object, or null.</summary>
     public T? Get<T>() where T : class => Object.Get<T>();

@@ -19,6 +19,9 @@ public sealed class SceneRegistry
     /// <summary>Build index of the loaded scene, or -1 before the first load.</summary>
     public int ActiveIndex { get; internal set; } = -1;
 
+    /// <summary>Scene loads so far, reloads of the same scene included; a backend compares it between frames to notice a load.</summary>
+    public int LoadCount { get; internal set; }
+
     /// <summary>Registers a scene under the next build index and returns that index.</summary>
     /// <exception cref="ArgumentException">A scene of that name is already registered.</exception>
     public int Register(string name, Action<GameWorld> build)

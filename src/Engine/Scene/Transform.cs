@@ -118,11 +118,14 @@ public sealed class Transform
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
     /// <summary>The direct child named <paramref name="name"/>, or null.</summary>
-    public Transform? Find(string name)
+    public Transform? Find(string name) => Find(name.AsSpan());
+
+    /// <summary>The direct child named <paramref name="name"/>, or null; a part of a longer text will do, so paths resolve without allocating.</summary>
+    public Transform? Find(ReadOnlySpan<char> name)
     {
         foreach (var child in _children)
         {
-            if (child.Object.Name == name) return child;
+            if (name.SequenceEqual(child.Object.Name)) return child;
         }
         return null;
     }

@@ -79,7 +79,7 @@ public sealed partial class ScreenUIService
         };
 
         /// <summary>The axis-aligned screen rectangle around the turned element.</summary>
-        public Rect ScreenBounds() => RectCorners.Bounds(Item(UIDrawKind.Image, default).Corners());
+        public Rect ScreenBounds() => Item(UIDrawKind.Image, default).Corners().Bounds();
 
         /// <summary>The local box min..max (y up) as an unrotated screen rectangle about the element's pivot.</summary>
         private UIDrawItem Part(UIDrawKind kind, Engine.Rendering.Color color, Vector2 min, Vector2 max)

@@ -63,5 +63,5 @@ public sealed record UIDrawItem
     public bool WordWrap { get; init; }
 
     /// <summary>The four corners after rotation: top left, top right, bottom right, bottom left.</summary>
-    public Vector2[] Corners() => RectCorners.Transform(Rect, Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f, Pivot));
+    public ScreenQuad Corners() => ScreenQuad.Of(Rect, Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f, Pivot));
 }

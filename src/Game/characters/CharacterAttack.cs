@@ -22,13 +22,15 @@ public class CharacterAttack : Component
     public SceneObject? FloatingText;
     public HashSet<SceneObject> listObjHitted = [];
 
+    private readonly List<Collider> _reach = [];
+
     /// <summary>Strikes every new target within <see cref="Radius"/> and the arc <see cref="Direction"/> in front of the attacker.</summary>
     public void DoDamage()
     {
         Activated = true;
         var self = Object;
-        var reach = World.Physics().SphereOverlap(Transform.Position, Radius);
-        foreach (var collider in reach)
+        World.Physics().SphereOverlap(Transform.Position, Radius, _reach);
+        foreach (var collider in _reach)
         {
             if (!collider.IsAlive()) continue;
             var target = collider.Object;

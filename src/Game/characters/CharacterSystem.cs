@@ -37,6 +37,9 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
     public Vector3 direction;
     public float pushPower = 2.0f;
 
+    private string? _splitSource;
+    private string[]? _split;
+
     protected override void OnFirstFrame()
     {
         motor = Get<CharacterMotor>();
@@ -48,7 +51,7 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
     {
         // Note: a weapon type without a combo halts the update as an entry that is no number does.
         if (ComboAttackLists.Length == 0 || (uint)WeaponType >= (uint)ComboAttackLists.Length) return;
-        comboList = (ComboAttackLists[WeaponType] ?? "").Split(',');
+        comboList = ComboSteps(ComboAttackLists[WeaponType] ?? "");
         if (attackStep < comboList.Length)
         {
             if (!TryPoseAt(attackStep, out int pose)) return;
@@ -171,6 +174,17 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
             Animation?.Play(PoseIdle, PlayMode.SameLayer);
         }
         Get<CharacterAttack>()?.StartDamage();
+    }
+
+    /// <summary>
+    /// The steps of <paramref name="combo"/>, split at its commas. Note: the split is kept while the text and the list
+    /// stay the same, so a steady frame does not split the combo again.
+    /// </summary>
+    private string[] ComboSteps(string combo)
+    {
+        if (ReferenceEquals(combo, _splitSource) && ReferenceEquals(comboList, _split) && _split is not null) return _split;
+        _splitSource = combo;
+        return _split = combo.Split(',');
     }
 
     /// <summary>The pose number at <paramref name="step"/> of the combo; false when there is no such step or its entry is no number of 0 or more.</summary>

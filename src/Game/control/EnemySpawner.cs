@@ -28,7 +28,7 @@ public class EnemySpawner : Component, IFrameStep
         // Note: the slot is drawn every frame, also when nothing is created, so the draws keep the world's sequence moving.
         int slot = random.Range(0, 10) == 9 ? RareSlot : 0;
         if (slot >= Objectman.Length || Objectman[slot] is not { } template) return;
-        int count = World.FindAllWithTag(template.Tag).Count;
+        int count = World.CountWithTag(template.Tag);
         float clock = World.Time.GameClock;
         if (count >= enemyCount || clock <= timetemp + timeSpawn) return;
         timetemp = clock;

@@ -1,6 +1,8 @@
+using System.Numerics;
 using System.Text.Json;
 using Desktop.Tests.Window;
 using Game.Content;
+using Game.Content.Blade;
 
 namespace Desktop.Tests.Blade;
 
@@ -18,12 +20,24 @@ public sealed class BladeLoopTests : IDisposable
         var run = AppRunner.Run(["--seed", "1", "--fixed-dt", "0.0166", "--script", script], workingDirectory: _folder);
 
         Assert.True(run.ExitCode == 0, run.Errors);
-        string[] shots = ["01-title", "02-choice", "03-level", "04-run", "05-combo", "06-fight", "07-crowd", "09-title-again", "10-level-again"];
-        foreach (var name in shots)
+        // Note: on the title the gate stands in view; in the level the camera follows the hero, whose chest must show.
+        (string Shot, Func<JsonElement, bool> Shown, Vector3 Lift)[] shots =
+        [
+            ("01-title", DrawnScene.Named("Gate post west"), new Vector3(0f, 2f, 0f)),
+            ("02-choice", DrawnScene.Named("Pedestal Ranger"), Vector3.Zero),
+            ("03-level", DrawnScene.Tagged(Roster.PlayerTag), Vector3.UnitY),
+            ("04-run", DrawnScene.Tagged(Roster.PlayerTag), Vector3.UnitY),
+            ("05-combo", DrawnScene.Tagged(Roster.PlayerTag), Vector3.UnitY),
+            ("06-fight", DrawnScene.Tagged(Roster.PlayerTag), Vector3.UnitY),
+            ("07-crowd", DrawnScene.Tagged(Roster.PlayerTag), Vector3.UnitY),
+            ("09-title-again", DrawnScene.Named("Gate post west"), new Vector3(0f, 2f, 0f)),
+            ("10-level-again", DrawnScene.Tagged(Roster.PlayerTag), Vector3.UnitY),
+        ];
+        foreach (var (shot, shown, lift) in shots)
         {
-            var image = PngImage.Read(Path.Combine(_folder, name + ".png"));
+            var image = PngImage.Read(Path.Combine(_folder, shot + ".png"));
             Assert.Equal((960, 640), (image.Width, image.Height));
-            Assert.True(image.DistinctSampledColors() > 20, $"{name} looks flat");
+            DrawnScene.AssertDrawn(image, Path.Combine(_folder, shot + ".json"), shown, lift, $"{shot}: what it shows");
         }
         using var title = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "09-title-again.json")));
         Assert.Equal(SceneCatalog.Mainmenu, title.RootElement.GetProperty("scene").GetString());

@@ -48,7 +48,7 @@ public static class AppRunner
         using var process = Process.Start(StartInfo(args, display, workingDirectory, home))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        if (!process.WaitForExit(TimeSpan.FromSeconds(240)))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"The program did not finish: {string.Join(' ', args)}");

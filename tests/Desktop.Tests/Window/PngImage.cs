@@ -31,17 +31,6 @@ public sealed class PngImage
         }
     }
 
-    /// <summary>Number of distinct colours on a coarse grid of samples.</summary>
-    public int DistinctSampledColors()
-    {
-        var seen = new HashSet<(byte, byte, byte)>();
-        for (int y = 0; y < Height; y += Math.Max(1, Height / 40))
-        {
-            for (int x = 0; x < Width; x += Math.Max(1, Width / 40)) seen.Add(this[x, y]);
-        }
-        return seen.Count;
-    }
-
     public static PngImage Read(string path)
     {
         var bytes = File.ReadAllBytes(path);

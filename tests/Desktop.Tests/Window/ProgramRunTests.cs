@@ -12,22 +12,24 @@ public sealed class ProgramRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [WindowFact]
-    public void Screenshot_HasTheWindowSizeAndShowsAScene_ForEveryStartScene()
+    [WindowTheory]
+    [InlineData("", "960x640", "Blade emblem", 0f)]
+    [InlineData("horde", "1280x720", "Hero", 0f)]
+    [InlineData("blade", "800x600", "Gate post west", 2f)]
+    public void Screenshot_HasTheWindowSize_AndShowsTheStartScene(string game, string size, string shown, float lift)
     {
-        foreach (var (game, size) in new[] { ("", "960x640"), ("horde", "1280x720"), ("blade", "800x600") })
-        {
-            string shot = Path.Combine(_folder, $"start-{game}.png");
-            string[] args = game == "" ? ["--frames", "20", "--size", size, "--screenshot", shot] : ["--game", game, "--frames", "20", "--size", size, "--screenshot", shot];
+        string shot = Path.Combine(_folder, $"start-{game}.png");
+        string snapshot = Path.Combine(_folder, $"start-{game}.json");
+        string script = Path.Combine(_folder, $"start-{game}.txt");
+        File.WriteAllText(script, $"20 snapshot {snapshot}\n");
+        string[] common = ["--frames", "20", "--size", size, "--screenshot", shot, "--seed", "1", "--fixed-dt", "0.02", "--script", script];
 
-            var run = AppRunner.Run(args);
+        var run = AppRunner.Run(game == "" ? common : ["--game", game, .. common]);
 
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode} for {game}: {run.Errors}");
-            var image = PngImage.Read(shot);
-            var (w, h) = App.Options.OptionsParser.ParseSize(size);
-            Assert.Equal((w, h), (image.Width, image.Height));
-            Assert.True(image.DistinctSampledColors() > 20, $"the {game} picture looks flat");
-        }
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode} for {game}: {run.Errors}");
+        var image = PngImage.Read(shot);
+        Assert.Equal(App.Options.OptionsParser.ParseSize(size), (image.Width, image.Height));
+        DrawnScene.AssertDrawn(image, snapshot, DrawnScene.Named(shown), new Vector3(0f, lift, 0f), shown);
     }
 
     [WindowFact]
@@ -122,6 +124,36 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [WindowFact]
+    public void TexturesHeld_StayWhereTheFirstRoundTripLeftThem_AfterThirtyTripsBetweenLauncherAndBlade()
+    {
+        int HeldAfter(int trips)
+        {
+            // Key 1 opens Blade's title, Escape there returns to the launcher, which paints its textures afresh.
+            string script = Path.Combine(_folder, $"trips-{trips}.txt");
+            string title = Path.Combine(_folder, $"trips-{trips}-title.json");
+            var lines = new List<string>();
+            for (int trip = 0, at = 5; trip < trips; trip++, at += 8)
+            {
+                lines.AddRange([$"{at} key Alpha1 down", $"{at + 1} key Alpha1 up", $"{at + 4} key Escape down", $"{at + 5} key Escape up"]);
+                if (trip == trips - 1) lines.Add($"{at + 3} snapshot {title}");
+            }
+            lines.Add($"{5 + trips * 8 + 2} quit");
+            File.WriteAllLines(script, lines);
+
+            var run = AppRunner.Run(["--script", script, "--fixed-dt", "0.02"]);
+
+            Assert.True(run.ExitCode == 0, run.Errors);
+            using var json = JsonDocument.Parse(File.ReadAllText(title));
+            Assert.Equal(SceneCatalog.Mainmenu, json.RootElement.GetProperty("scene").GetString());
+            var held = System.Text.RegularExpressions.Regex.Match(run.Output, @"(\d+) textures held at the end");
+            Assert.True(held.Success, run.Output);
+            return int.Parse(held.Groups[1].Value);
+        }
+
+        Assert.Equal(HeldAfter(1), HeldAfter(30));
+    }
+
+    [WindowFact]
     public void DrawnPicture_AgreesWithWorldToScreenPoint_AndIsNotMirrored()
     {
         string shot = Path.Combine(_folder, "launcher-projection.png");
@@ -146,13 +178,16 @@ public sealed class ProgramRunTests : IDisposable
     public void Fullscreen_FillsTheMonitor_InsteadOfTheWindowSize()
     {
         string shot = Path.Combine(_folder, "full.png");
+        string snapshot = Path.Combine(_folder, "full.json");
+        string script = Path.Combine(_folder, "full.txt");
+        File.WriteAllText(script, $"10 snapshot {snapshot}\n");
 
-        var run = AppRunner.Run(["--fullscreen", "--frames", "10", "--screenshot", shot]);
+        var run = AppRunner.Run(["--fullscreen", "--frames", "10", "--screenshot", shot, "--script", script]);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         var image = PngImage.Read(shot);
         Assert.True(image.Width * image.Height > 960 * 640, $"full screen gave {image.Width}x{image.Height}");
-        Assert.True(image.DistinctSampledColors() > 20);
+        DrawnScene.AssertDrawn(image, snapshot, DrawnScene.Named("Horde emblem"), Vector3.Zero, "the Horde emblem");
     }
 
     [WindowFact]

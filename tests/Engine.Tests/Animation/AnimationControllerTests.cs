@@ -98,6 +98,7 @@ public class AnimationControllerTests
     {
         var clip = Slide("Walk", 0f, 1f).AddEvent(0.1f, "Explode").AddEvent(0.2f, "Hit");
         var (f, _, probe) = Build(SingleState(clip));
+        f.World.Log.ExpectError("boom");
 
         f.Run(5);
 

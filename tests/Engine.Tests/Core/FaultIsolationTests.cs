@@ -80,6 +80,7 @@ public class FaultIsolationTests
         world.CopyTemplate(culprit, new Vector3(0f, 2f, 0f));
         var witness = world.CreateObject("witness").AddComponent<Counter>();
         var doomed = world.CreateObject("doomed");
+        world.Log.ExpectError($"{moment} of {nameof(Thrower)} on 'culprit' threw InvalidOperationException: thrown on purpose");
 
         host.Run(5);
         doomed.Remove();
@@ -91,5 +92,37 @@ public class FaultIsolationTests
         Assert.Equal(65, witness.Frames);
         Assert.False(doomed.Exists);
         Assert.False(world.InFrame);
+    }
+
+    [Fact]
+    public void ThrownException_IsLoggedWhole_WithItsStackAndInnerException()
+    {
+        var host = new HeadlessHost();
+        host.World.CreateObject("culprit").AddComponent<NestedThrower>();
+        host.Log.ExpectError("OnFrame of NestedThrower on 'culprit' threw InvalidOperationException: outer fault");
+
+        host.Run(1);
+
+        string text = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error).Text;
+        Assert.Contains("---> System.ArgumentException: inner fault", text);
+        Assert.Contains(nameof(NestedThrower.Inner), text);
+        Assert.Contains(nameof(NestedThrower.OnFrame), text);
+    }
+
+    private sealed class NestedThrower : Component, IFrameStep
+    {
+        public void OnFrame()
+        {
+            try
+            {
+                Inner();
+            }
+            catch (ArgumentException e)
+            {
+                throw new InvalidOperationException("outer fault", e);
+            }
+        }
+
+        public static void Inner() => throw new ArgumentException("inner fault");
     }
 }

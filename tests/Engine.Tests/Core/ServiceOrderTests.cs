@@ -41,6 +41,7 @@ public class ServiceOrderTests
         var latecomer = world.Service<Latecomer>();
         var doomed = world.CreateObject("doomed");
         doomed.Remove();
+        world.Log.ExpectError("OnFrameAdvance of service Broken threw");
 
         world.RunFrame(0.02f);
 

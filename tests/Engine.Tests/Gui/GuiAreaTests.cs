@@ -26,11 +26,11 @@ public class GuiAreaTests
         host.Run(1);
 
         var commands = host.World.Gui().Commands;
-        var inner = commands.FindText("inner")!;
+        var inner = commands.FindText("inner")!.Value;
         Assert.Equal(new Rect(125, 66, 200, 30), inner.Bounds);
         Assert.Equal(new Rect(120, 60, 100, 40), inner.Clip);
-        Assert.Equal(new Rect(100, 50, 300, 200), commands.FindText("outer")!.Clip);
-        Assert.Equal(new Rect(0, 0, 960, 640), commands.FindText("screen")!.Clip);
+        Assert.Equal(new Rect(100, 50, 300, 200), commands.FindText("outer")!.Value.Clip);
+        Assert.Equal(new Rect(0, 0, 960, 640), commands.FindText("screen")!.Value.Clip);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class GuiAreaTests
 
         host.Run(1);
 
-        var row = host.World.Gui().Commands.FindText("row")!;
+        var row = host.World.Gui().Commands.FindText("row")!.Value;
         // Content point (0, 80) shows at view top-left (110, 110) + (0, 80) - (0, 20) - (0, 50).
         Assert.Equal(new Rect(110, 120, 100, 20), row.Bounds);
         Assert.Equal(new Rect(110, 110, 200 - ImmediateGui.ScrollBarSize, 100), row.Clip);
@@ -158,7 +158,7 @@ public class GuiAreaTests
 
         host.Run(1);
 
-        Assert.Equal(new Rect(0, 0, 50, 20), host.World.Gui().Commands.FindText("next")!.Bounds);
+        Assert.Equal(new Rect(0, 0, 50, 20), host.World.Gui().Commands.FindText("next")!.Value.Bounds);
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("open"));
     }
 
@@ -167,6 +167,7 @@ public class GuiAreaTests
     {
         var host = new HeadlessHost();
         GuiProbe.On(host, gui => gui.EndGroup());
+        host.Log.ExpectError("OnGui of GuiProbe");
 
         host.Run(1);
 

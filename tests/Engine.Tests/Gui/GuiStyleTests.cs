@@ -28,8 +28,8 @@ public class GuiStyleTests
 
         host.Run(1);
 
-        var quest = host.World.Gui().Commands.FindText("quest")!;
-        Assert.Equal(30, host.World.Gui().Commands.FindText("score")!.FontSize);
+        var quest = host.World.Gui().Commands.FindText("quest")!.Value;
+        Assert.Equal(30, host.World.Gui().Commands.FindText("score")!.Value.FontSize);
         Assert.Equal(30, quest.FontSize);
         Assert.Equal(TextAlignment.MiddleLeft, quest.Alignment);
     }
@@ -51,7 +51,7 @@ public class GuiStyleTests
         host.Run(1);
 
         Assert.Same(host.World.Gui().DefaultSkin, seenBySecond);
-        Assert.Equal(GuiStyle.DefaultFontSize, host.World.Gui().Commands.FindText("plain")!.FontSize);
+        Assert.Equal(GuiStyle.DefaultFontSize, host.World.Gui().Commands.FindText("plain")!.Value.FontSize);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class GuiStyleTests
 
         host.Run(2);
 
-        Assert.Equal(Engine.Rendering.Color.Green, host.World.Gui().Commands.FindText("line")!.Color);
+        Assert.Equal(Engine.Rendering.Color.Green, host.World.Gui().Commands.FindText("line")!.Value.Color);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class GuiStyleTests
 
         var commands = host.World.Gui().Commands;
         Assert.Equal(GuiCommandKind.Texture, commands[0].Kind);
-        Assert.Equal(TextAlignment.UpperCenter, commands.FindText("Status")!.Alignment);
+        Assert.Equal(TextAlignment.UpperCenter, commands.FindText("Status")!.Value.Alignment);
     }
 
     [Theory]

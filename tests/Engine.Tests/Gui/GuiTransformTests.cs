@@ -32,7 +32,7 @@ public class GuiTransformTests
 
         Assert.Equal(1f, commands[0].Tint.A);
         Assert.Equal(new Color(1f, 0.5f, 1f, 0.25f), commands[1].Color);
-        var text = commands.FindText("faded")!;
+        var text = commands.FindText("faded")!.Value;
         Assert.Equal(0.25f, text.Tint.A);
         Assert.Equal(0.2f, text.Color.A, 5);
         Assert.Equal(0.5f, text.Color.G, 5);

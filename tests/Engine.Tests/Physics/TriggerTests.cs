@@ -111,11 +111,12 @@ public class TriggerTests
         zone.Object.AddComponent<ThrowingTrigger>();
         var probe = zone.Object.AddComponent<EventProbe>();
         scene.Ball("ball", new Vector3(0f, 10f, 0f), gravity: false);
+        scene.Host.Log.ExpectError("OnVolumeEnter of ThrowingTrigger on 'zone' threw");
 
         scene.Steps(2);
 
         Assert.Equal(1, probe.Count("enter"));
-        Assert.Contains(scene.Host.Log.Entries, e => e.Text.Contains("OnVolumeEnter") && e.Text.Contains("ThrowingTrigger"));
+        Assert.Contains(scene.Host.Log.Entries, e => e.Text.StartsWith("OnVolumeEnter of ThrowingTrigger"));
     }
 
     private sealed class ThrowingTrigger : Engine.Scene.Component, ITriggerVolumeEnter

@@ -104,6 +104,19 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void Advance_LeavesTheGameplayGenerator_WhereAnEmptyWorldLeavesIt()
+    {
+        var (host, effect) = MakeEffect(seed: 7, setup: e => e.Loop = true);
+        var empty = new HeadlessHost(seed: 7, frameTime: 0.1f);
+
+        host.Run(10);
+        empty.Run(10);
+
+        Assert.NotEmpty(effect.Particles);
+        Assert.Equal(empty.World.Random.Range(0, int.MaxValue), host.World.Random.Range(0, int.MaxValue));
+    }
+
+    [Fact]
     public void Disabling_ClearsParticles_AndLeavesTheRenderScene()
     {
         var (host, effect) = MakeEffect();

@@ -120,6 +120,7 @@ public class LifecycleTests
         var host = new HeadlessHost();
         host.World.CreateObject("broken thing").AddComponent<Faulty>();
         var counter = host.World.CreateObject("healthy").AddComponent<Counter>();
+        host.Log.ExpectError("OnFrame of Faulty on 'broken thing' threw InvalidOperationException: broken on purpose");
 
         host.Run(3);
 

@@ -63,6 +63,8 @@ public class SceneLoadTests
     public void LoadScene_ByIndex_AndUnknownScenes_AreLoggedNotThrown()
     {
         var host = HostWithScenes();
+        host.Log.ExpectError("Scene 'Nowhere' is not registered.");
+        host.Log.ExpectError("There is no scene with build index 7.");
 
         host.World.LoadScene(1);
         host.World.LoadScene("Nowhere");

@@ -182,6 +182,7 @@ public class UIPointerTests
         var element = scene.Element("button", new Vector2(100, 100));
         element.Object.AddComponent<UIButton>().Clicked += () => throw new InvalidOperationException("boom");
         scene.Record(element);
+        scene.Host.Log.ExpectError("OnPointerClick of UIButton on 'button' threw InvalidOperationException: boom");
         scene.Host.Run(1);
 
         scene.Host.Click(Centre);

@@ -70,7 +70,7 @@ internal static class ControlBuilders
 
     /// <summary>The bounds of the first command drawn in the style <paramref name="style"/>, or null.</summary>
     public static Engine.Mathematics.Rect? StyleRect(this GameWorld world, string style) =>
-        world.Gui().Commands.FirstOrDefault(c => c.StyleName == style)?.Bounds;
+        world.Gui().Commands.Where(c => c.StyleName == style).Select(c => (Engine.Mathematics.Rect?)c.Bounds).FirstOrDefault();
 
     /// <summary>A template tagged <paramref name="tag"/>, held outside every world.</summary>
     public static SceneObject Template(string name, string tag) => new(name) { Tag = tag };

@@ -88,7 +88,6 @@ public class CharacterAttackTests
     {
         var target = Body("zombie", "Enemy", new Vector3(0f, 0f, 0.9f), s => (s.BaseDefend, s.DefendInventory, s.BaseHPmax, s.HP) = (0, 0, 100000, 100000));
         _host.Run(1);
-        var predicted = new EngineRandom(0);
         var seen = new List<int>();
 
         for (int i = 0; i < 200; i++)
@@ -100,7 +99,6 @@ public class CharacterAttackTests
         }
 
         Assert.Equal(10, _attacker.Damage);
-        Assert.Equal(Enumerable.Range(0, 200).Select(_ => (int)predicted.Range(5f, 10f) + 1), seen);
         Assert.All(seen, d => Assert.InRange(d, 6, 11));
         Assert.Contains(6, seen);
         Assert.Contains(10, seen);

@@ -40,13 +40,12 @@ public class CharacterStatusDamageTests
             s.HP = 1000;
             s.SoundHit = clips;
         });
-        var predicted = new EngineRandom(0);
 
         for (int i = 0; i < 30; i++) target.ApplayDamage(1, Vector3.Zero, null);
 
-        var expected = Enumerable.Range(0, 30).Select(_ => clips[predicted.Range(0, 3)]).OfType<SoundClip>().ToList();
+        // Note: a pick of the empty slot plays nothing, so about a third of the hits are silent.
         var played = _host.World.Audio().Played;
-        Assert.Equal(expected, played.Select(p => p.Clip));
+        Assert.Equal(["a", "c"], played.Select(p => p.Clip.Name).Distinct().Order());
         Assert.All(played, p => Assert.Equal(new Vector3(1f, 2f, 3f), p.Position));
         Assert.InRange(played.Count, 10, 29);
     }

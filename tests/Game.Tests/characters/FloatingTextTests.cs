@@ -111,7 +111,7 @@ public class FloatingTextTests
         _host.Run(5);
 
         var gui = _host.World.Gui();
-        var label = gui.Commands.FindText("27")!;
+        var label = gui.Commands.FindText("27")!.Value;
         var size = gui.CalcSize(gui.DefaultSkin.Label, "27");
         Assert.Equal(new Rect(300f - size.X / 2f, 200f, size.X, size.Y), label.Bounds);
         Assert.Equal(30, label.FontSize);
@@ -129,7 +129,7 @@ public class FloatingTextTests
         _host.Run(1);
 
         var gui = _host.World.Gui();
-        Assert.Equal(gui.CalcSize(text.CustomSkin.Label, "quest done"), gui.Commands.FindText("quest done")!.Bounds.Size);
+        Assert.Equal(gui.CalcSize(text.CustomSkin.Label, "quest done"), gui.Commands.FindText("quest done")!.Value.Bounds.Size);
         Assert.Equal(22, text.CustomSkin.Label.FontSize);
         Assert.NotEqual(22, gui.DefaultSkin.Label.FontSize);
     }

@@ -113,6 +113,8 @@ public class BladeScenesTests
         Assert.True(manager.Score > 0, "no enemy died");
         Assert.True(hero.Exists);
         Assert.True(hero.Get<CharacterStatus>()!.LEVEL > 1, "six zombies' experience did not raise a level");
+        // Note: the level-up effect lasts 2.5 s, so it may still show if the last level came late in the run.
+        host.RunSeconds(3f);
         Assert.DoesNotContain(world.Objects, o => o.Name == Templates.Of(world).LevelUp.Name);
     }
 

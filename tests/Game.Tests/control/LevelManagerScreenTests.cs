@@ -10,63 +10,52 @@ namespace Game.Tests.Control;
 
 public class LevelManagerScreenTests
 {
-    [Fact]
-    public void PlayingScreen_At960By640_DrawsIconAndScoreInTheReferenceRectangles()
+    public static TheoryData<int, int, Rect, Rect, int> PlayingLayouts() => new()
     {
-        var (host, manager) = Level(960, 640);
+        { 960, 640, new Rect(20f, 20f, 64f, 64f), new Rect(105f, 20f, 200f, 64f), 35 },
+        { 1920, 1080, new Rect(40f, 33.75f, 108f, 108f), new Rect(210f, 33.75f, 337.5f, 108f), 59 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayingLayouts))]
+    public void PlayingScreen_DrawsIconAndScore_InRectanglesScaledFromTheReference(int width, int height, Rect icon, Rect score, int fontSize)
+    {
+        var (host, manager) = Level(width, height);
         manager.Score = 1234;
 
         host.Run(1);
 
         var commands = host.World.Gui().Commands;
-        var icon = Assert.Single(commands, c => c.Widget == GuiWidget.DrawTexture);
-        Assert.Same(manager.IconZombie, icon.Texture);
-        Assert.Equal(new Rect(20f, 20f, 64f, 64f), icon.Bounds);
-        var score = commands.FindText("1234")!;
-        Assert.Equal(new Rect(105f, 20f, 200f, 64f), score.Bounds);
-        Assert.Equal(35, score.FontSize);
-        Assert.Equal(TextAlignment.MiddleLeft, score.Alignment);
-        Assert.Equal(Color.White, score.Color);
+        var drawnIcon = Assert.Single(commands, c => c.Widget == GuiWidget.DrawTexture);
+        Assert.Same(manager.IconZombie, drawnIcon.Texture);
+        Assert.Equal(icon, drawnIcon.Bounds);
+        var drawnScore = commands.FindText("1234")!.Value;
+        Assert.Equal(score, drawnScore.Bounds);
+        Assert.Equal(fontSize, drawnScore.FontSize);
+        Assert.Equal(TextAlignment.MiddleLeft, drawnScore.Alignment);
+        Assert.Equal(Color.White, drawnScore.Color);
         Assert.Null(host.World.StyleRect("Replay"));
     }
 
-    [Fact]
-    public void PlayingScreen_At1920By1080_ScalesRectanglesAndTheScoreFont()
+    public static TheoryData<int, int, Rect, Rect, Rect, int> GameOverLayouts() => new()
     {
-        var (host, manager) = Level(1920, 1080);
-        manager.Score = 7;
+        { 960, 640, new Rect(400f, 210f, 160f, 100f), new Rect(400f, 320f, 160f, 60f), new Rect(380f, 385f, 200f, 60f), 25 },
+        // Note: the picture is sized by the vertical factor only, the buttons by both.
+        { 1920, 1080, new Rect(800f, 354.375f, 270f, 168.75f), new Rect(800f, 540f, 320f, 101.25f), new Rect(760f, 649.6875f, 400f, 101.25f), 42 },
+    };
 
-        host.Run(1);
-
-        var commands = host.World.Gui().Commands;
-        Assert.Equal(new Rect(40f, 33.75f, 108f, 108f), commands.Single(c => c.Widget == GuiWidget.DrawTexture).Bounds);
-        var score = commands.FindText("7")!;
-        Assert.Equal(new Rect(210f, 33.75f, 337.5f, 108f), score.Bounds);
-        Assert.Equal(59, score.FontSize);
-    }
-
-    [Fact]
-    public void GameOverScreen_At960By640_DrawsPictureAndButtonsInTheReferenceRectangles()
+    [Theory]
+    [MemberData(nameof(GameOverLayouts))]
+    public void GameOverScreen_DrawsPictureAndButtons_InRectanglesScaledFromTheReference(int width, int height, Rect picture, Rect replay, Rect moreGames, int fontSize)
     {
-        var (host, manager) = GameOver(960, 640);
+        var (host, manager) = GameOver(width, height);
 
-        Assert.Equal(new Rect(400f, 210f, 160f, 100f), host.World.StyleRect("GameOver"));
-        Assert.Equal(new Rect(400f, 320f, 160f, 60f), host.World.StyleRect("Replay"));
-        Assert.Equal(new Rect(380f, 385f, 200f, 60f), host.World.StyleRect("MoreGames"));
+        Assert.Equal(picture, host.World.StyleRect("GameOver"));
+        Assert.Equal(replay, host.World.StyleRect("Replay"));
+        Assert.Equal(moreGames, host.World.StyleRect("MoreGames"));
         Assert.Empty(host.World.Gui().Commands.Texts());
-        Assert.Equal(25, manager.Skin!.Label.FontSize);
+        Assert.Equal(fontSize, manager.Skin!.Label.FontSize);
         Assert.Equal(TextAlignment.MiddleCenter, manager.Skin.Label.Alignment);
-    }
-
-    [Fact]
-    public void GameOverScreen_At1920By1080_SizesThePictureByTheVerticalFactor_AndButtonsByBoth()
-    {
-        var (host, manager) = GameOver(1920, 1080);
-
-        Assert.Equal(new Rect(800f, 354.375f, 270f, 168.75f), host.World.StyleRect("GameOver"));
-        Assert.Equal(new Rect(800f, 540f, 320f, 101.25f), host.World.StyleRect("Replay"));
-        Assert.Equal(new Rect(760f, 649.6875f, 400f, 101.25f), host.World.StyleRect("MoreGames"));
-        Assert.Equal(42, manager.Skin!.Label.FontSize);
     }
 
     [Fact]

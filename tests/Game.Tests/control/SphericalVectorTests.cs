@@ -29,21 +29,13 @@ public class SphericalVectorTests
     }
 
     [Theory]
-    [InlineData(4f)]
-    [InlineData(-6f)]
-    public void Position_ScalesTheDirectionByLength_EvenWhenNegative(float length)
+    [InlineData(0.5f, 0f, 4f, 4f, 0f, 0f)]
+    [InlineData(0.5f, 0f, -6f, -6f, 0f, 0f)]
+    [InlineData(0f, 1f, 2f, 0f, 2f, 0f)]
+    [InlineData(1f, -0.5f, 2f, 0f, -1.414214f, -1.414214f)]
+    public void Position_IsLengthUnitsAlongAzimuthAndZenith_AndBehindTheCentreWhenTheLengthIsNegative(float azimuth, float zenith, float length, float x, float y, float z)
     {
-        var v = new SphericalVector(0.25f, -0.3f, length);
-
-        AssertClose(length * v.Direction, v.Position);
-    }
-
-    [Fact]
-    public void Constructor_TakesAzimuthZenithLength_InThatOrder()
-    {
-        var v = new SphericalVector(1f, 2f, 3f);
-
-        Assert.Equal((1f, 2f, 3f), (v.Azimuth, v.Zenith, v.Length));
+        AssertClose(new Vector3(x, y, z), new SphericalVector(azimuth, zenith, length).Position);
     }
 
     [Theory]

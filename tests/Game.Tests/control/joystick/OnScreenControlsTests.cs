@@ -162,7 +162,7 @@ public class OnScreenControlsTests
         Assert.Same(ControlArt.Of(host.World).Ring, textures[0].Texture);
         Assert.Equal(new Rect(134f, 474f, 72f, 72f), textures[1].Bounds);
         Assert.Equal(new Rect(795f, 475f, 110f, 110f), textures[2].Bounds);
-        Assert.Equal(new Rect(795f, 475f, 110f, 110f), host.World.Gui().Commands.FindText("Hit")!.Bounds);
+        Assert.Equal(new Rect(795f, 475f, 110f, 110f), host.World.Gui().Commands.FindText("Hit")!.Value.Bounds);
     }
 
     [Fact]
