@@ -109,6 +109,7 @@ public sealed class SessionRecorderTests : IDisposable
     {
         string blocker = Path.Combine(_folder, "not-a-folder");
         File.WriteAllText(blocker, "");
+        _log.ExpectError("Recording could not be written");
         using var recorder = Recorder(Path.Combine(blocker, "run.txt"), flushSeconds: 0);
 
         Hear(recorder, 5, _ => 0.02f, (frame, input) => input.Key(Key.Space, frame % 2 == 1));
