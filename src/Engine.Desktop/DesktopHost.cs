@@ -75,7 +75,10 @@ public sealed partial class DesktopHost
     /// </summary>
     public (int Width, int Height)? ScreenSize { get; set; }
 
-    /// <summary>When set, the frames run one after another as fast as they can instead of at the target frame rate.</summary>
+    /// <summary>
+    /// When set, the frames run one after another as fast as they can instead of at the target frame rate, and the
+    /// game is not painted (the program's own menus and notices are).
+    /// </summary>
     public bool Unpaced { get; set; }
 
     /// <summary>Makes the coming frame advance exactly <paramref name="seconds"/> of unscaled time, whatever was measured or fixed.</summary>
@@ -194,20 +197,20 @@ public sealed partial class DesktopHost
 
             Raylib.BeginDrawing();
             _drawing = true;
-            if (advance)
+            void DrawGame()
             {
-                World.RunFrame(frameTime, () =>
+                // Note: frames run unpaced are not painted (the GUI pass still runs), so a replay gets where it is watched from quickly.
+                if (Unpaced)
                 {
-                    renderer.Draw(World);
-                    overlays.Paint(World, scale);
-                });
-            }
-            else
-            {
-                // Note: a held game is drawn as it stands; its GUI commands are those of its last frame.
+                    Raylib.ClearBackground(Color.Black);
+                    return;
+                }
                 renderer.Draw(World);
                 overlays.Paint(World, scale);
             }
+            // Note: a held game is drawn as it stands; its GUI commands are those of its last frame.
+            if (advance) World.RunFrame(frameTime, DrawGame);
+            else DrawGame();
             _mostTriangles = Math.Max(_mostTriangles, renderer.TrianglesDrawn);
             _shell?.Ui.RunFrame(frameTime, () => overlays.Paint(_shell.Ui));
             WriteCaptures();

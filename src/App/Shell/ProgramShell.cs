@@ -121,6 +121,9 @@ public sealed class ProgramShell : IProgramShell
         NoticeSince = Ui.Time.UnscaledTime;
     }
 
+    /// <summary>Whether the host runs frames unpaced and unpainted (a replay on its way to where it is watched from).</summary>
+    public bool FastForwarding => _host?.Unpaced ?? false;
+
     /// <summary>The host's frame times, once the window is open.</summary>
     public FrameTimes? Times => _host?.Times;
 

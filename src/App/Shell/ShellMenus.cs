@@ -199,12 +199,14 @@ public sealed class ShellMenus : Component, IGuiPass
         gui.Color = saved;
     }
 
-    /// <summary>What the program just told the player, at the top, fading out over its last second.</summary>
+    /// <summary>What the program just told the player, at the top, fading out over its last second; while a replay fast-forwards, that it does.</summary>
     private void NoticeBanner(ImmediateGui gui, float w)
     {
-        if (Shell.Notice is not { } notice) return;
         float left = ProgramShell.NoticeSeconds - (World.Time.UnscaledTime - Shell.NoticeSince);
-        if (left <= 0f) return;
+        var (notice, opacity) = Shell.FastForwarding
+            ? ("Fast-forwarding the replay to two minutes before it was saved...", 1f)
+            : (Shell.Notice, Math.Clamp(left, 0f, 1f));
+        if (notice is null || opacity <= 0f) return;
         float u = _unit;
         var style = _skin.GetStyle("hint");
         // Note: as wide as its text, so the games' own corners stay in view beside it.
@@ -212,7 +214,7 @@ public sealed class ShellMenus : Component, IGuiPass
         float height = gui.CalcHeight(style, notice, width - 24f * u) + 16f * u;
         var rect = new Rect((w - width) / 2f, 12f * u, width, height);
         var saved = gui.Color;
-        gui.Color = new Color(1f, 1f, 1f, Math.Clamp(left, 0f, 1f));
+        gui.Color = new Color(1f, 1f, 1f, opacity);
         gui.Box(rect, "", _skin.GetStyle("panel"));
         gui.Label(rect, notice, style);
         gui.Color = saved;
