@@ -149,7 +149,8 @@ public static class InputScript
                 return seconds >= 0f ? new FrameLengthEvent(frame, line, seconds) : throw new FormatException($"a frame cannot last {args[0]} seconds");
             case "size":
                 Expect(args, 2, "size W H");
-                return new ScreenSizeEvent(frame, line, ParseWhole(args[0], 1, LargestSide), ParseWhole(args[1], 1, LargestSide));
+                // Note: a minimised window has no pixels, and a recording must be able to say so.
+                return new ScreenSizeEvent(frame, line, ParseWhole(args[0], 0, LargestSide), ParseWhole(args[1], 0, LargestSide));
             case "screenshot":
                 Expect(args, 1, "screenshot FILE.png");
                 return new ScreenshotEvent(frame, line, ParseFile(args[0], ".png"));

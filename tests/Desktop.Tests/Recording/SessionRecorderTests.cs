@@ -15,7 +15,7 @@ public sealed class SessionRecorderTests : IDisposable
     private static readonly GamepadState Leaning = new(new Vector2(0.25f, -1f), new Vector2(0f, 0.333333343f), PadButtons.South | PadButtons.RightTrigger);
 
     // What the host gathers for each frame, with the frame's length and screen: every kind of input, fractions
-    // that only survive a round-trip format, a resize, a pad that stays put and is then pulled out.
+    // that only survive a round-trip format, a resize, a pad that stays put and is then pulled out, a minimised window.
     private static readonly (float Length, (int, int) Screen, Action<FrameInput> Fill)[] Session =
     [
         (0.0017951f, (960, 640), i => { i.Pointer(new Vector2(10.5f, 20f)); i.PointerDelta(new Vector2(-10.5f, -20f)); }),
@@ -23,6 +23,7 @@ public sealed class SessionRecorderTests : IDisposable
         (0.1004232f, (1280, 720), i => { i.Pad = Leaning; i.Wheel(-1f); i.Key(Key.F3, true); }),
         (1f / 60f, (1280, 720), i => { i.Pad = Leaning; i.Key(Key.W, false); i.PointerDelta(new Vector2(3f, -2.25f)); }),
         (0f, (1280, 720), i => i.Touches([new Touch(0, new Vector2(5f, 6f), TouchPhase.Began), new Touch(3, new Vector2(7f, 8f), TouchPhase.Moved)])),
+        (0.02f, (0, 0), _ => { }),
         (0.02f, (1280, 720), _ => { }),
     ];
 
