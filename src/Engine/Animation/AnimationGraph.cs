@@ -40,7 +40,15 @@ public sealed class AnimationGraph
     public AnimationGraph AddTrigger(string name) => AddParameter(name, ParameterKind.Trigger, 0f);
 
     /// <summary>The parameter named <paramref name="name"/>, or null.</summary>
-    public GraphParameter? FindParameter(string name) => _parameters.Find(p => p.Name == name);
+    public GraphParameter? FindParameter(string name)
+    {
+        // Note: a loop, not a predicate: controllers look parameters up every frame, and a capturing lambda is garbage each call.
+        foreach (var p in _parameters)
+        {
+            if (p.Name == name) return p;
+        }
+        return null;
+    }
 
     /// <summary>Adds a state playing <paramref name="clip"/> at <paramref name="speed"/>; the first state added becomes the entry state.</summary>
     /// <exception cref="ArgumentException">A state of that name exists.</exception>
@@ -54,7 +62,14 @@ public sealed class AnimationGraph
     }
 
     /// <summary>The state named <paramref name="name"/>, or null.</summary>
-    public GraphState? FindState(string name) => _states.Find(s => s.Name == name);
+    public GraphState? FindState(string name)
+    {
+        foreach (var s in _states)
+        {
+            if (s.Name == name) return s;
+        }
+        return null;
+    }
 
     /// <summary>Adds a transition from <paramref name="from"/> to <paramref name="to"/> that cross-fades over <paramref name="duration"/> seconds; add conditions and an exit time to it.</summary>
     /// <exception cref="ArgumentException">A state does not belong to this graph.</exception>

@@ -158,6 +158,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Reports a contact a sweep found, to both sides at once, as a physics step would.</summary>
+    internal void ReportSweptContact(Collider mover, Collider other, Vector3 point, Vector3 normal, Vector3 velocity)
+    {
+        SendCollision(mover, new Collision(mover, other, point, normal, -velocity));
+        if (!mover.IsInWorld || !other.IsInWorld) return;
+        SendCollision(other, new Collision(other, mover, point, -normal, velocity));
+    }
+
     /// <summary>Drops every recorded pair of a collider leaving the world, so no exit is sent and a return counts as a fresh enter.</summary>
     private void ForgetPairs(Collider collider)
     {

@@ -12,9 +12,11 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
+    private readonly DynamicTree.SweepCastFilterPre _sphereFilter;
     private int _queryMask;
     private QueryTriggers _queryTriggers;
     private CapsuleController? _sweeper;
+    private SweptMotion? _sphereSweeper;
 
     /// <summary>
     /// Every collider in the world that overlaps the sphere, on the layers of <paramref name="mask"/>, in collider
@@ -97,6 +99,28 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Sweeps a moving sphere's collider from <paramref name="center"/> along a unit <paramref name="direction"/>; lambda is the distance travelled to the first touch.</summary>
+    internal bool SweepSphere(SweptMotion mover, float radius, Vector3 center, Vector3 direction, float distance, out Collider? other, out Vector3 point, out Vector3 normal, out float travelled)
+    {
+        other = null;
+        point = normal = Vector3.Zero;
+        travelled = 0f;
+        SyncTransforms();
+        _sphereSweeper = mover;
+        var position = center.ToJ();
+        var jDirection = direction.ToJ();
+        bool found = _world.DynamicTree.SweepCastSphere(radius, position, jDirection, distance, _sphereFilter, null, out var proxy, out _, out var pointB, out var jNormal, out travelled);
+        _sphereSweeper = null;
+        if (!found) return false;
+        other = ShapeOwners.ColliderOf(proxy!);
+        point = pointB.ToV();
+        // Note: Jitter2's sweep normal points from the swept shape towards what it hit.
+        normal = -jNormal.ToV();
+        if (normal.LengthSquared() < 1e-12f) normal = -direction;
+        else normal = Vector3.Normalize(normal);
+        return other is not null;
+    }
+
     /// <summary>The deepest overlap of a controller's capsule grown by <paramref name="inflate"/> with a solid collider it meets: the way out and the depth.</summary>
     internal bool Penetration(CapsuleController controller, Vector3 center, float inflate, out Vector3 pushOut, out float deepest, out Collider? touched)
     {
@@ -129,6 +153,8 @@ public sealed partial class PhysicsWorld
     }
 
     private bool AcceptsRayProxy(IDynamicTreeProxy proxy) => ShapeOwners.ColliderOf(proxy) is { } collider && Accepts(collider, _queryMask, _queryTriggers);
+
+    private bool AcceptsSphereSweepProxy(IDynamicTreeProxy proxy) => ShapeOwners.ColliderOf(proxy) is { } collider && _sphereSweeper!.Blocks(collider);
 
     private bool AcceptsSweepProxy(IDynamicTreeProxy proxy) => ShapeOwners.ColliderOf(proxy) is { } collider && _sweeper!.Blocks(collider);
 

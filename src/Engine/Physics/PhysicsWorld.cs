@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : WorldService
         ResetLayerCollisions();
         _rayFilter = AcceptsRayProxy;
         _sweepFilter = AcceptsSweepProxy;
+        _sphereFilter = AcceptsSphereSweepProxy;
         _onBeginCollide = RecordBeginCollide;
     }
 

@@ -13,11 +13,14 @@ public sealed partial class ScreenUIService
         _hitList.Clear();
         if (includeDrawing) _drawList.Clear();
         _canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.CreationOrder.CompareTo(b.CreationOrder));
-        foreach (var canvas in _canvases)
+        // Note: by index, since enumerating the read-only child lists through their interface boxes an enumerator.
+        for (int c = 0; c < _canvases.Count; c++)
         {
+            var canvas = _canvases[c];
             if (!canvas.IsActiveAndEnabled) continue;
             var frame = canvas.Frame();
-            foreach (var child in canvas.Transform.Children) Visit(child.Object, frame, null, includeDrawing);
+            var children = canvas.Transform.Children;
+            for (int i = 0; i < children.Count; i++) Visit(children[i].Object, frame, null, includeDrawing);
         }
     }
 
@@ -44,7 +47,8 @@ public sealed partial class ScreenUIService
             if (obj.Get<UIScrollView>() is { IsActiveAndEnabled: true, ClipContent: true }) childClip = Intersect(clip, shape.ScreenBounds());
             childFrame = element.FrameFor(layout);
         }
-        foreach (var child in obj.Transform.Children) Visit(child.Object, childFrame, childClip, includeDrawing);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].Object, childFrame, childClip, includeDrawing);
     }
 
     private static Rect Intersect(Rect? outer, Rect inner) => outer is { } o ? o.Intersect(inner) : inner;

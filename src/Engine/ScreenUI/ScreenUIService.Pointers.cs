@@ -13,7 +13,11 @@ public sealed partial class ScreenUIService
     /// <summary>Pixels a held pointer must move from its press point before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;
 
-    /// <summary>Step 1: delivers this frame's pointer events (the mouse's left button, then each touch by id).</summary>
+    /// <summary>
+    /// Step 1: delivers this frame's pointer events (the mouse's left button, then each touch by id). On a phone-style
+    /// platform only touches are pointers: there a desktop mouse reaches the world as touch 0 as well, and one physical
+    /// pointer must give one pointer.
+    /// </summary>
     protected internal override void OnFrameBegin()
     {
         if (_canvases.Count == 0 && _pointers.Count == 0) return;
@@ -21,9 +25,11 @@ public sealed partial class ScreenUIService
         _seen.Clear();
         var input = World.Input;
         bool mouseDown = input.WentDown(MouseButton.Left), mouseUp = input.WentUp(MouseButton.Left);
-        if (mouseDown || mouseUp || input.IsHeld(MouseButton.Left)) Route(PointerEvent.MouseId, input.MousePosition, mouseDown, mouseUp);
-        foreach (var touch in input.Touches)
+        if (!input.IsPhone && (mouseDown || mouseUp || input.IsHeld(MouseButton.Left))) Route(PointerEvent.MouseId, input.MousePosition, mouseDown, mouseUp);
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             bool ended = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             bool began = touch.Phase == TouchPhase.Began || !_pointers.ContainsKey(touch.Id) && !ended;
             Route(touch.Id, touch.Position, began, ended);

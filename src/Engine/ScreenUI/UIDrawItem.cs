@@ -19,10 +19,15 @@ public enum UIDrawKind
 /// One resolved paint instruction of the screen UI, in screen pixels with the origin top left and y down. The
 /// rectangle <see cref="Rect"/> is the unrotated placement; the backend turns it by <see cref="Rotation"/> degrees
 /// (clockwise on screen) about <see cref="Pivot"/> (raylib: destination (Pivot, Rect size), origin Pivot − Rect
-/// position) and scissors to <see cref="Clip"/> when set.
+/// position) and scissors to <see cref="Clip"/> when set. A value, so rebuilding the list every frame makes no garbage.
 /// </summary>
-public sealed record UIDrawItem
+public readonly record struct UIDrawItem
 {
+    /// <summary>An empty item; set the required members with an object initializer.</summary>
+    public UIDrawItem()
+    {
+    }
+
     /// <summary>What to paint.</summary>
     public required UIDrawKind Kind { get; init; }
 

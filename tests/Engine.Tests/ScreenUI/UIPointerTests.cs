@@ -198,3 +198,29 @@ public class UIPointerTests
         public void OnFrame() => Events.Add("frame");
     }
 }
+
+public class UIPhonePointerTests
+{
+    [Theory]
+    [InlineData(Platform.Desktop)]
+    [InlineData(Platform.Android)]
+    public void OnePhysicalPointer_GivesOnePointer_WhenTheMouseAlsoReachesTheWorldAsATouch(Platform platform)
+    {
+        var scene = new UIScene();
+        scene.Host.Input.Platform = platform;
+        scene.Record(scene.Element("pad", new Vector2(200, 200)));
+        scene.Host.Run(1);
+        var at = new Vector2(480, 320);
+        bool phone = platform != Platform.Desktop;
+
+        scene.Host.Input.FeedMousePosition(at);
+        scene.Host.Input.FeedButton(MouseButton.Left, true);
+        if (phone) scene.Host.Input.FeedTouches([new Touch(0, at, TouchPhase.Began)]);
+        scene.Host.Run(1);
+        scene.Host.Input.FeedButton(MouseButton.Left, false);
+        if (phone) scene.Host.Input.FeedTouches([new Touch(0, at, TouchPhase.Ended)]);
+        scene.Host.Run(1);
+
+        Assert.Equal(["pad:press", "pad:release", "pad:click"], scene.Events);
+    }
+}

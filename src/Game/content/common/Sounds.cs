@@ -83,7 +83,11 @@ public static class Sounds
         };
     }
 
-    private static SoundClip Make(string name, float seconds, int seed, Func<float, Func<float>, float> wave)
+    /// <summary>
+    /// A clip of <paramref name="seconds"/> whose samples <paramref name="wave"/>(t, noise) gives, with a seeded noise
+    /// source; clamped to [-1, 1] and faded out over its last 5 ms.
+    /// </summary>
+    public static SoundClip Make(string name, float seconds, int seed, Func<float, Func<float>, float> wave)
     {
         var samples = new float[(int)(seconds * Rate)];
         uint state = (uint)seed * 2654435761u + 12345u;

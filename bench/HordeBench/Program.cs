@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Input;
+using Game.Content;
+using Game.Shooter;
+
+namespace HordeBench;
+
+/// <summary>
+/// The shooter arena's headless frame cost while the hero runs in circles and fires: idle on the start panel, then
+/// steady fire with the pistols and with the rifle (bullets striking walls and going back to their pool). Reports
+/// milliseconds and managed bytes per frame once warm, as ratios against the idle arena, and the projectiles created
+/// during the measured frames (bullets and grenades; pooled, so none once warm).
+/// </summary>
+internal static class Program
+{
+    private const int WarmFrames = 600;
+    private const int MeasuredFrames = 1200;
+
+    private static void Main()
+    {
+        // Note: one untimed round first, so tiered compilation has settled before anything is timed.
+        foreach (var play in Plays) Measure(play);
+        var results = Plays.Select(Measure).ToList();
+        double baseMs = results[0].Ms;
+        Console.WriteLine("play         | ms/frame | ratio vs idle | bytes/frame | projectiles created | gen0 GCs");
+        Console.WriteLine("------------ | -------- | ------------- | ----------- | ------------------- | --------");
+        foreach (var r in results) Console.WriteLine($"{r.Name,-12} | {r.Ms,8:F3} | {r.Ms / baseMs,13:F2} | {r.Bytes,11:F0} | {r.Created,19} | {r.Gcs,8}");
+    }
+
+    private static readonly (string Name, int Gun, bool Fire)[] Plays = [("idle", 0, false), ("pistols", 0, true), ("rifle", 2, true)];
+
+    private static (string Name, double Ms, double Bytes, long Created, int Gcs) Measure((string Name, int Gun, bool Fire) play)
+    {
+        var host = new HeadlessHost(1, 1f / 60f);
+        host.World.Screen.Resize(960, 640);
+        SceneCatalog.Register(host.World);
+        host.World.LoadScene(SceneCatalog.Horde);
+        host.Run(2);
+        if (play.Fire)
+        {
+            var manager = host.World.FindFirst<GameManager>()!;
+            manager.maxAmmoGun = [0, 1_000_000, 1_000_000];
+            manager.StartGame();
+            host.World.FindFirst<ScrollbarController>()!.SelectGun(play.Gun);
+            host.Input.FeedKey(Key.Space, true);
+        }
+        void Steer(int frame, InputState input)
+        {
+            if (!play.Fire) return;
+            var walk = (frame / 60 % 4) switch { 0 => Key.W, 1 => Key.D, 2 => Key.S, _ => Key.A };
+            foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) input.FeedKey(key, key == walk);
+        }
+        host.Run(WarmFrames, Steer);
+        GC.Collect();
+        int projectilesBefore = Projectiles(host.World);
+        int gcBefore = GC.CollectionCount(0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        host.Run(MeasuredFrames, Steer);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / MeasuredFrames;
+        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)MeasuredFrames;
+        long created = Projectiles(host.World) - projectilesBefore;
+        if (host.World.Log.Entries.Any(e => e.Level == LogLevel.Error && e.Text is not (GameManager.SdkInitialisingLine or GameManager.SdkInitialisedLine)))
+        {
+            Console.Error.WriteLine($"{play.Name}: the log holds errors");
+        }
+        return (play.Name, ms, perFrame, created, GC.CollectionCount(0) - gcBefore);
+    }
+
+    private static int Projectiles(GameWorld world) => world.Objects.Count(o => o.Get<BulletController>() is not null || o.Get<GrenadeController>() is not null);
+}
