@@ -37,15 +37,27 @@ public sealed class LiveApp : IDisposable
         }
     }
 
-    /// <summary>Waits until a printed line contains <paramref name="text"/>; fails with the output otherwise.</summary>
-    public void WaitFor(string text)
+    /// <summary>How many lines the program has printed so far: a mark for <see cref="WaitFor"/>.</summary>
+    public int Printed
+    {
+        get
+        {
+            lock (_lines) return _lines.Count;
+        }
+    }
+
+    /// <summary>
+    /// Waits until a line printed after the first <paramref name="since"/> contains <paramref name="text"/>; fails
+    /// with the output otherwise.
+    /// </summary>
+    public void WaitFor(string text, int since = 0)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < Patience)
         {
             lock (_lines)
             {
-                if (_lines.Any(l => l.Contains(text, StringComparison.Ordinal))) return;
+                if (_lines.Skip(since).Any(l => l.Contains(text, StringComparison.Ordinal))) return;
             }
             if (_process.HasExited) break;
             Thread.Sleep(20);
@@ -75,8 +87,7 @@ public sealed class LiveApp : IDisposable
     /// </summary>
     public void ClickUntil(string text, params Vector2[] points)
     {
-        int from;
-        lock (_lines) from = _lines.Count;
+        int from = Printed;
         var clock = Stopwatch.StartNew();
         for (int i = 0; clock.Elapsed < Patience && !_process.HasExited; i++)
         {

@@ -11,12 +11,14 @@ public sealed class RecordingTests : IDisposable
 {
     private const float W = 960f, H = 640f;
     // Launcher buttons fill (120, 230)-(460, 380) and (500, 230)-(840, 380); the title's "Play" sits below the
-    // middle; the Ranger's plate shows at the bottom right once the menu camera has swung round.
+    // middle; the Ranger's plate shows at the bottom right once the menu camera has swung round. Horde's "START"
+    // is centred on its start panel.
     private static readonly Vector2 BladeButton = new(290f, 305f);
     private static readonly Vector2 HordeButton = new(670f, 305f);
     private static readonly Vector2 PlayButton = new(480f, 365f);
     private static readonly Vector2 RangerPlate = new(736f, 580f);
     private static readonly Vector2 Middle = new(W / 2f, H / 2f);
+    private static readonly Vector2 HordeStart = new(480f, 350f);
 
     private readonly string _home = Directory.CreateTempSubdirectory("hab-rec-live-").FullName;
 
@@ -54,22 +56,25 @@ public sealed class RecordingTests : IDisposable
             app.Tap("F9");
             app.WaitFor("Replay written to");
             app.Hold("d", 300);
+            int paused = app.Printed;
             app.Tap("Escape");
-            app.WaitFor("Program page: Pause.");
+            app.WaitFor("Program page: Pause.", paused);
             app.ClickUntil("Scene 'Launcher' is running.", Item(4, 2));
             app.ClickUntil("Scene 'Horde' is running.", HordeButton);
-            app.Hold("a", 300);
-            for (int i = 0; i < 3; i++) app.Click(Middle + new Vector2(40f * i, -60f));
+            app.Click(HordeStart);
+            app.Hold("w", 400);
+            app.Hold("space", 600);
+            for (int i = 0; i < 3; i++) app.Click(Middle + new Vector2(40f * i, -120f));
+            int mark = app.Printed;
             app.Tap("Escape");
-            app.WaitFor("Scene 'Launcher' is running.");
-            app.Tap("Escape");
-            app.ClickUntil("Frames", Item(2, 0));
+            app.WaitFor("Program page: Pause.", mark);
+            app.ClickUntil("Frames", Item(4, 3));
             Assert.Equal(0, app.WaitForExit());
         }
 
         string text = File.ReadAllText(recording);
         Assert.StartsWith($"{RecordingHeader.Title}\n# version {RecordingHeader.ProgramVersion}\n# options --seed 11 --size 960x640\n", text);
-        foreach (var heard in new[] { " key W down", " key W up", " button left down", " button left up", " key Escape down", " key F9 down", " key A up" }) Assert.Contains(heard, text);
+        foreach (var heard in new[] { " key W down", " key W up", " button left down", " button left up", " key Escape down", " key F9 down", " key Space down", " key Space up" }) Assert.Contains(heard, text);
 
         var run = AppRunner.Run(["--script", recording, "--snapshot", replayed], home: _home);
 

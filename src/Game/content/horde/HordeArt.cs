@@ -40,7 +40,7 @@ public sealed class HordeArt : WorldService
 
     public Texture Backdrop { get; } = new Canvas(8, 8).Fill((_, y) => new Color(0.02f, 0.02f, 0.04f, 0.55f + y * 0.03f)).ToTexture("backdrop");
 
-    public Texture ReloadBack { get; } = Pictures.BarBackground();
+    public Texture ReloadBack { get; } = Pictures.BarBackground("reload-bg", new Color(0.85f, 0.78f, 0.55f, 0.95f), 1.5f);
 
     public Texture ReloadFill { get; } = Pictures.BarFill("reload-fill", new Color(1f, 0.85f, 0.35f), new Color(0.75f, 0.4f, 0.05f));
 
