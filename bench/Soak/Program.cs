@@ -50,12 +50,13 @@ internal static class Program
 public static class Bots
 {
     /// <summary>Games a bot can play.</summary>
-    public static readonly string[] Games = ["blade"];
+    public static readonly string[] Games = ["blade", "horde"];
 
     /// <summary>A bot for <paramref name="game"/>, or null.</summary>
     public static ISoakBot? Create(string game, int seed) => game switch
     {
         "blade" => new BladeBot(seed),
+        "horde" => new HordeBot(seed),
         _ => null,
     };
 }

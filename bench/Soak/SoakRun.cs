@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
 using Game.Content;
+using Game.Shooter;
 
 namespace Soak;
 
@@ -38,8 +39,10 @@ public static class SoakRun
         var errors = new List<string>();
         host.Log.Written += entry =>
         {
-            if (entry.Level == LogLevel.Error) errors.Add($"[{entry.Frame}] {entry.Text}");
+            if (entry.Level == LogLevel.Error && !IsSdkLine(entry.Text)) errors.Add($"[{entry.Frame}] {entry.Text}");
         };
+        host.Log.ExpectError(GameManager.SdkInitialisingLine);
+        host.Log.ExpectError(GameManager.SdkInitialisedLine);
         SceneCatalog.Register(host.World);
         host.World.LoadScene(bot.StartScene);
         int frames = (int)Math.Round(minutes * 60.0 / FrameTime);
@@ -56,6 +59,9 @@ public static class SoakRun
         }
         return new SoakReport(samples, errors, Growth(samples, judgeHeap));
     }
+
+    /// <summary>The two error-level lines the shooter's social-network SDK writes once per process by design.</summary>
+    private static bool IsSdkLine(string text) => text is GameManager.SdkInitialisingLine or GameManager.SdkInitialisedLine;
 
     private static SoakSample Read(GameWorld world, int frame, int errors)
     {

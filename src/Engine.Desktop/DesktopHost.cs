@@ -137,6 +137,7 @@ public sealed partial class DesktopHost
             using var audio = new AudioPlayer(World.Log);
             var overlays = new OverlayPainter(fonts, textures);
             overlays.Attach(World);
+            if (_shell is not null) overlays.Attach(_shell.Ui);
             Loop(renderer, textures, overlays, audio, fonts);
             Recorder?.Ended(_frames);
             if (_settings.SnapshotPath is { } finalSnapshot) WriteSnapshot(finalSnapshot);

@@ -57,6 +57,7 @@ public sealed class ProgramShell : IProgramShell
     private readonly PadMapping _pad = new();
     private DesktopHost? _host;
     private ShellPage _page;
+    private readonly Stack<ShellPage> _trail = [];
     private string _scene = "";
     private bool _escapeReachedGame;
     private bool _resumeGame;
@@ -89,12 +90,11 @@ public sealed class ProgramShell : IProgramShell
         {
             if (value == _page) return;
             _page = value;
+            if (value == ShellPage.None) _trail.Clear();
             _game.Log.Info($"Program page: {value}.");
         }
     }
 
-    /// <summary>The page Back returns to from Options and Controls.</summary>
-    public ShellPage ReturnPage { get; private set; }
 
     /// <summary>How the running scene pauses.</summary>
     public PauseKind Kind => KindOf(_scene);
@@ -102,7 +102,7 @@ public sealed class ProgramShell : IProgramShell
     /// <summary>The running scene's name.</summary>
     public string Scene => _scene;
 
-    /// <summary>Unscaled seconds since the running scene started.</summary>
+    /// <summary>Seconds the running scene has been played (not counting time behind the program's pages).</summary>
     public float SceneSeconds { get; private set; }
 
     /// <summary>This frame's menu moves from keys and pad: focus up (-1) or down (+1), a value down (-1) or up (+1), and confirm.</summary>
@@ -183,10 +183,11 @@ public sealed class ProgramShell : IProgramShell
         bool escape = input.WentDown(Key.Escape) && Kind != PauseKind.GameToggle;
         if (escape || (Page != ShellPage.None && pad.Back)) Back();
 
-        bool ownsEscape(InputTransition t) => t.Key == Key.Escape && Kind == PauseKind.GameToggle;
+        // Note: a game that pauses itself keeps the keys its own pause answers: Escape resumes, Q leaves (Horde).
+        bool gamePauseKey(InputTransition t) => t.Key is Key.Escape or Key.Q && Kind == PauseKind.GameToggle;
         if (Page == ShellPage.None)
         {
-            input.DeliverTo(game, t => t.Key != Key.Escape || ownsEscape(t));
+            input.DeliverTo(game, t => t.Key != Key.Escape || gamePauseKey(t));
             _pad.Deliver(input.Pad, game, _scene);
             // Note: the launcher's own buttons and the shell's share the screen, so both see the pointer.
             input.DeliverTo(ui, static t => !t.IsKey);
@@ -194,7 +195,7 @@ public sealed class ProgramShell : IProgramShell
             return true;
         }
         // Note: releases still reach the game, so nothing it held stays held behind the menu.
-        input.DeliverTo(game, t => !t.Down || ownsEscape(t), pointer: false);
+        input.DeliverTo(game, t => !t.Down || gamePauseKey(t), pointer: false);
         _pad.Release(game);
         input.DeliverTo(ui);
         return Kind != PauseKind.Held;
@@ -207,12 +208,15 @@ public sealed class ProgramShell : IProgramShell
         Page = ShellPage.None;
     }
 
-    /// <summary>Opens <paramref name="page"/>; Options and Controls remember where Back goes.</summary>
+    /// <summary>Opens <paramref name="page"/> over the open one, which <see cref="GoBack"/> returns to.</summary>
     public void Open(ShellPage page)
     {
-        if (page is ShellPage.Options or ShellPage.Controls && Page is ShellPage.None or ShellPage.Pause or ShellPage.QuitConfirm) ReturnPage = Page;
+        if (page != ShellPage.None) _trail.Push(Page);
         Page = page;
     }
+
+    /// <summary>Returns to the page this one was opened from (none: back to the game).</summary>
+    public void GoBack() => Page = _trail.Count > 0 ? _trail.Pop() : ShellPage.None;
 
     /// <summary>Leaves the game for the launcher.</summary>
     public void QuitToLauncher()
@@ -246,19 +250,16 @@ public sealed class ProgramShell : IProgramShell
         switch (Page)
         {
             case ShellPage.None when Kind == PauseKind.Launcher:
-                Page = ShellPage.QuitConfirm;
+                Open(ShellPage.QuitConfirm);
                 break;
             case ShellPage.None:
-                Page = ShellPage.Pause;
+                Open(ShellPage.Pause);
                 break;
             case ShellPage.Pause:
                 Resume();
                 break;
-            case ShellPage.Options or ShellPage.Controls:
-                Page = ReturnPage;
-                break;
-            case ShellPage.QuitConfirm:
-                Page = ShellPage.None;
+            case ShellPage.Options or ShellPage.Controls or ShellPage.QuitConfirm:
+                GoBack();
                 break;
         }
     }
@@ -281,7 +282,8 @@ public sealed class ProgramShell : IProgramShell
 
     private void FollowScene()
     {
-        SceneSeconds += _game.Time.UnscaledFrameTime;
+        // Note: the menus' own clock runs every frame; time behind a menu does not count.
+        if (Page == ShellPage.None) SceneSeconds += Ui.Time.UnscaledFrameTime;
         if (_game.Scenes.ActiveName == _scene) return;
         _scene = _game.Scenes.ActiveName;
         SceneSeconds = 0f;

@@ -68,11 +68,11 @@ public sealed class ShellMenus : Component, IGuiPass
                 OptionItems();
                 break;
             case ShellPage.Controls:
-                _items.Add(new MenuItem("Back", () => Shell.Open(Shell.ReturnPage)));
+                _items.Add(new MenuItem("Back", Shell.GoBack));
                 break;
             case ShellPage.QuitConfirm:
                 _items.Add(new MenuItem("Quit", Shell.QuitToDesktop));
-                _items.Add(new MenuItem("Cancel", () => Shell.Open(ShellPage.None)));
+                _items.Add(new MenuItem("Cancel", Shell.GoBack));
                 break;
         }
         Page(gui, w, h, title);
@@ -88,7 +88,7 @@ public sealed class ShellMenus : Component, IGuiPass
         _items.Add(new MenuItem($"Window mode: {(s.Fullscreen ? "borderless full screen" : "window")}", () => Shell.Change(s with { Fullscreen = !s.Fullscreen })));
         _items.Add(new MenuItem($"Frame-time overlay (F3): {(s.ShowFrameTimes ? "on" : "off")}", () => Shell.Change(s with { ShowFrameTimes = !s.ShowFrameTimes })));
         _items.Add(new MenuItem("Controls", () => Shell.Open(ShellPage.Controls)));
-        _items.Add(new MenuItem("Back", () => Shell.Open(Shell.ReturnPage)));
+        _items.Add(new MenuItem("Back", Shell.GoBack));
     }
 
     /// <summary>
@@ -235,7 +235,7 @@ public sealed class ShellMenus : Component, IGuiPass
 
     /// <summary>The controls of the game whose scene is <paramref name="scene"/>, one line each.</summary>
     public static string ControlsText(string scene) => scene == SceneCatalog.Horde
-        ? "W A S D move   ·   mouse aim   ·   left button fire\nPad: left stick move, right stick aim, right trigger fire, B grenade, shoulders switch guns\nEsc or Start pauses   ·   F2 screenshot   ·   F9 replay   ·   F3 frame times   ·   F11 full screen"
+        ? "W A S D or arrows run   ·   hold left button or Space fire   ·   G or right button grenade\n1 2 3 or wheel choose a gun   ·   V turns the camera   ·   Q in the pause leaves for the launcher\nPad: left stick run, right trigger or A fire, B grenade, shoulders switch guns\nEsc or Start pauses   ·   F2 screenshot   ·   F9 replay   ·   F3 frame times   ·   F11 full screen"
         : "W A S D run   ·   left click attack (again to chain the combo)\nright click special   ·   hold Shift aim   ·   E frees or locks the mouse for looking\nPad: left stick run, right stick look, A attack, X special\nEsc or Start pauses   ·   F2 screenshot   ·   F9 replay   ·   F3 frame times   ·   F11 full screen";
 }
 

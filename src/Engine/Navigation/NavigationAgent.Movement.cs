@@ -33,12 +33,16 @@ public sealed partial class NavigationAgent
         _searchedTarget = to;
         _placedAt = from;
         _arrived = false;
+        // Note: one list per agent for every search; chasers search again often, and a search must not make garbage.
+        var path = _found;
+        path.Clear();
         if (area is null)
         {
-            SetPath([from, to], to);
+            path.Add(from);
+            path.Add(to);
+            SetPath(path, to);
             return true;
         }
-        var path = new List<Vector3>();
         if (!area.TryNearestWalkable(from, WarpSearchDistance, out var start)
             || !area.TryNearestWalkable(to, WarpSearchDistance, out var end)
             || !area.TryFindPath(start, end, path))

@@ -38,6 +38,7 @@ public sealed partial class NavigationAgent : Component
     public bool UpdateRotation = true;
 
     private readonly List<Vector3> _corners = [];
+    private readonly List<Vector3> _found = [];
     private int _nextCorner;
     private Vector3 _destination;
     private Vector3 _pathTarget;

@@ -22,6 +22,9 @@ public sealed class NavigationGrid : INavigationArea
     private readonly int[] _cameFrom;
     private readonly int[] _visitStamp;
     private readonly PriorityQueue<int, float> _open = new();
+    // Note: the path being built and its turning cells are reused by every search; a grid serves one world's main thread.
+    private readonly List<int> _cells = [];
+    private readonly List<Vector3> _turns = [];
     private int _stamp;
 
     private NavigationGrid(AxisBox bounds, float cellSize, int width, int depth)
@@ -126,7 +129,8 @@ public sealed class NavigationGrid : INavigationArea
             return true;
         }
         if (!Search(start, goal)) return false;
-        var cells = new List<int>();
+        var cells = _cells;
+        cells.Clear();
         for (int c = goal; c != start; c = _cameFrom[c]) cells.Add(c);
         cells.Reverse();
         Smooth(from, to, cells, corners);
@@ -210,7 +214,8 @@ public sealed class NavigationGrid : INavigationArea
     /// </summary>
     private void Smooth(Vector3 from, Vector3 to, List<int> cells, List<Vector3> corners)
     {
-        var turns = new List<Vector3>();
+        var turns = _turns;
+        turns.Clear();
         for (int i = 0; i < cells.Count - 1; i++)
         {
             int prev = i == 0 ? -1 : cells[i - 1];

@@ -4,26 +4,18 @@ using Engine.Scene;
 namespace Game.Horde;
 
 /// <summary>
-/// Owner of the shooter's object pools. The lists and boss slots are shared by every instance within one running
-/// game (see <see cref="Shared"/>); the component only makes them afresh when it starts.
+/// Owner of the shooter's shared pools: projectiles waiting for reuse, every child zombie created per kind, and one
+/// reuse slot per boss kind. The lists and slots are shared by every instance within one running game (see
+/// <see cref="Shared"/>); the component makes them afresh when it starts.
 /// </summary>
 public sealed class ReuseGameObject : Component
 {
     /// <summary>The pools of <paramref name="world"/>.</summary>
     public static Pools Shared(GameWorld world) => world.Service<Pools>();
 
-    protected override void OnFirstFrame()
-    {
-        var pools = Shared(World);
-        pools.listBulletPlayer = [];
-        pools.listBulletEnemy = [];
-        pools.listGenade = [];
-        pools.listZombieGreen = [];
-        pools.listZombieSolider = [];
-        pools.listZombieMelty = [];
-    }
+    protected override void OnFirstFrame() => Shared(World).Clear();
 
-    /// <summary>The class-wide fields of <see cref="ReuseGameObject"/> in one world; a scene load starts them empty.</summary>
+    /// <summary>The class-wide fields of <see cref="ReuseGameObject"/> in one world.</summary>
     public sealed class Pools : WorldService
     {
         public List<SceneObject> listBulletPlayer = [];
@@ -36,8 +28,11 @@ public sealed class ReuseGameObject : Component
         public SceneObject? bossHires;
         public SceneObject? bossSkeleton;
 
-        /// <summary>Note: the objects of the last scene are gone; lists holding them would hand out removed objects.</summary>
-        protected override void OnSceneLoading(string sceneName)
+        /// <summary>
+        /// New empty lists in the order the pool owner makes them, and empty boss slots. Note: the waves fill the slots,
+        /// so a fresh scene must not inherit the last scene's bosses.
+        /// </summary>
+        internal void Clear()
         {
             listBulletPlayer = [];
             listBulletEnemy = [];
@@ -47,5 +42,8 @@ public sealed class ReuseGameObject : Component
             listZombieMelty = [];
             bossGreen = bossHires = bossSkeleton = null;
         }
+
+        /// <summary>Note: the objects of the last scene are gone; pools still holding them would hand out removed objects.</summary>
+        protected override void OnSceneLoading(string sceneName) => Clear();
     }
 }

@@ -1,18 +1,27 @@
+using System.Globalization;
+using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
 using Game.Shooter;
 
 namespace Game.Horde;
 
-/// <summary>A shooter zombie's hit points, shown over it, and its kill.</summary>
-public sealed class ZombieHealth : Component
+/// <summary>
+/// Hit points of a shooter zombie, shown in a coloured label over it. Reaching 0 scores one kill, lowers the wave's
+/// live counter and raises <see cref="isDie"/> for the controller. Every activation brings it back at full health.
+/// </summary>
+public sealed class ZombieHealth : Component, IFrameStep
 {
-    public float maxHealth = 100f;
+    public float maxHealth;
     public WorldText? textHealth;
     public float currentHealth;
     public GameManager? gameManager;
     public bool isDie;
     public bool isTakeDame;
+
+    public static readonly Color Healthy = new(0f, 1f, 0f, 1f);
+    public static readonly Color Hurt = new(1f, 0.92156863f, 0.015686275f, 1f);
+    public static readonly Color Critical = new(1f, 0f, 0f, 1f);
 
     protected override void OnEnabled()
     {
@@ -22,6 +31,12 @@ public sealed class ZombieHealth : Component
         gameManager = World.FindFirst<GameManager>();
     }
 
+    public void OnFrame()
+    {
+        if (textHealth is null || World.MainCamera() is not { } camera) return;
+        textHealth.Transform.LookAt(camera.Transform.Position, Vector3.UnitY);
+    }
+
     public void TakeDame(int _dam)
     {
         if (isDie) return;
@@ -29,14 +44,21 @@ public sealed class ZombieHealth : Component
         SetTextHealth();
         if (currentHealth != 0f) return;
         gameManager?.AddScore();
+        SpawnZombie.Live(World).currentZombie -= 1;
         isDie = true;
+    }
+
+    public void AddHealth(int _heal)
+    {
+        currentHealth = Math.Clamp(currentHealth + _heal, 0f, maxHealth);
+        SetTextHealth();
     }
 
     public void SetTextHealth()
     {
         if (textHealth is null) return;
-        textHealth.Text = currentHealth.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        float ratio = maxHealth > 0f ? currentHealth / maxHealth : 0f;
-        textHealth.Color = ratio >= 0.8f ? new Color(0f, 1f, 0f) : ratio >= 0.3f ? new Color(1f, 0.92156863f, 0.015686275f) : new Color(1f, 0f, 0f);
+        textHealth.Text = currentHealth.ToString(CultureInfo.InvariantCulture);
+        float ratio = currentHealth / maxHealth;
+        textHealth.Color = ratio >= 0.8f ? Healthy : ratio >= 0.3f ? Hurt : Critical;
     }
 }

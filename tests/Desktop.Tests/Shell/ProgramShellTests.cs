@@ -153,7 +153,12 @@ public class ProgramShellTests
         f.Shell.Open(ShellPage.Controls);
         f.Tap(Key.Escape);
         f.Frame();
+        Assert.Equal(ShellPage.Options, f.Shell.Page);
+        f.Shell.GoBack();
         Assert.Equal(ShellPage.Pause, f.Shell.Page);
+        f.Tap(Key.Escape);
+        f.Frame();
+        Assert.Equal(ShellPage.None, f.Shell.Page);
 
         var launcher = new ShellFixture(SceneCatalog.Launcher);
         launcher.Frame();

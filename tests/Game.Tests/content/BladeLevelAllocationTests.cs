@@ -17,6 +17,7 @@ public class BladeLevelAllocationTests
         host.World.LoadScene(SceneCatalog.Demo);
         var world = host.World;
         var spawners = world.FindAll<EnemySpawner>();
+        world.FindFirst<OpeningPace>()!.Enabled = false;
         foreach (var spawner in spawners) spawner.enemyCount = 0;
         world.FindFirst<CharacterSpawner>()!.Spawn(Templates.Of(world).Heroes[0]);
         // Note: ten zombies far up the yard hunt the hero; they are still on their way when the measured frames end.

@@ -23,7 +23,7 @@ public class OpeningPaceTests
     [Theory]
     [InlineData(1f, 2, 8f)]
     [InlineData(16f, 3, 7.43f)]
-    [InlineData(50f, 5, 6.29f)]
+    [InlineData(50f, 6, 5.71f)]
     [InlineData(110f, 9, 4f)]
     [InlineData(400f, 9, 4f)]
     public void Spawners_LetOutFewEnemiesFirst_AndMoreAsTheLevelRuns(float seconds, int cap, float interval)

@@ -20,7 +20,7 @@ public sealed class OpeningPace : Component, IFrameStep
     public int FullCap = 9;
 
     /// <summary>Seconds of game time for the cap to rise by one.</summary>
-    public float SecondsPerStep = 15f;
+    public float SecondsPerStep = 12f;
 
     /// <summary>Seconds between spawns at the start.</summary>
     public float FirstInterval = 8f;

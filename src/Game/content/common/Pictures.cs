@@ -86,11 +86,14 @@ public static class Pictures
     public static Texture Mottled(string name, Color a, Color b, int seed, float cells = 6f, int size = 64) =>
         Tiling(name, size, (u, v) => Color.Lerp(a, b, Noise.Fractal(u * cells, v * cells, seed, 3, (int)cells)));
 
-    /// <summary>The dark background of a health bar: a <paramref name="rim"/> of <paramref name="rimWidth"/> pixels and a deep inner groove.</summary>
-    public static Texture BarBackground(string name, Color rim, float rimWidth)
+    /// <summary>
+    /// The dark background of a health bar: a <paramref name="rim"/> (pale gold when not given) of
+    /// <paramref name="rimWidth"/> pixels and a deep inner groove.
+    /// </summary>
+    public static Texture BarBackground(string name = "bar-bg", Color? rim = null, float rimWidth = 1.5f)
     {
         var canvas = new Canvas(84, 16);
-        canvas.Panel(new Rect(0, 0, 84, 16), 4, new Color(0.05f, 0.05f, 0.06f, 0.9f), new Color(0.16f, 0.15f, 0.15f, 0.9f), rim, rimWidth);
+        canvas.Panel(new Rect(0, 0, 84, 16), 4, new Color(0.05f, 0.05f, 0.06f, 0.9f), new Color(0.16f, 0.15f, 0.15f, 0.9f), rim ?? new Color(0.85f, 0.78f, 0.55f, 0.95f), rimWidth);
         return canvas.ToTexture(name);
     }
 

@@ -40,7 +40,7 @@ public sealed class HordeArt : WorldService
 
     public Texture Backdrop { get; } = new Canvas(8, 8).Fill((_, y) => new Color(0.02f, 0.02f, 0.04f, 0.55f + y * 0.03f)).ToTexture("backdrop");
 
-    public Texture ReloadBack { get; } = Pictures.BarBackground("reload-bg", new Color(0.85f, 0.78f, 0.55f, 0.95f), 1.5f);
+    public Texture ReloadBack { get; } = Pictures.BarBackground();
 
     public Texture ReloadFill { get; } = Pictures.BarFill("reload-fill", new Color(1f, 0.85f, 0.35f), new Color(0.75f, 0.4f, 0.05f));
 
@@ -53,6 +53,8 @@ public sealed class HordeArt : WorldService
     public Texture RadarCompass { get; } = CompassPicture();
 
     public Texture EnemyBlip { get; } = Disc("blip-enemy", 14, new Color(1f, 0.25f, 0.15f), new Color(0.5f, 0.05f, 0f));
+
+    public Texture BossBlip { get; } = Disc("blip-boss", 22, new Color(1f, 0.35f, 1f), new Color(0.45f, 0.05f, 0.5f));
 
     public Texture Ground { get; } = Pictures.Paving(21);
 

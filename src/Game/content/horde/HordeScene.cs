@@ -29,6 +29,8 @@ public static class HordeScene
     ];
 
     /// <summary>Marker points tagged "blink" that zombies may jump to.</summary>
+    private const float MarkerHeight = 0.15f;
+
     public static readonly Vector3[] BlinkPoints = [new(-9f, 0f, 9f), new(9f, 0f, 9f), new(9f, 0f, -9f), new(-9f, 0f, -9f), new(0f, 0f, 14f), new(0f, 0f, -14f)];
 
     public static void Build(GameWorld world)
@@ -36,10 +38,9 @@ public static class HordeScene
         HordeTemplates.SetUpLayers(world);
         Lights(world);
         Arena(world);
-        foreach (var (point, i) in SpawnPoints.Select((p, i) => (p, i))) Gate(world, $"Spawn point {i}", point);
+        var gates = SpawnPoints.Select((p, i) => Gate(world, $"Spawn point {i}", p)).ToList();
         foreach (var (point, i) in BlinkPoints.Select((p, i) => (p, i))) Blink(world, $"Blink point {i}", point);
 
-        world.CreateObject("ReuseGameObject").AddComponent<ReuseGameObject>();
         var hud = HordeHud.Build(world);
         hud.Layout();
         var hero = HordeHero.Build(world, Start);
@@ -63,7 +64,7 @@ public static class HordeScene
         pause.notice = hud.Paused.Object;
 
         Bonuses(world);
-        foreach (var at in new[] { new Vector3(-4f, 0f, 8f), new Vector3(5f, 0f, 10f), new Vector3(11f, 0f, 2f) }) TargetDummy.Place(world, at);
+        HordeWaves.Build(world, manager, gates, HordeTemplates.Of(world).Bonuses);
     }
 
     private static GameManager Manager(GameWorld world, HordeHud hud, RadarSystem radar)
@@ -97,8 +98,8 @@ public static class HordeScene
         radar.Scale = 0.25f;
         radar.PositionAlignment = Alignment.RightTop;
         radar.PositionOffset = new Vector2(-10f, 10f);
-        radar.EnemyTag = ["Enemy"];
-        radar.Navtexture = [art.EnemyBlip];
+        radar.EnemyTag = [Zombies.ZombieTag, Zombies.BossTag];
+        radar.Navtexture = [art.EnemyBlip, art.BossBlip];
         radar.NavBG = art.RadarBack;
         radar.NavCompass = art.RadarCompass;
         radar.Player = hero;
@@ -188,20 +189,23 @@ public static class HordeScene
     }
 
     /// <summary>A spawn gate: a dark grate with a sickly glow where zombies come in.</summary>
-    private static void Gate(GameWorld world, string name, Vector3 at)
+    private static SceneObject Gate(GameWorld world, string name, Vector3 at)
     {
         var gate = world.CreateObject(name);
         gate.Transform.Position = at;
         Parts.Piece(gate, "Grate", PrimitiveShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.8f, 0.04f, 1.8f), new Material(new Color(0.08f, 0.1f, 0.08f)));
         Effects.Glow(gate.CreateChild("Glow", new Vector3(0f, 0.6f, 0f)), new Color(0.5f, 1f, 0.4f), 1.1f, 5f);
+        gate.Transform.LookAt(Vector3.Zero);
+        return gate;
     }
 
     private static void Blink(GameWorld world, string name, Vector3 at)
     {
+        // Note: the marker floats a little above the floor, so the free test of a blink does not meet the ground.
         var marker = world.CreateObject(name);
-        marker.Tag = "blink";
-        marker.Transform.Position = at;
-        Parts.Piece(marker, "Rune", PrimitiveShape.Cylinder, new Vector3(0f, 0.015f, 0f), new Vector3(1.2f, 0.03f, 1.2f), new Material(new Color(0.55f, 0.2f, 0.7f)) { Unlit = true });
+        marker.Tag = ZombieController.BlinkTag;
+        marker.Transform.Position = at + new Vector3(0f, MarkerHeight, 0f);
+        Parts.Piece(marker, "Rune", PrimitiveShape.Cylinder, new Vector3(0f, 0.015f - MarkerHeight, 0f), new Vector3(1.2f, 0.03f, 1.2f), new Material(new Color(0.55f, 0.2f, 0.7f)) { Unlit = true });
     }
 
     private static void Bonuses(GameWorld world)
