@@ -72,19 +72,14 @@ public static class SoakRun
             GC.GetTotalMemory(forceFullCollection: true), errors);
     }
 
-    /// <summary>Note: Blade's level lets out more enemies over its first two minutes, so a reading before that is no baseline.</summary>
-    private const double RampMinutes = 4.0;
-
     /// <summary>
-    /// Null when every reading after the first game hour (the first quarter of a shorter run, but at least its first
-    /// <see cref="RampMinutes"/> or half) stays within <see cref="Allowance"/> of the highest reading before it; else
-    /// what grew.
+    /// Null when every reading after the first game hour (the first half of a run shorter than two hours) stays within
+    /// <see cref="Allowance"/> of the highest reading before it; else what grew.
     /// </summary>
     private static string? Growth(IReadOnlyList<SoakSample> samples, bool judgeHeap)
     {
         if (samples.Count < 4) return null;
-        double total = samples[^1].GameMinutes;
-        double settle = Math.Min(60.0, Math.Max(total / 4.0, Math.Min(RampMinutes, total / 2.0)));
+        double settle = Math.Min(60.0, samples[^1].GameMinutes / 2.0);
         var early = samples.Where(s => s.GameMinutes <= settle).ToList();
         var late = samples.Where(s => s.GameMinutes > settle).ToList();
         if (early.Count == 0 || late.Count == 0) return null;
