@@ -72,10 +72,18 @@ public static class SoakRun
             GC.GetTotalMemory(forceFullCollection: true), errors);
     }
 
+    /// <summary>How many readings in a row must all stand above the limit before a count is taken to have grown.</summary>
+    public const int FloorSpan = 3;
+
     /// <summary>
-    /// Null when every reading after the first game hour (the first half of a run shorter than two hours) stays within
-    /// <see cref="Allowance"/> of the highest reading before it; else what grew.
+    /// Null when, after the first game hour (the first half of a run shorter than two hours), no
+    /// <see cref="FloorSpan"/> readings in a row all climb above <see cref="Allowance"/> of the highest reading before
+    /// it; else what grew.
     /// </summary>
+    /// <remarks>
+    /// Note: a leak raises every later reading, while a burst of fighting (a skill felling a crowd leaves a dead body
+    /// of several bodies each for ten seconds) lifts only the odd one; the lowest of a run of readings tells them apart.
+    /// </remarks>
     private static string? Growth(IReadOnlyList<SoakSample> samples, bool judgeHeap)
     {
         if (samples.Count < 4) return null;
@@ -87,8 +95,13 @@ public static class SoakRun
         {
             if (name == "heap" && !judgeHeap) continue;
             double limit = early.Max(read) * Allowance;
-            if (late.FirstOrDefault(s => read(s) > limit) is { } over)
-                return $"{name} grew to {read(over):F0} at minute {over.GameMinutes:F1}, above {limit:F0} ({Allowance:P0} of the first {settle:F0} minutes' highest)";
+            for (int i = 0; i + FloorSpan <= late.Count; i++)
+            {
+                var run = late.Skip(i).Take(FloorSpan).ToList();
+                double floor = run.Min(read);
+                if (floor > limit)
+                    return $"{name} stayed above {limit:F0} ({Allowance:P0} of the first {settle:F0} minutes' highest) from minute {run[0].GameMinutes:F1}, at {floor:F0} or more";
+            }
         }
         return null;
     }

@@ -5,12 +5,13 @@ using Engine.Rendering;
 using Engine.Scene;
 using Game.Characters;
 using Game.Control.Joystick;
+using Game.Skills;
 
 namespace Game.Control;
 
 /// <summary>
 /// Turns the player's input into commands for the character: a camera-relative move every frame and attacks on
-/// presses; the on-screen joystick and buttons on phones, W/A/S/D and the mouse buttons elsewhere.
+/// presses, the special attack also arming the selected skill; the on-screen joystick and buttons on phones, W/A/S/D and the mouse buttons elsewhere.
 /// </summary>
 public class PlayerCharacterController : Component, IFrameStep
 {
@@ -44,6 +45,7 @@ public class PlayerCharacterController : Component, IFrameStep
         if (phone ? onFire1 : input.WentDown(MouseButton.Right))
         {
             character?.Attack();
+            Get<CharacterSkillDeployer>()?.DeployWithAttacking();
             onFire1 = false;
         }
         if (direction.LengthSquared() > 0f) direction = Vector3.Normalize(direction);

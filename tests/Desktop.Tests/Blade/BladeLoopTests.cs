@@ -6,6 +6,7 @@ using Game.Content.Blade;
 
 namespace Desktop.Tests.Blade;
 
+[Collection(ScriptedRuns.Name)]
 public sealed class BladeLoopTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("hab-blade-").FullName;

@@ -6,6 +6,7 @@ using Engine.Mathematics;
 using Game.Characters;
 using Game.Control;
 using Game.Control.Joystick;
+using Game.Skills;
 using Game.Tests.Fixtures;
 
 namespace Game.Tests.Control;
@@ -177,6 +178,27 @@ public class PlayerCharacterControllerTests
 
         Assert.Equal(1, hero.attackStack);
         Assert.False(hero.AttackedThisFrame());
+    }
+
+    [Theory]
+    [InlineData(Platform.Desktop, false, false)]
+    [InlineData(Platform.Desktop, true, true)]
+    [InlineData(Platform.Android, false, false)]
+    [InlineData(Platform.Android, true, true)]
+    public void SpecialAttack_AttacksAndArmsTheSelectedSkill_APlainAttackDoesNot(Platform platform, bool special, bool armed)
+    {
+        var (host, hero) = Level(platform);
+        var skills = hero.Object.AddComponent<CharacterSkillDeployer>();
+        var manager = host.World.FindFirst<GameManager2>()!;
+        host.Run(1);
+
+        if (platform == Platform.Desktop) host.Input.FeedButton(special ? MouseButton.Right : MouseButton.Left, true);
+        else if (special) manager.onSpecialAttackClick();
+        else manager.onAttackClick();
+        host.Run(1);
+
+        Assert.True(hero.AttackedThisFrame());
+        Assert.Equal(armed, skills.attackingSkill);
     }
 
     [Fact]

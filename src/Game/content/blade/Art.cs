@@ -55,6 +55,9 @@ public sealed class Art : WorldService
     /// <summary>Old red bricks.</summary>
     public Texture Bricks { get; }
 
+    /// <summary>Drifting crypt mist.</summary>
+    public Texture Mist { get; } = Pictures.Mist(9);
+
     /// <summary>Crate planks.</summary>
     public Texture CrateWood { get; }
 

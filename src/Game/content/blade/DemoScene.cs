@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
 using Game.Content.Common;
+using Game.Effects;
 using Game.Control;
 using Game.Control.Joystick;
 
@@ -32,6 +33,8 @@ public static class DemoScene
         world.Layers.SetName(8, "enemy");
         world.Layers.SetName(9, "barrier");
 
+        // Note: the catalogue comes first, so the bag and the windows find it when they start.
+        world.CopyTemplate(ItemKit.Of(world).Catalogue);
         var controls = Controls(world);
         var manager = world.CreateObject("GameManager").AddComponent<GameManager2>();
         manager.Skin = art.LevelSkin;
@@ -49,6 +52,7 @@ public static class DemoScene
         Walls(world, art);
         Dressing(world, art);
         Crates(world, art);
+        Treasure(world);
 
         var pace = world.CreateObject("Opening pace").AddComponent<OpeningPace>();
         pace.Spawners =
@@ -92,7 +96,7 @@ public static class DemoScene
     {
         var obj = Stage.MainCamera(world, Start + new Vector3(0f, 5f, -7f), Start + Vector3.UnitY, new Color(0.06f, 0.07f, 0.16f), new Color(0.3f, 0.25f, 0.33f)).Object;
         var mount = obj.CreateChild("Camera mount");
-        Effects.Glow(mount, new Color(0.9f, 0.85f, 0.75f), 0.7f, 14f);
+        EffectBuilders.Glow(mount, new Color(0.9f, 0.85f, 0.75f), 0.7f, 14f);
         var orbit = obj.AddComponent<OrbitGameObject>();
         orbit.CameraObject = mount;
         // Note: the orbit length is negative, which puts the camera behind and above the hero (the orbit points forward and down).
@@ -113,8 +117,8 @@ public static class DemoScene
         spawner.radius = 3;
         var mist = obj.CreateChild("Grave mist");
         mist.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        Effects.GraveMist.AddTo(mist);
-        Effects.Glow(obj.CreateChild("Grave glow", new Vector3(0f, 1.5f, 0f)), new Color(0.45f, 1f, 0.45f), 1.3f, 8f);
+        EffectBuilders.GraveMist.AddTo(mist);
+        EffectBuilders.Glow(obj.CreateChild("Grave glow", new Vector3(0f, 1.5f, 0f)), new Color(0.45f, 1f, 0.45f), 1.3f, 8f);
         return spawner;
     }
 
@@ -148,12 +152,27 @@ public static class DemoScene
         Props.Column(world, "Crypt pillar west", BossLair + new Vector3(-3.5f, 0f, 2.6f), 0.45f, 5f, stone);
         Props.Column(world, "Crypt pillar east", BossLair + new Vector3(3.5f, 0f, 2.6f), 0.45f, 5f, stone);
         Props.Block(world, "Crypt door", BossLair + new Vector3(0f, 1.6f, 2.95f), new Vector3(2.4f, 3.2f, 0.2f), new Material(new Color(0.08f, 0.06f, 0.05f)));
+        CryptMist(world, art);
         var doom = world.CreateObject("Crypt light");
         doom.Transform.Position = BossLair + new Vector3(0f, 3f, 1f);
         var light = doom.AddComponent<Light>();
         light.Color = new Color(1f, 0.3f, 0.25f);
         light.Intensity = 1.8f;
         light.Range = 10f;
+    }
+
+    /// <summary>Two veils of mist before the crypt door, drifting opposite ways.</summary>
+    private static void CryptMist(GameWorld world, Art art)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var veil = world.CreateObject("Crypt mist " + (i + 1));
+            veil.Transform.Position = BossLair + new Vector3(0f, 0.75f + 0.25f * i, 2.3f - 0.5f * i);
+            veil.Transform.LocalScale = new Vector3(7f - i, 1.6f, 1f);
+            var look = new Material(new Color(0.75f, 1f, 0.8f, 0.55f - 0.15f * i), art.Mist) { Unlit = true, TextureScale = new Vector2(2f - i * 0.5f, 1f) };
+            veil.AddComponent<MeshRenderer>().Set(Mesh.Primitive(PrimitiveShape.Quad), look);
+            veil.AddComponent<AnimationUV2>().speed = i == 0 ? 0.05f : -0.08f;
+        }
     }
 
     private static void Dressing(GameWorld world, Art art)
@@ -184,6 +203,16 @@ public static class DemoScene
         Props.DeadTree(world, new Vector3(13f, 0f, 16f), 5.5f, art.Bark, 4);
         Props.DeadTree(world, new Vector3(-17f, 0f, 17f), 4.5f, art.Bark, 5);
         Props.DeadTree(world, new Vector3(18f, 0f, -18f), 4f, art.Bark, 6);
+    }
+
+    /// <summary>Potions by the paths, a flask of them and the Golden Axe among the crates near the gate, for the player to find.</summary>
+    private static void Treasure(GameWorld world)
+    {
+        var kit = ItemKit.Of(world);
+        Vector3[] potions = [new(-1.5f, 0f, -8f), new(7.5f, 0f, 2.5f), new(-13f, 0f, 8f), new(4f, 0f, 13f)];
+        foreach (var at in potions) world.CopyTemplate(kit.LyingPotion, at, Quaternion.Identity);
+        world.CopyTemplate(kit.LyingFlask, new Vector3(-3.5f, 0f, -12.5f), Quaternion.Identity);
+        kit.OnShow(world, ItemKit.GoldenAxe, new Vector3(-6.5f, 0f, -8.5f));
     }
 
     private static void Crates(GameWorld world, Art art)

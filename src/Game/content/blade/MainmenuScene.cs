@@ -69,7 +69,7 @@ public static class MainmenuScene
         var mist = world.CreateObject("Gate mist");
         mist.Transform.Position = new Vector3(0f, 0.1f, 10f);
         mist.Transform.Rotation = Parts.Turn(Vector3.UnitX, -90f);
-        (Effects.GraveMist with
+        (EffectBuilders.GraveMist with
         {
             EmissionRate = 14f, Lifetime = 3f, StartSpeed = 0.35f, StartSize = 1.8f, EndSizeFactor = 1.6f, ShapeRadius = 3f, SpreadAngle = 70f,
             StartColor = new Color(0.5f, 0.8f, 0.5f, 0.3f), EndColor = new Color(0.35f, 0.55f, 0.4f, 0f),
@@ -85,7 +85,7 @@ public static class MainmenuScene
         Props.DeadTree(world, new Vector3(10f, 0f, 6f), 5f, art.Bark, 2);
         var glow = world.CreateObject("Gate glow");
         glow.Transform.Position = new Vector3(0f, 3f, 11f);
-        Effects.Glow(glow, new Color(0.5f, 0.9f, 0.5f), 1.4f, 9f);
+        EffectBuilders.Glow(glow, new Color(0.5f, 0.9f, 0.5f), 1.4f, 9f);
     }
 
     private static void Pedestals(GameWorld world, Art art)

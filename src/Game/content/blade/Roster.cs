@@ -37,8 +37,14 @@ public sealed record CharacterSheet(string Name, HumanoidLook Look, WeaponKind W
     /// <summary>Turning rate factor.</summary>
     public float TurnSpeed { get; init; } = 8f;
 
+    /// <summary>Colour of the hero's slash trails.</summary>
+    public Color TrailColor { get; init; } = new(0.85f, 0.92f, 1f);
+
     /// <summary>Size factor of the whole figure.</summary>
     public float Scale { get; init; } = 1f;
+
+    /// <summary>Catalogue indexes of the items a hero starts with, one of each.</summary>
+    public int[] StarterItems { get; init; } = [];
 }
 
 /// <summary>Editor values of a character's statistics.</summary>
@@ -55,6 +61,9 @@ public sealed record Stats(int HP, int BaseDamage, int BaseDefend, int STR, int 
 
     /// <summary>Skill point ceiling before intelligence.</summary>
     public int BaseSP { get; init; } = 20;
+
+    /// <summary>SP regained every two seconds.</summary>
+    public int SPregen { get; init; } = 1;
 }
 
 /// <summary>
@@ -80,7 +89,9 @@ public static class Roster
         {
             Combos = ["0,1,2", "0,1,3", "2,3"],
             WeaponType = 0,
-            Stats = new Stats(110, 10, 4, 6, 3, 2) { HPregen = 2, BaseAttackSpeed = 1.15f },
+            StarterItems = [ItemKit.BoardSword, ItemKit.Shield],
+            Stats = new Stats(110, 10, 4, 6, 3, 2) { HPregen = 2, SPregen = 2, BaseAttackSpeed = 1.15f },
+            TrailColor = new Color(0.8f, 0.9f, 1f),
             Reach = 2.0f,
             RunSpeed = 5.2f,
         },
@@ -93,7 +104,9 @@ public static class Roster
         {
             Combos = ["0", "0,1,2", "1,2"],
             WeaponType = 1,
-            Stats = new Stats(140, 16, 2, 8, 0, 1) { HPregen = 1, BaseAttackSpeed = 1.0f },
+            StarterItems = [ItemKit.GoldenAxe],
+            Stats = new Stats(140, 16, 2, 8, 0, 1) { HPregen = 1, SPregen = 2, BaseAttackSpeed = 1.0f },
+            TrailColor = new Color(1f, 0.55f, 0.3f),
             Reach = 2.4f,
             Arc = 0.2f,
             Force = 800,
@@ -109,7 +122,9 @@ public static class Roster
         {
             Combos = ["0,1", "0,1,2", "0,1,0,1,3"],
             WeaponType = 2,
-            Stats = new Stats(90, 7, 3, 4, 6, 3) { HPregen = 2, BaseAttackSpeed = 1.3f },
+            StarterItems = [ItemKit.Shield],
+            Stats = new Stats(90, 7, 3, 4, 6, 3) { HPregen = 2, SPregen = 2, BaseAttackSpeed = 1.3f },
+            TrailColor = new Color(0.6f, 1f, 0.75f),
             Reach = 2.8f,
             Arc = 0.7f,
             Force = 400,

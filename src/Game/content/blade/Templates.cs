@@ -8,13 +8,16 @@ using Engine.Scene;
 using Game.Characters;
 using Game.Content.Common;
 using Game.Control;
+using Game.Items;
+using Game.Windows;
 
 namespace Game.Content.Blade;
 
 /// <summary>
 /// The character templates of Blade, built once per world on first use (templates never run; copies get fresh
-/// components but share the skins, materials and sounds the templates refer to, so each world has its own). Heroes carry the player's controller and <see cref="HeroDie"/>; enemies the AI and a death
-/// behaviour with loot-free score.
+/// components but share the skins, materials and sounds the templates refer to, so each world has its own). Heroes
+/// carry the player's controller, <see cref="HeroDie"/>, the bag and the player's windows; enemies the AI and a death
+/// behaviour that scores and drops from a loot table.
 /// </summary>
 public sealed partial class Templates : WorldService
 {
@@ -24,6 +27,8 @@ public sealed partial class Templates : WorldService
     private readonly SoundClip[] _zombieGrunts = [Sounds.Grunt(4, 0.6f), Sounds.Grunt(5, 0.7f), Sounds.Grunt(6, 0.55f)];
     private readonly SoundClip[] _swings = [Sounds.Swing(1), Sounds.Swing(2, 0.36f), Sounds.Swing(3, 0.26f)];
     private readonly SoundClip _bodyFall = Sounds.Drop(2);
+    private readonly SceneObject _skillRefused;
+    private readonly Texture _slotFrame = SkillArt.SlotFrame();
 
     /// <summary>Builds the templates; worlds get theirs through <see cref="Of"/>.</summary>
     public Templates()
@@ -34,19 +39,27 @@ public sealed partial class Templates : WorldService
         var enemyBars = new Bars(Pictures.BarBackground("bar-bg", new Color(0.35f, 0.3f, 0.28f, 0.9f), 1f), Pictures.BarFill("bar-hp", new Color(1f, 0.35f, 0.3f), new Color(0.6f, 0.05f, 0.05f)), sp);
         var floating = Skins.Floating();
         // Note: the hero's blows show big numbers, the blows the hero takes small ones, so the two read apart without colour.
-        var heroNumber = Effects.FloatingNumber("DamageNumber", new Color(1f, 0.95f, 0.4f), floating, 36);
-        var hurtNumber = Effects.FloatingNumber("HurtNumber", new Color(1f, 0.45f, 0.35f), floating, 22);
-        var blood = Effects.HitSpray("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
-        var goo = Effects.HitSpray("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
-        LevelUp = Effects.LevelUp(Sounds.LevelUp());
+        var heroNumber = EffectBuilders.FloatingNumber("DamageNumber", new Color(1f, 0.95f, 0.4f), floating, 36);
+        var hurtNumber = EffectBuilders.FloatingNumber("HurtNumber", new Color(1f, 0.45f, 0.35f), floating, 22);
+        _skillRefused = EffectBuilders.FloatingNumber("SkillRefused", new Color(0.6f, 0.85f, 1f), floating, 30);
+        var blood = EffectBuilders.HitSpray("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
+        var goo = EffectBuilders.HitSpray("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
+        LevelUp = EffectBuilders.LevelUp(Sounds.LevelUp());
+        Skills = new SkillBook();
         Heroes = Roster.Heroes.Select(sheet => Hero(sheet, heroNumber, blood, heroBars)).ToList();
-        Zombie = Enemy(Roster.Zombie, hurtNumber, goo, enemyBars, boss: false, scoreValue: 10);
-        Ghoul = Enemy(Roster.Ghoul, hurtNumber, goo, enemyBars, boss: false, scoreValue: 25);
-        Boss = Enemy(Roster.Boss, hurtNumber, goo, enemyBars, boss: true, scoreValue: 250);
+        var kit = Items;
+        var drops = kit.Drops;
+        // Note: empty entries are rolls that drop nothing; a zombie drops something two times in five.
+        Zombie = Enemy(Roster.Zombie, hurtNumber, goo, enemyBars, boss: false, scoreValue: 10, [null, null, null, kit.DroppedPotion, drops[ItemKit.RedPotion]]);
+        Ghoul = Enemy(Roster.Ghoul, hurtNumber, goo, enemyBars, boss: false, scoreValue: 25, [kit.DroppedPotion, drops[ItemKit.RedPotion], drops[ItemKit.GoldenAxe], drops[ItemKit.BoardSword], drops[ItemKit.Shield]]);
+        Boss = Enemy(Roster.Boss, hurtNumber, goo, enemyBars, boss: true, scoreValue: 250, [drops[ItemKit.FireSword]]);
     }
 
     /// <summary>The templates of <paramref name="world"/>.</summary>
     public static Templates Of(GameWorld world) => world.Service<Templates>();
+
+    /// <summary>The items of this world's level: their templates, icons and catalogue.</summary>
+    public ItemKit Items { get; } = new();
 
     /// <summary>The playable characters, in the order of <see cref="Roster.Heroes"/>.</summary>
     public IReadOnlyList<SceneObject> Heroes { get; }
@@ -59,6 +72,9 @@ public sealed partial class Templates : WorldService
 
     /// <summary>The boss.</summary>
     public SceneObject Boss { get; }
+
+    /// <summary>The heroes' skills.</summary>
+    public SkillBook Skills { get; }
 
     /// <summary>The effect shown on a character that gains a level.</summary>
     public SceneObject LevelUp { get; }
@@ -80,18 +96,34 @@ public sealed partial class Templates : WorldService
         root.Get<CharacterSystem>()!.IsHero = true;
         root.AddComponent<PlayerCharacterController>();
         root.AddComponent<HeroDie>();
+        Outfit(root, sheet);
+        root.AddComponent<SwingArc>().Trail = SlashTrails.Trail(sheet.Name + " slash", sheet.TrailColor, sheet.Reach);
+        Skills.Equip(root, sheet.Name, _skillRefused, _slotFrame);
         root.Get<CharacterStatus>()!.DeadbodyModel = DeadBody(sheet, looseLimbs: false);
         var listener = root.CreateChild("Ears", new Vector3(0f, 1.6f, 0f));
         listener.AddComponent<AudioListener>();
         return root;
     }
 
-    private SceneObject Enemy(CharacterSheet sheet, SceneObject number, SceneObject hitFx, Bars bars, bool boss, int scoreValue)
+    /// <summary>
+    /// The hero's bag and windows. The weapon joint and the shield arm are its attachment points: the look of the
+    /// sheet's own gear sits there until the starting items (or later ones) take its place.
+    /// </summary>
+    private static void Outfit(SceneObject root, CharacterSheet sheet)
+    {
+        var inventory = root.AddComponent<CharacterInventory>();
+        inventory.ItemEmbedSlot = [Humanoid.Find(root, Humanoid.Weapon), Humanoid.Find(root, Humanoid.HandL)!.Transform.Find(Weapons.ShieldArm)?.Object];
+        root.AddComponent<CharacterStarterItem>().StarterItem = sheet.StarterItems;
+        root.AddComponent<PlayerCharacterUI>().skin = WindowSkin.Create();
+    }
+
+    private SceneObject Enemy(CharacterSheet sheet, SceneObject number, SceneObject hitFx, Bars bars, bool boss, int scoreValue, SceneObject?[] loot)
     {
         var root = Character(sheet, Roster.EnemyTag, number, hitFx, _bluntHits, _zombieGrunts, bars, alwaysShowBars: boss);
         root.AddComponent<AICharacterController>().TargetTag = Roster.PlayerTag;
-        if (boss) root.AddComponent<EnemyBossDie>().score = scoreValue;
-        else root.AddComponent<EnemyDie>().score = scoreValue;
+        LootingDie death = boss ? root.AddComponent<EnemyBossDie>() : root.AddComponent<EnemyDie>();
+        death.score = scoreValue;
+        death.ItemDropAfterDead = loot;
         root.Get<CharacterStatus>()!.DeadbodyModel = DeadBody(sheet, looseLimbs: true);
         return root;
     }
@@ -130,7 +162,7 @@ public sealed partial class Templates : WorldService
         status.HPmax = status.HP = st.HP + 5 * st.STR;
         status.SPmax = status.SP = st.BaseSP + 3 * st.INT;
         status.HPregen = st.HPregen;
-        status.SPregen = 1;
+        status.SPregen = st.SPregen;
         status.EXPgive = st.EXPgive;
         status.SoundHit = hurtSounds;
         status.ParticleObject = hitFx;
@@ -174,7 +206,8 @@ public sealed partial class Templates : WorldService
             hips.LocalPosition *= sheet.Scale;
         }
         Weapons.Arm(joints[Humanoid.HandR], sheet.Weapon);
-        if (sheet.Weapon == WeaponKind.Sword) Weapons.Shield(joints[Humanoid.HandL], new Color(0.2f, 0.3f, 0.6f));
+        var shieldArm = Weapons.ShieldMount(joints[Humanoid.HandL]);
+        if (sheet.Weapon == WeaponKind.Sword) Weapons.Shield(shieldArm, new Color(0.2f, 0.3f, 0.6f));
     }
 
     /// <summary>The health-bar textures of a side's bar displays.</summary>

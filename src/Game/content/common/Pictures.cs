@@ -177,6 +177,15 @@ public static class Pictures
         return (Paint("normal", 0f, 0f), Paint("hover", 0.18f, 0f), Paint("pressed", -0.15f, 3f));
     }
 
+    /// <summary>Wisps of mist that tile left to right, thickest at the foot and fading out towards the top and bottom edges.</summary>
+    public static Texture Mist(int seed, int size = 128) => new Texture($"mist-{seed}", size, size / 2).Paint((x, y) =>
+    {
+        float u = (x + 0.5f) / size, v = (y + 0.5f) / (size / 2f);
+        float wisps = Noise.Fractal(u * 6f, v * 3f, seed, 4, 6);
+        float band = Smooth(0f, 0.25f, v) * (1f - Smooth(0.55f, 1f, v));
+        return new Color(0.8f, 0.95f, 0.82f, Math.Clamp((wisps - 0.3f) * 1.6f, 0f, 1f) * band);
+    });
+
     /// <summary>A plain rounded panel (no lettering) in three looks, for buttons whose caption the GUI draws.</summary>
     public static (Texture Normal, Texture Hover, Texture Pressed) Plate(Color face, int width, int height)
     {

@@ -83,8 +83,8 @@ public static class Props
         Parts.Piece(torch, "Bowl", PrimitiveShape.Cone, new Vector3(0f, 2.25f, 0f), new Vector3(0.4f, 0.25f, 0.4f), pole, Parts.Turn(Vector3.UnitX, 180f));
         var flame = Parts.Joint(torch, "Flame", new Vector3(0f, 2.2f, 0f));
         flame.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        Effects.Flame.AddTo(flame);
-        Effects.Glow(torch.CreateChild("Glow", new Vector3(0f, 2.5f, 0f)), new Color(1f, 0.62f, 0.3f), 1.6f, range);
+        EffectBuilders.Flame.AddTo(flame);
+        EffectBuilders.Glow(torch.CreateChild("Glow", new Vector3(0f, 2.5f, 0f)), new Color(1f, 0.62f, 0.3f), 1.6f, range);
         var collider = torch.AddComponent<CapsuleCollider>();
         collider.Radius = 0.12f;
         collider.Height = 2.2f;

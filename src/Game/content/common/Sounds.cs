@@ -3,8 +3,8 @@ using Engine.Audio;
 namespace Game.Content.Common;
 
 /// <summary>
-/// Sound effects synthesised as PCM: sword hits, swings, grunts, a level-up chime and a drop. The same seed gives
-/// the same samples, so variants of one sound are made from different seeds.
+/// Sound effects synthesised as PCM: sword hits, swings, grunts, a level-up chime, a drop, and the skills' blasts,
+/// roars and hisses. The same seed gives the same samples, so variants of one sound are made from different seeds.
 /// </summary>
 public static class Sounds
 {
@@ -66,7 +66,72 @@ public static class Sounds
         return 0.6f * knock + 0.25f * rattle;
     });
 
+    /// <summary>An explosion: a noise blast with a falling low boom and a long rumbling tail.</summary>
+    public static SoundClip Explosion(int seed, float pitch = 1f) => Make($"explosion-{seed}", 1.2f, seed, (t, noise) =>
+    {
+        float boom = MathF.Sin(Tau * 55f * pitch * t * (1f - 0.4f * t)) * MathF.Exp(-t * 4f);
+        float blast = noise() * MathF.Exp(-t * 9f);
+        float rumble = noise() * 0.35f * MathF.Exp(-t * 2.2f) * (0.6f + 0.4f * MathF.Sin(Tau * 11f * t));
+        return 0.75f * boom + 0.55f * blast + rumble;
+    });
+
+    /// <summary>A burst of holy light: a bright bell chord over a soft whoosh.</summary>
+    public static SoundClip Radiance(int seed = 1) => Make($"radiance-{seed}", 1.0f, seed, (t, noise) =>
+    {
+        float chord = MathF.Sin(Tau * 660f * t) + 0.7f * MathF.Sin(Tau * 990f * t) + 0.5f * MathF.Sin(Tau * 1320f * t * (1f + 0.002f * MathF.Sin(Tau * 6f * t)));
+        float swell = noise() * MathF.Sin(MathF.PI * MathF.Min(1f, t / 0.5f)) * 0.4f;
+        return (0.3f * chord * MathF.Exp(-t * 3f) + swell * MathF.Exp(-t * 2f)) * MathF.Min(1f, t * 60f);
+    });
+
+    /// <summary>A wave of fire rushing away: a roaring noise that sweeps down, with a crackle.</summary>
+    public static SoundClip Roar(int seed = 1) => Make($"roar-{seed}", 0.9f, seed, Rush(0.9f, 0.35f, 0.9f));
+
+    /// <summary>A missile's hiss: a thin, bright rush that rises.</summary>
+    public static SoundClip Hiss(int seed = 1) => Make($"hiss-{seed}", 0.6f, seed, Rush(0.6f, 0.5f, -0.6f));
+
+    /// <summary>A refused action: two short falling buzzes.</summary>
+    public static SoundClip Fizzle() => Make("fizzle", 0.3f, 1, (t, noise) =>
+    {
+        float u = t % 0.15f;
+        float f = 220f * (1f - u * 2f);
+        float buzz = MathF.Sign(MathF.Sin(Tau * f * t)) * 0.25f + 0.08f * noise();
+        return buzz * MathF.Exp(-u * 18f);
+    });
+
+    /// <summary>Something picked up: two quick bright notes, the second higher.</summary>
+    public static SoundClip Pickup() => Make("pickup", 0.3f, 1, (t, _) =>
+    {
+        float note = t < 0.09f ? 880f : 1318.5f;
+        float u = t < 0.09f ? t : t - 0.09f;
+        return (MathF.Sin(Tau * note * u) + 0.25f * MathF.Sin(Tau * note * 3f * u)) * MathF.Exp(-u * 14f) * 0.45f;
+    });
+
+    /// <summary>A potion drunk: a bubbling gulp that rises.</summary>
+    public static SoundClip Gulp() => Make("gulp", 0.45f, 3, (t, noise) =>
+    {
+        float pitch = 220f + 500f * t;
+        float bubble = MathF.Sin(Tau * pitch * t) * (0.5f + 0.5f * MathF.Sin(Tau * 18f * t));
+        return (bubble + 0.08f * noise()) * MathF.Min(1f, t * 30f) * MathF.Exp(-t * 4f) * 0.5f;
+    });
+
     private const float Tau = MathF.PI * 2f;
+
+    // Note: a two-pole filter over noise whose cutoff follows the clip; a positive sweep falls, a negative one rises.
+    private static Func<float, Func<float>, float> Rush(float length, float cutoff, float sweep)
+    {
+        float low = 0f;
+        float band = 0f;
+        return (t, noise) =>
+        {
+            float u = t / length;
+            float c = Math.Clamp(cutoff * (1f - sweep * u), 0.02f, 0.95f);
+            low += c * (noise() - low);
+            band += c * (low - band);
+            float envelope = MathF.Min(1f, t * 30f) * (1f - u) * (1f - u);
+            float crackle = noise() > 0.97f ? noise() : 0f;
+            return ((low - band) * 2.6f + 0.4f * crackle) * envelope;
+        };
+    }
 
     private static Func<float, Func<float>, float> Whoosh(float length)
     {

@@ -126,7 +126,7 @@ public static class HordeHero
     private static SceneObject Flash(SceneObject muzzle)
     {
         var flash = muzzle.CreateChild("Flash");
-        Effects.Glow(flash, new Color(1f, 0.75f, 0.35f), 3.5f, 6f);
+        EffectBuilders.Glow(flash, new Color(1f, 0.75f, 0.35f), 3.5f, 6f);
         var star = new Material(new Color(1f, 0.9f, 0.55f)) { Unlit = true };
         Parts.Piece(flash, "Star", PrimitiveShape.Sphere, new Vector3(0f, 0f, 0.08f), new Vector3(0.16f, 0.16f, 0.3f), star);
         flash.SetActive(false);

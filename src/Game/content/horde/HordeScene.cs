@@ -164,7 +164,7 @@ public static class HordeScene
         foreach (var at in lamps) Lamp(world, at, iron);
         var centre = world.CreateObject("Yard light");
         centre.Transform.Position = new Vector3(0f, 7f, 0f);
-        Effects.Glow(centre, new Color(1f, 0.9f, 0.75f), 1.2f, 20f);
+        EffectBuilders.Glow(centre, new Color(1f, 0.9f, 0.75f), 1.2f, 20f);
     }
 
     /// <summary>A block that stops bullets (layer 11) and blocks sight (a twin collider on the layer named "barrier").</summary>
@@ -185,7 +185,7 @@ public static class HordeScene
         Parts.Piece(lamp, "Pole", PrimitiveShape.Cylinder, new Vector3(0f, 2.5f, 0f), new Vector3(0.16f, 5f, 0.16f), iron);
         Parts.Piece(lamp, "Head", PrimitiveShape.Cube, new Vector3(0f, 5.05f, 0f), new Vector3(0.6f, 0.2f, 0.6f), iron);
         Parts.Piece(lamp, "Bulb", PrimitiveShape.Sphere, new Vector3(0f, 4.9f, 0f), new Vector3(0.3f), new Material(new Color(1f, 0.9f, 0.6f)) { Unlit = true });
-        Effects.Glow(lamp.CreateChild("Light", new Vector3(0f, 4.6f, 0f)), new Color(1f, 0.8f, 0.5f), 1.6f, 16f);
+        EffectBuilders.Glow(lamp.CreateChild("Light", new Vector3(0f, 4.6f, 0f)), new Color(1f, 0.8f, 0.5f), 1.6f, 16f);
     }
 
     /// <summary>A spawn gate: a dark grate with a sickly glow where zombies come in.</summary>
@@ -194,7 +194,7 @@ public static class HordeScene
         var gate = world.CreateObject(name);
         gate.Transform.Position = at;
         Parts.Piece(gate, "Grate", PrimitiveShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.8f, 0.04f, 1.8f), new Material(new Color(0.08f, 0.1f, 0.08f)));
-        Effects.Glow(gate.CreateChild("Glow", new Vector3(0f, 0.6f, 0f)), new Color(0.5f, 1f, 0.4f), 1.1f, 5f);
+        EffectBuilders.Glow(gate.CreateChild("Glow", new Vector3(0f, 0.6f, 0f)), new Color(0.5f, 1f, 0.4f), 1.1f, 5f);
         gate.Transform.LookAt(Vector3.Zero);
         return gate;
     }

@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
 using Game.Content.Common;
+using Game.Effects;
 using Game.Shooter;
 
 namespace Game.Content.Horde;
@@ -32,6 +33,12 @@ public sealed class HordeTemplates : WorldService
     {
         Lifetime = 1.4f, StartSpeed = 2.5f, StartSize = 0.9f, EndSizeFactor = 2.2f, SpreadAngle = 60f, Gravity = -1.5f,
         StartColor = new Color(0.25f, 0.22f, 0.2f, 0.8f), EndColor = new Color(0.2f, 0.2f, 0.2f, 0f),
+    };
+
+    private static readonly ParticlePreset Ricochet = ParticlePreset.OneShot(6, 0.05f) with
+    {
+        Lifetime = 0.22f, StartSpeed = 8f, StartSize = 0.06f, EndSizeFactor = 0.3f, SpreadAngle = 15f, Gravity = 6f, Additive = true,
+        StartColor = new Color(1f, 0.95f, 0.7f), EndColor = new Color(1f, 0.5f, 0.1f, 0f),
     };
 
     private static readonly ParticlePreset FuseSparks = new()
@@ -133,15 +140,18 @@ public sealed class HordeTemplates : WorldService
         return root;
     }
 
-    /// <summary>Sparks where a bullet strikes, gone once they have played.</summary>
+    /// <summary>Sparks where a bullet strikes, a few of them ricocheting a random way, gone once they have played.</summary>
     private static SceneObject BulletHitEffect()
     {
-        var root = Effects.HitSpray("BulletHit", new Color(1f, 0.85f, 0.4f), new Color(0.6f, 0.2f, 0.05f, 0f));
+        var root = EffectBuilders.HitSpray("BulletHit", new Color(1f, 0.85f, 0.4f), new Color(0.6f, 0.2f, 0.05f, 0f));
         root.AddComponent<Expire>().Seconds = 0.6f;
+        var ricochet = root.CreateChild("Ricochet");
+        ricochet.AddComponent<Randomrotation>();
+        Ricochet.AddTo(ricochet);
         return root;
     }
 
-    /// <summary>Fire, smoke and a short flash of light where a grenade goes off, gone once they have played.</summary>
+    /// <summary>Fire, smoke and a fading flash of light where a grenade goes off, gone once they have played.</summary>
     private static SceneObject ExplosionEffect()
     {
         var root = new SceneObject("Explosion");
@@ -149,8 +159,10 @@ public sealed class HordeTemplates : WorldService
         Fireball.AddTo(root);
         Smoke.AddTo(root.CreateChild("Smoke"));
         var flash = root.CreateChild("Flash", new Vector3(0f, 1f, 0f));
-        Effects.Glow(flash, new Color(1f, 0.6f, 0.25f), 4f, 12f);
-        flash.AddComponent<Expire>().Seconds = 0.25f;
+        EffectBuilders.Glow(flash, new Color(1f, 0.6f, 0.25f), 4f, 12f);
+        // Note: the flash fades for half a second and goes before its light would reach nothing.
+        var fade = flash.AddComponent<ParticleSetting>();
+        (fade.LifeTime, fade.LightIntensityMult) = (0.5f, -7f);
         return root;
     }
 
@@ -178,7 +190,7 @@ public sealed class HordeTemplates : WorldService
         {
             Parts.Piece(spin, "Band", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.52f, 0.12f, 0.52f), light);
         }
-        Effects.Glow(root.CreateChild("Glow", new Vector3(0f, 1f, 0f)), color, 1.4f, 3.5f);
+        EffectBuilders.Glow(root.CreateChild("Glow", new Vector3(0f, 1f, 0f)), color, 1.4f, 3.5f);
         root.AddComponent<BlobShadow>().Radius = 0.45f;
         var label = root.CreateChild("Label", new Vector3(0f, 1.55f, 0f)).AddComponent<WorldText>();
         label.Text = name;

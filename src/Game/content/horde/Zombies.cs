@@ -131,7 +131,7 @@ public sealed class Zombies : WorldService
         float s = kind.Scale;
         var muzzle = root.CreateChild("Muzzle", new Vector3(0.12f, 1.32f, 0.85f) * s);
         var flash = muzzle.CreateChild("MuzzleFlash");
-        Effects.Glow(flash, new Color(1f, 0.75f, 0.35f), 3f, 5f);
+        EffectBuilders.Glow(flash, new Color(1f, 0.75f, 0.35f), 3f, 5f);
         Parts.Piece(flash, "Spark", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.22f), new Material(new Color(1f, 0.85f, 0.4f)) { Unlit = true });
         flash.SetActive(false);
         var aim = root.CreateChild("FireDirection", new Vector3(0f, 1.32f, 0f) * s);
@@ -243,7 +243,7 @@ public sealed class Zombies : WorldService
     };
 
     /// <summary>The healer's glow: green motes rising over the whole reach of the heal.</summary>
-    private static readonly ParticlePreset HealMotes = Effects.RisingSparks with
+    private static readonly ParticlePreset HealMotes = EffectBuilders.RisingSparks with
     {
         Burst = 60, EmissionRate = 80f, Duration = 1f, Lifetime = 1.3f, StartSpeed = 2.2f, StartSize = 0.45f, SpreadAngle = 20f,
         ShapeRadius = ZombieController.HealRadius * 0.8f, Gravity = -0.8f, MaxParticles = 240,
@@ -285,13 +285,13 @@ public sealed class Zombies : WorldService
         var root = new SceneObject("BlinkFlash");
         root.AddComponent<Expire>().Seconds = 1f;
         BlinkSparks.AddTo(Upwards(root, "Column", 0.2f));
-        Effects.Glow(root.CreateChild("Flash", new Vector3(0f, 1.5f, 0f)), new Color(0.55f, 0.8f, 1f), 4f, 8f);
+        EffectBuilders.Glow(root.CreateChild("Flash", new Vector3(0f, 1.5f, 0f)), new Color(0.55f, 0.8f, 1f), 4f, 8f);
         return root;
     }
 
     private static SceneObject Sparks()
     {
-        var root = Effects.HitSpray("BulletSparks", new Color(1f, 0.8f, 0.4f), new Color(1f, 0.3f, 0.1f, 0f));
+        var root = EffectBuilders.HitSpray("BulletSparks", new Color(1f, 0.8f, 0.4f), new Color(1f, 0.3f, 0.1f, 0f));
         root.AddComponent<Expire>().Seconds = 0.6f;
         return root;
     }

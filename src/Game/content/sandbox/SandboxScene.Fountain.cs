@@ -21,7 +21,7 @@ public static partial class SandboxScene
         var fountain = world.CreateObject("Fountain");
         fountain.Transform.Position = spot + new Vector3(0f, 0.85f, 0f);
         fountain.Transform.Rotation = Rotations.Euler(-90f, 0f, 0f);
-        Effects.Spray.AddTo(fountain);
+        EffectBuilders.Spray.AddTo(fountain);
 
         var post = spot + new Vector3(1.4f, 0f, 1.2f);
         Prop(world, "Lamp post", PrimitiveShape.Cylinder, post + new Vector3(0f, 1.1f, 0f), new Vector3(0.12f, 1.1f, 0.12f), new Material(new Color(0.2f, 0.2f, 0.22f)));

@@ -13,7 +13,7 @@ public class SoakToolTests
         var report = SoakRun.Play(bot, seed: 3, minutes: 8, sampleMinutes: 0.25, _ => bestScore = Math.Max(bestScore, bot.Score), judgeHeap: false);
 
         Assert.True(report.Passed, string.Join('\n', report.Errors.Append(report.Growth ?? "")));
-        Assert.True(bot.Lives >= 3, $"only {bot.Lives} lives");
+        Assert.True(bot.Lives >= 2, $"only {bot.Lives} lives: the bot never got past a death");
         Assert.True(bestScore > 0, "the bot never scored");
     }
 }

@@ -11,7 +11,7 @@ namespace Game.Content.Common;
 /// Effect templates and the particle presets and lights scenes dress with: hit sprays, floating numbers, the level-up
 /// column, flames, mist and water. Presets are immutable values; every call builds new objects.
 /// </summary>
-public static class Effects
+public static class EffectBuilders
 {
     /// <summary>The spray of a hit: drops thrown out and falling.</summary>
     public static readonly ParticlePreset HitDrops = ParticlePreset.OneShot(18, 0.2f) with
