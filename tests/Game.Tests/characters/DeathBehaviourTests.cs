@@ -99,6 +99,21 @@ public class DeathBehaviourTests
         Assert.True(body.AngularVelocity.Length() > 0f);
     }
 
+    [Theory]
+    [InlineData(nameof(EnemyDie), 1)]
+    [InlineData(nameof(EnemyBossDie), 0)]
+    public void OnDead_CountsForTheKillQuest_OnlyForAnOrdinaryEnemy(string kind, int kills)
+    {
+        var log = _host.World.QuestPlayer();
+        var quest = _host.World.KillQuest();
+        log.AddQuest(quest);
+        var enemy = Enemy(kind, score: 1, loot: []);
+
+        enemy.ApplayDamage(100, Vector3.Zero, null);
+
+        Assert.Equal(kills, quest.killzombienum);
+    }
+
     [Fact]
     public void HeroDie_DoesNothing_WithoutALevelManager()
     {

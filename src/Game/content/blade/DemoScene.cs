@@ -13,7 +13,8 @@ namespace Game.Content.Blade;
 /// <summary>
 /// Blade's level: a walled graveyard at night. The hero starts at the south gate; zombies and the odd ghoul rise at
 /// three spawners, few at first and more as the minutes pass; the Zombie Lord rises before the crypt in the north
-/// when the hero comes near or the level has run a while. Torches light the paths; crates lie about.
+/// when the hero comes near or the level has run a while. Torches light the paths; crates lie about;
+/// a merchant keeps his stall by the path just inside the gate.
 /// </summary>
 public static class DemoScene
 {
@@ -53,6 +54,7 @@ public static class DemoScene
         Dressing(world, art);
         Crates(world, art);
         Treasure(world);
+        MarketStall.Build(world, art);
 
         var pace = world.CreateObject("Opening pace").AddComponent<OpeningPace>();
         pace.Spawners =

@@ -9,6 +9,7 @@ using Game.Characters;
 using Game.Content.Common;
 using Game.Control;
 using Game.Items;
+using Game.Quests;
 using Game.Windows;
 
 namespace Game.Content.Blade;
@@ -16,8 +17,8 @@ namespace Game.Content.Blade;
 /// <summary>
 /// The character templates of Blade, built once per world on first use (templates never run; copies get fresh
 /// components but share the skins, materials and sounds the templates refer to, so each world has its own). Heroes
-/// carry the player's controller, <see cref="HeroDie"/>, the bag and the player's windows; enemies the AI and a death
-/// behaviour that scores and drops from a loot table.
+/// carry the player's controller, <see cref="HeroDie"/>, the bag, the player's windows and the quest log; enemies the
+/// AI and a death behaviour that scores and drops from a loot table.
 /// </summary>
 public sealed partial class Templates : WorldService
 {
@@ -45,6 +46,8 @@ public sealed partial class Templates : WorldService
         var blood = EffectBuilders.HitSpray("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
         var goo = EffectBuilders.HitSpray("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
         LevelUp = EffectBuilders.LevelUp(Sounds.LevelUp());
+        QuestMessage = EffectBuilders.FloatingNumber("QuestMessage", new Color(1f, 0.82f, 0.3f), floating, 30);
+        QuestMessage.Get<FloatingText>()!.LifeTime = 3f;
         Skills = new SkillBook();
         Heroes = Roster.Heroes.Select(sheet => Hero(sheet, heroNumber, blood, heroBars)).ToList();
         var kit = Items;
@@ -79,6 +82,9 @@ public sealed partial class Templates : WorldService
     /// <summary>The effect shown on a character that gains a level.</summary>
     public SceneObject LevelUp { get; }
 
+    /// <summary>The rising text at the hero when a quest is accepted or completed.</summary>
+    public SceneObject QuestMessage { get; }
+
     /// <summary>A figure of <paramref name="sheet"/> without behaviour: for menu displays.</summary>
     public static SceneObject Figure(CharacterSheet sheet)
     {
@@ -97,6 +103,7 @@ public sealed partial class Templates : WorldService
         root.AddComponent<PlayerCharacterController>();
         root.AddComponent<HeroDie>();
         Outfit(root, sheet);
+        root.AddComponent<PlayerQuestManager>().TextFloating = QuestMessage;
         root.AddComponent<SwingArc>().Trail = SlashTrails.Trail(sheet.Name + " slash", sheet.TrailColor, sheet.Reach);
         Skills.Equip(root, sheet.Name, _skillRefused, _slotFrame);
         root.Get<CharacterStatus>()!.DeadbodyModel = DeadBody(sheet, looseLimbs: false);
