@@ -1,4 +1,5 @@
 using App.Options;
+using App.Recording;
 using App.Settings;
 using App.Shell;
 using Engine.Core;
@@ -18,6 +19,7 @@ internal static class Launch
     {
         AppOptions options;
         IReadOnlyList<ScriptEvent> script;
+        RecordingHeader? recording = null;
         try
         {
             options = OptionsParser.Parse(args);
@@ -26,15 +28,20 @@ internal static class Launch
                 Console.WriteLine(OptionsParser.Usage);
                 return 0;
             }
-            script = options.ScriptPath is { } path ? InputScript.Parse(ReadScript(path)) : [];
+            string? text = options.ScriptPath is { } path ? ReadScript(path) : null;
+            recording = text is null ? null : RecordingHeader.Read(text);
+            if (recording is not null) options = recording.ApplyTo(args);
+            script = text is null ? [] : InputScript.Parse(text);
         }
         catch (UsageException e)
         {
             Console.Error.WriteLine($"error: {e.Message} (see --help)");
             return UsageExitCode;
         }
+        if (recording?.VersionWarning() is { } warning) Console.Error.WriteLine(warning);
 
-        var world = new GameWorld(options.Seed ?? Environment.TickCount);
+        int seed = options.Seed ?? Environment.TickCount;
+        var world = new GameWorld(seed);
         world.Log.Written += Print;
         world.Input.Platform = options.Phone ? Platform.Android : Platform.Desktop;
         SceneCatalog.Register(world);
@@ -43,9 +50,16 @@ internal static class Launch
 
         var store = SettingsStore.ForUser();
         var saved = store.Load(world.Log);
+        // Note: a replay keeps the player's volumes but neither goes full screen by itself nor saves the options it replays.
+        if (recording is not null) saved = saved with { Fullscreen = false };
         if (options.Fullscreen) saved = saved with { Fullscreen = true };
-        var shell = new ProgramShell(world, saved, store);
+        var shell = new ProgramShell(world, saved, recording is null ? store : null);
         shell.Ui.Log.Written += Print;
+        bool realInput = !script.Any(InputScript.IsInput);
+        // Note: the session is kept whenever a person plays, so F9 can save it; a replay is only recorded when asked.
+        using var recorder = realInput || options.RecordPath is not null
+            ? new SessionRecorder(RecordingHeader.For(options, seed), options.RecordPath, SessionRecorder.DefaultReplayFolder, world.Log, shell.Tell)
+            : null;
         var settings = new DesktopSettings
         {
             Width = options.Width,
@@ -54,12 +68,14 @@ internal static class Launch
             FixedFrameTime = options.FixedFrameTime,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            SnapshotPath = options.SnapshotPath,
             // Note: a script of captures only leaves the real keyboard and mouse on, so real input can be recorded.
-            PollRealInput = !script.Any(InputScript.IsInput),
+            PollRealInput = realInput,
         };
         int unplayed = WarnOfEventsPastTheEnd(script, options.Frames);
-        int exit = new DesktopHost(world, settings, script.Count > 0 ? new ScriptPlayer(script) : null, shell).Run();
-        return exit == 0 && unplayed > 0 ? 1 : exit;
+        var player = script.Count > 0 ? new ScriptPlayer(script, recording?.WatchFrom ?? 1) : null;
+        int exit = new DesktopHost(world, settings, player, shell) { Recorder = recorder }.Run();
+        return exit == 0 && (unplayed > 0 || recorder?.Failed == true) ? 1 : exit;
     }
 
     /// <summary>

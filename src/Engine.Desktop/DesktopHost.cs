@@ -33,6 +33,8 @@ public sealed partial class DesktopHost
     private int _mostTriangles;
     private (int AtEnd, int Most) _textures;
     private int _failures;
+    private float? _frameLength;
+    private (int Width, int Height)? _askedWindowSize;
 
     /// <summary>Creates a host for <paramref name="world"/>; nothing opens until <see cref="Run"/>.</summary>
     public DesktopHost(GameWorld world, DesktopSettings settings, IFrameDriver? driver = null, IProgramShell? shell = null)
@@ -64,6 +66,27 @@ public sealed partial class DesktopHost
     /// <summary>Borderless full screen (true) or a window; applied at the start of the next frame.</summary>
     public bool Borderless { get; set; }
 
+    /// <summary>Hears every frame's input before it is routed, when set.</summary>
+    public IInputRecorder? Recorder { get; init; }
+
+    /// <summary>
+    /// When set, the size the worlds' screens have whatever the window's is (a replay keeps the size it was
+    /// recorded at); the window is asked to take it too.
+    /// </summary>
+    public (int Width, int Height)? ScreenSize { get; set; }
+
+    /// <summary>
+    /// When set, the frames run one after another as fast as they can instead of at the target frame rate, and the
+    /// game is not painted (the program's own menus and notices are).
+    /// </summary>
+    public bool Unpaced { get; set; }
+
+    /// <summary>Makes the coming frame advance exactly <paramref name="seconds"/> of unscaled time, whatever was measured or fixed.</summary>
+    public void SetFrameLength(float seconds) => _frameLength = seconds;
+
+    /// <summary>The length <see cref="SetFrameLength"/> gave the coming frame, or null.</summary>
+    public float? FrameLength => _frameLength;
+
     /// <summary>Writes the picture of the current frame to <paramref name="path"/> (PNG) once it is drawn.</summary>
     public void CaptureAtEndOfFrame(string path) => _captures.Add(path);
 
@@ -86,8 +109,8 @@ public sealed partial class DesktopHost
     /// <summary>
     /// Opens the window and runs frames until the window is closed, <see cref="Quit"/> is called or the frame limit is
     /// reached. Returns the process exit code: 0, <see cref="NoDisplayExitCode"/> without a display, 1 when a
-    /// requested screenshot or snapshot could not be written. The final screenshot of the settings is written however
-    /// the run ends.
+    /// requested screenshot or snapshot could not be written. The final screenshot and snapshot of the settings are
+    /// written however the run ends.
     /// </summary>
     public int Run()
     {
@@ -116,6 +139,8 @@ public sealed partial class DesktopHost
             overlays.Attach(World);
             if (_shell is not null) overlays.Attach(_shell.Ui);
             Loop(renderer, textures, overlays, audio, fonts);
+            Recorder?.Ended(_frames);
+            if (_settings.SnapshotPath is { } finalSnapshot) WriteSnapshot(finalSnapshot);
             if (_settings.ScreenshotPath is { } finalShot && !_finalShotTaken) RedrawInto(finalShot, renderer, overlays);
             _textures = (textures.Count, textures.MostHeld);
         }
@@ -149,14 +174,19 @@ public sealed partial class DesktopHost
 
             ApplyWindowMode();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-            float scale = InterfaceScale(width, height);
-            World.Screen.Resize((int)MathF.Round(width / scale), (int)MathF.Round(height / scale));
-            _gameFeed.PositionScale = 1f / scale;
-            _shell?.Ui.Screen.Resize(width, height);
             // Note: mouse coordinates are in window units; scale them so GUI, screen UI and pointer share render pixels.
             var pixelScale = new Vector2(width / (float)Math.Max(1, Raylib.GetScreenWidth()), height / (float)Math.Max(1, Raylib.GetScreenHeight()));
             if (_settings.PollRealInput) poller.Poll(Input, cursorLocked, pixelScale);
             _driver?.BeforeFrame(frame, this);
+            (width, height) = ScreenSize ?? (width, height);
+            FollowScreenSize();
+            float scale = InterfaceScale(width, height);
+            World.Screen.Resize((int)MathF.Round(width / scale), (int)MathF.Round(height / scale));
+            _gameFeed.PositionScale = 1f / scale;
+            _shell?.Ui.Screen.Resize(width, height);
+            float frameTime = _frameLength ?? _settings.FixedFrameTime ?? measured;
+            _frameLength = null;
+            Recorder?.Heard(frame, Input, frameTime, width, height);
             HostKeys();
             bool advance = Route();
             bool lastFrame = _quit || (_settings.Frames is { } limit && frame >= limit);
@@ -168,21 +198,20 @@ public sealed partial class DesktopHost
 
             Raylib.BeginDrawing();
             _drawing = true;
-            float frameTime = _settings.FixedFrameTime ?? measured;
-            if (advance)
+            void DrawGame()
             {
-                World.RunFrame(frameTime, () =>
+                // Note: frames run unpaced are not painted (the GUI pass still runs), so a replay gets where it is watched from quickly.
+                if (Unpaced)
                 {
-                    renderer.Draw(World);
-                    overlays.Paint(World, scale);
-                });
-            }
-            else
-            {
-                // Note: a held game is drawn as it stands; its GUI commands are those of its last frame.
+                    Raylib.ClearBackground(Color.Black);
+                    return;
+                }
                 renderer.Draw(World);
                 overlays.Paint(World, scale);
             }
+            // Note: a held game is drawn as it stands; its GUI commands are those of its last frame.
+            if (advance) World.RunFrame(frameTime, DrawGame);
+            else DrawGame();
             _mostTriangles = Math.Max(_mostTriangles, renderer.TrianglesDrawn);
             _shell?.Ui.RunFrame(frameTime, () => overlays.Paint(_shell.Ui));
             WriteCaptures();
@@ -257,6 +286,14 @@ public sealed partial class DesktopHost
         return advance;
     }
 
+    /// <summary>Asks the window once for each new <see cref="ScreenSize"/>, so the picture of a replay matches its screen.</summary>
+    private void FollowScreenSize()
+    {
+        if (ScreenSize is not { } size || size == _askedWindowSize || Borderless) return;
+        _askedWindowSize = size;
+        if ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != size) Raylib.SetWindowSize(size.Width, size.Height);
+    }
+
     private void ApplyWindowMode()
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != Borderless) Raylib.ToggleBorderlessWindowed();
@@ -265,7 +302,7 @@ public sealed partial class DesktopHost
     private void Pace(Stopwatch clock, double frameStart)
     {
         int rate = World.Time.TargetFrameRate;
-        if (rate <= 0) return;
+        if (rate <= 0 || Unpaced) return;
         double due = frameStart + 1.0 / rate;
         double wait = due - clock.Elapsed.TotalSeconds;
         if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));

@@ -24,6 +24,9 @@ public sealed class DesktopSettings
     /// <summary>When set, the last frame is written here as PNG.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>When set, the scene snapshot after the last frame is written here as JSON.</summary>
+    public string? SnapshotPath { get; init; }
+
     /// <summary>Whether real keyboard, mouse and touch input reaches the world (off for scripted runs, so they repeat).</summary>
     public bool PollRealInput { get; init; } = true;
 

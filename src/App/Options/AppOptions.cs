@@ -30,8 +30,14 @@ public sealed record AppOptions
     /// <summary>Write the last frame to this PNG file.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Input script to play.</summary>
+    /// <summary>Write the scene snapshot after the last frame to this JSON file.</summary>
+    public string? SnapshotPath { get; init; }
+
+    /// <summary>Input script or recording to play.</summary>
     public string? ScriptPath { get; init; }
+
+    /// <summary>Record every frame's input to this file, as a script that plays the run again.</summary>
+    public string? RecordPath { get; init; }
 
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Desktop;
 using Engine.Input;
 
 namespace App.Options;
@@ -19,6 +20,21 @@ public sealed record ButtonEvent(int Frame, int Line, MouseButton Button, bool D
 /// <summary>The wheel turns.</summary>
 public sealed record WheelEvent(int Frame, int Line, float Delta) : ScriptEvent(Frame, Line);
 
+/// <summary>Raw pointer movement of a locked cursor.</summary>
+public sealed record MotionEvent(int Frame, int Line, Vector2 Delta) : ScriptEvent(Frame, Line);
+
+/// <summary>One finger on a touch screen; the touch lines of a frame together are its touches.</summary>
+public sealed record TouchEvent(int Frame, int Line, Touch Touch) : ScriptEvent(Frame, Line);
+
+/// <summary>From this frame on the pad stands so (null: no pad plugged in).</summary>
+public sealed record PadEvent(int Frame, int Line, GamepadState? Pad) : ScriptEvent(Frame, Line);
+
+/// <summary>The frame advances exactly this many seconds of unscaled time.</summary>
+public sealed record FrameLengthEvent(int Frame, int Line, float Seconds) : ScriptEvent(Frame, Line);
+
+/// <summary>From this frame on the game's screen is this many pixels, whatever the window is.</summary>
+public sealed record ScreenSizeEvent(int Frame, int Line, int Width, int Height) : ScriptEvent(Frame, Line);
+
 /// <summary>The frame's picture is written to a PNG file.</summary>
 public sealed record ScreenshotEvent(int Frame, int Line, string Path) : ScriptEvent(Frame, Line);
 
@@ -31,12 +47,52 @@ public sealed record QuitEvent(int Frame, int Line) : ScriptEvent(Frame, Line);
 /// <summary>
 /// Parses input scripts: one event a line, <c>FRAME VERB ARGS</c>, frames numbered from 1; '#' starts a comment
 /// line, blank lines are skipped. Verbs: <c>key NAME down|up</c>, <c>mouse X Y</c>, <c>button left|right|middle down|up</c>,
-/// <c>wheel DY</c>, <c>screenshot FILE.png</c>, <c>snapshot FILE.json</c>, <c>quit</c>.
+/// <c>wheel DY</c>, <c>motion DX DY</c>, <c>touch ID X Y PHASE</c>, <c>pad none</c> or <c>pad LX LY RX RY BUTTONS</c>
+/// (button names joined by '+', '-' for none), <c>dt SECONDS</c>, <c>size W H</c>, <c>screenshot FILE.png</c>,
+/// <c>snapshot FILE.json</c>, <c>quit</c>. <see cref="Line"/> writes any event back in this form.
 /// </summary>
 public static class InputScript
 {
-    /// <summary>Whether <paramref name="e"/> is input (keys, pointer, buttons, wheel) rather than a capture or the end.</summary>
-    public static bool IsInput(ScriptEvent e) => e is KeyEvent or MouseEvent or ButtonEvent or WheelEvent;
+    /// <summary>The largest screen side a script may set.</summary>
+    public const int LargestSide = 16384;
+
+    /// <summary>Whether <paramref name="e"/> is input (keys, pointer, buttons, wheel, touches, pad) rather than a capture, a setting or the end.</summary>
+    public static bool IsInput(ScriptEvent e) => e is KeyEvent or MouseEvent or ButtonEvent or WheelEvent or MotionEvent or TouchEvent or PadEvent;
+
+    /// <summary>The script line of <paramref name="e"/>, without its line break; <see cref="Parse"/> reads it back to an equal event.</summary>
+    public static string Line(ScriptEvent e)
+    {
+        string args = e switch
+        {
+            KeyEvent k => $"key {k.Key} {Direction(k.Down)}",
+            MouseEvent m => $"mouse {Number(m.Position.X)} {Number(m.Position.Y)}",
+            ButtonEvent b => $"button {b.Button.ToString().ToLowerInvariant()} {Direction(b.Down)}",
+            WheelEvent w => $"wheel {Number(w.Delta)}",
+            MotionEvent m => $"motion {Number(m.Delta.X)} {Number(m.Delta.Y)}",
+            TouchEvent { Touch: var t } => $"touch {t.Id.ToString(CultureInfo.InvariantCulture)} {Number(t.Position.X)} {Number(t.Position.Y)} {t.Phase.ToString().ToLowerInvariant()}",
+            PadEvent { Pad: null } => "pad none",
+            PadEvent { Pad: { } p } => $"pad {Number(p.LeftStick.X)} {Number(p.LeftStick.Y)} {Number(p.RightStick.X)} {Number(p.RightStick.Y)} {PadButtonNames(p.Held)}",
+            FrameLengthEvent d => $"dt {Number(d.Seconds)}",
+            ScreenSizeEvent s => $"size {s.Width.ToString(CultureInfo.InvariantCulture)} {s.Height.ToString(CultureInfo.InvariantCulture)}",
+            ScreenshotEvent s => $"screenshot {s.Path}",
+            SnapshotEvent s => $"snapshot {s.Path}",
+            QuitEvent => "quit",
+            _ => throw new ArgumentOutOfRangeException(nameof(e), e, "not a script event"),
+        };
+        return $"{e.Frame.ToString(CultureInfo.InvariantCulture)} {args}";
+    }
+
+    private static string Direction(bool down) => down ? "down" : "up";
+
+    // Note: the shortest text that reads back to the same float, so recorded positions and frame lengths replay exactly.
+    private static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string PadButtonNames(PadButtons held)
+    {
+        var names = Enum.GetValues<PadButtons>().Where(b => b != PadButtons.None && held.HasFlag(b)).Select(b => b.ToString());
+        string joined = string.Join('+', names);
+        return joined.Length > 0 ? joined : "-";
+    }
 
     /// <summary>The events of <paramref name="text"/>, ordered by frame (lines of one frame keep their order).</summary>
     /// <exception cref="UsageException">A line is malformed; the message names its line number.</exception>
@@ -79,6 +135,22 @@ public static class InputScript
             case "wheel":
                 Expect(args, 1, "wheel DY");
                 return new WheelEvent(frame, line, ParseNumber(args[0]));
+            case "motion":
+                Expect(args, 2, "motion DX DY");
+                return new MotionEvent(frame, line, new Vector2(ParseNumber(args[0]), ParseNumber(args[1])));
+            case "touch":
+                Expect(args, 4, "touch ID X Y began|moved|stationary|ended|canceled");
+                return new TouchEvent(frame, line, new Touch(ParseWhole(args[0], 0, int.MaxValue), new Vector2(ParseNumber(args[1]), ParseNumber(args[2])), ParseName<TouchPhase>(args[3], "touch phase")));
+            case "pad":
+                return new PadEvent(frame, line, ParsePad(args));
+            case "dt":
+                Expect(args, 1, "dt SECONDS");
+                float seconds = ParseNumber(args[0]);
+                return seconds >= 0f ? new FrameLengthEvent(frame, line, seconds) : throw new FormatException($"a frame cannot last {args[0]} seconds");
+            case "size":
+                Expect(args, 2, "size W H");
+                // Note: a minimised window has no pixels, and a recording must be able to say so.
+                return new ScreenSizeEvent(frame, line, ParseWhole(args[0], 0, LargestSide), ParseWhole(args[1], 0, LargestSide));
             case "screenshot":
                 Expect(args, 1, "screenshot FILE.png");
                 return new ScreenshotEvent(frame, line, ParseFile(args[0], ".png"));
@@ -98,15 +170,37 @@ public static class InputScript
         if (args.Length != count) throw new FormatException($"expected '{form}'");
     }
 
-    private static Key ParseKey(string name)
+    private static Key ParseKey(string name) => ParseName<Key>(name, "key");
+
+    /// <summary>Exactly one named value of <typeparamref name="T"/> other than its "None", ignoring case.</summary>
+    private static T ParseName<T>(string name, string what) where T : struct, Enum
     {
-        // Note: Enum.TryParse would also take numbers and comma-joined lists of names; a key is exactly one name.
-        foreach (var key in Enum.GetValues<Key>())
+        // Note: Enum.TryParse would also take numbers and comma-joined lists of names; a value is exactly one name.
+        foreach (var value in Enum.GetValues<T>())
         {
-            if (key != Key.None && string.Equals(key.ToString(), name, StringComparison.OrdinalIgnoreCase)) return key;
+            string known = value.ToString();
+            if (known != "None" && string.Equals(known, name, StringComparison.OrdinalIgnoreCase)) return value;
         }
-        throw new FormatException($"unknown key '{name}'");
+        throw new FormatException($"unknown {what} '{name}'");
     }
+
+    private static GamepadState? ParsePad(string[] args)
+    {
+        const string form = "pad none|LX LY RX RY BUTTONS";
+        if (args.Length == 1 && args[0].Equals("none", StringComparison.OrdinalIgnoreCase)) return null;
+        Expect(args, 5, form);
+        var held = PadButtons.None;
+        if (args[4] != "-")
+        {
+            foreach (var name in args[4].Split('+')) held |= ParseName<PadButtons>(name, "pad button");
+        }
+        return new GamepadState(new Vector2(ParseNumber(args[0]), ParseNumber(args[1])), new Vector2(ParseNumber(args[2]), ParseNumber(args[3])), held);
+    }
+
+    private static int ParseWhole(string word, int min, int max) =>
+        int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max
+            ? n
+            : throw new FormatException($"expected a whole number from {min} to {max}, not '{word}'");
 
     private static bool ParseDirection(string word) => word.ToLowerInvariant() switch
     {

@@ -26,9 +26,12 @@ public static class OptionsParser
           --fixed-dt S                every frame advances exactly S seconds (0.001 to 0.1)
           --frames N                  quit after N frames
           --screenshot FILE           write the last frame to FILE (PNG)
-          --script FILE               play scripted input: lines "FRAME VERB ARGS"
+          --snapshot FILE             write the scene after the last frame to FILE (JSON)
+          --script FILE               play scripted input: lines "FRAME VERB ARGS"; a recording plays
+                                      with the options in its header unless given here
+          --record FILE               record every frame's input to FILE, a script that plays the run again
           --help                      show this text
-        In the game: F2 saves a screenshot, F11 toggles full screen.
+        In the game: F2 saves a screenshot, F9 saves a replay, F11 toggles full screen.
         """;
 
     /// <summary>Parses <paramref name="args"/>.</summary>
@@ -91,8 +94,14 @@ public static class OptionsParser
                 case "--screenshot":
                     options = options with { ScreenshotPath = ParsePath(name, Value(), ".png") };
                     break;
+                case "--snapshot":
+                    options = options with { SnapshotPath = ParsePath(name, Value(), ".json") };
+                    break;
                 case "--script":
                     options = options with { ScriptPath = ParsePath(name, Value(), null) };
+                    break;
+                case "--record":
+                    options = options with { RecordPath = ParsePath(name, Value(), null) };
                     break;
                 default:
                     throw new UsageException($"Unknown option '{arg}'.");
@@ -139,7 +148,7 @@ public static class OptionsParser
     {
         if (string.IsNullOrWhiteSpace(value)) throw new UsageException($"{name} needs a file name.");
         if (!OutputPath.IsUsable(value)) throw new UsageException($"{name} needs a file name without control characters.");
-        if (extension is not null && !value.EndsWith(extension, StringComparison.OrdinalIgnoreCase)) throw new UsageException($"{name} writes PNG: the file name must end in {extension}, not '{value}'.");
+        if (extension is not null && !value.EndsWith(extension, StringComparison.OrdinalIgnoreCase)) throw new UsageException($"{name} writes {extension[1..].ToUpperInvariant()}: the file name must end in {extension}, not '{value}'.");
         return value;
     }
 }

@@ -49,6 +49,9 @@ public sealed class ProgramShell : IProgramShell
     /// <summary>Seconds the controls hint shows after a level starts.</summary>
     public const float HintSeconds = 10f;
 
+    /// <summary>Seconds a notice stays on screen.</summary>
+    public const float NoticeSeconds = 6f;
+
     private readonly GameWorld _game;
     private readonly SettingsStore? _store;
     private readonly PadMapping _pad = new();
@@ -104,6 +107,22 @@ public sealed class ProgramShell : IProgramShell
 
     /// <summary>This frame's menu moves from keys and pad: focus up (-1) or down (+1), a value down (-1) or up (+1), and confirm.</summary>
     public (int Move, int Side, bool Confirm) Navigation { get; private set; }
+
+    /// <summary>The last thing the program told the player (where a replay went), or null.</summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>The menus' unscaled time when <see cref="Notice"/> was given.</summary>
+    public float NoticeSince { get; private set; }
+
+    /// <summary>Shows <paramref name="text"/> over everything for <see cref="NoticeSeconds"/>.</summary>
+    public void Tell(string text)
+    {
+        Notice = text;
+        NoticeSince = Ui.Time.UnscaledTime;
+    }
+
+    /// <summary>Whether the host runs frames unpaced and unpainted (a replay on its way to where it is watched from).</summary>
+    public bool FastForwarding => _host?.Unpaced ?? false;
 
     /// <summary>The host's frame times, once the window is open.</summary>
     public FrameTimes? Times => _host?.Times;

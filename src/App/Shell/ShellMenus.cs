@@ -39,6 +39,7 @@ public sealed class ShellMenus : Component, IGuiPass
         {
             if (Shell.Kind == PauseKind.Launcher) LauncherButtons(gui, w, h);
             else if (Shell.Scene == SceneCatalog.Demo && Shell.SceneSeconds < ProgramShell.HintSeconds) OpeningHint(gui, w, h);
+            NoticeBanner(gui, w);
             return;
         }
         if (_focusPage != Shell.Page)
@@ -75,6 +76,7 @@ public sealed class ShellMenus : Component, IGuiPass
                 break;
         }
         Page(gui, w, h, title);
+        NoticeBanner(gui, w);
     }
 
     private void OptionItems()
@@ -197,6 +199,27 @@ public sealed class ShellMenus : Component, IGuiPass
         gui.Color = saved;
     }
 
+    /// <summary>What the program just told the player, at the top, fading out over its last second; while a replay fast-forwards, that it does.</summary>
+    private void NoticeBanner(ImmediateGui gui, float w)
+    {
+        float left = ProgramShell.NoticeSeconds - (World.Time.UnscaledTime - Shell.NoticeSince);
+        var (notice, opacity) = Shell.FastForwarding
+            ? ("Fast-forwarding the replay to two minutes before it was saved...", 1f)
+            : (Shell.Notice, Math.Clamp(left, 0f, 1f));
+        if (notice is null || opacity <= 0f) return;
+        float u = _unit;
+        var style = _skin.GetStyle("hint");
+        // Note: as wide as its text, so the games' own corners stay in view beside it.
+        float width = MathF.Min(w - 20f, gui.CalcSize(style, notice).X + 40f * u);
+        float height = gui.CalcHeight(style, notice, width - 24f * u) + 16f * u;
+        var rect = new Rect((w - width) / 2f, 12f * u, width, height);
+        var saved = gui.Color;
+        gui.Color = new Color(1f, 1f, 1f, opacity);
+        gui.Box(rect, "", _skin.GetStyle("panel"));
+        gui.Label(rect, notice, style);
+        gui.Color = saved;
+    }
+
     private void FrameOverlay(ImmediateGui gui, float w)
     {
         if (Shell.Times is not { Count: > 0 } t) return;
@@ -212,8 +235,8 @@ public sealed class ShellMenus : Component, IGuiPass
 
     /// <summary>The controls of the game whose scene is <paramref name="scene"/>, one line each.</summary>
     public static string ControlsText(string scene) => scene == SceneCatalog.Horde
-        ? "W A S D or arrows run   ·   hold left button or Space fire   ·   G or right button grenade\n1 2 3 or wheel choose a gun   ·   V turns the camera   ·   Q in the pause leaves for the launcher\nPad: left stick run, right trigger or A fire, B grenade, shoulders switch guns\nEsc or Start pauses   ·   F2 screenshot   ·   F3 frame times   ·   F11 full screen"
-        : "W A S D run   ·   left click attack (again to chain the combo)\nright click special   ·   hold Shift aim   ·   E frees or locks the mouse for looking\nPad: left stick run, right stick look, A attack, X special\nEsc or Start pauses   ·   F2 screenshot   ·   F3 frame times   ·   F11 full screen";
+        ? "W A S D or arrows run   ·   hold left button or Space fire   ·   G or right button grenade\n1 2 3 or wheel choose a gun   ·   V turns the camera   ·   Q in the pause leaves for the launcher\nPad: left stick run, right trigger or A fire, B grenade, shoulders switch guns\nEsc or Start pauses   ·   F2 screenshot   ·   F9 replay   ·   F3 frame times   ·   F11 full screen"
+        : "W A S D run   ·   left click attack (again to chain the combo)\nright click special   ·   hold Shift aim   ·   E frees or locks the mouse for looking\nPad: left stick run, right stick look, A attack, X special\nEsc or Start pauses   ·   F2 screenshot   ·   F9 replay   ·   F3 frame times   ·   F11 full screen";
 }
 
 /// <summary>One line of a page: what it says, what choosing it does, and for a value, how a step either way changes it.</summary>

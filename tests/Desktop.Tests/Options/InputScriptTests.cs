@@ -70,6 +70,16 @@ public class InputScriptTests
     [InlineData("1 screenshot a.bmp", "must end in .png")]
     [InlineData("1 snapshot a.txt", "must end in .json")]
     [InlineData("1 quit now", "expected 'quit'")]
+    [InlineData("1 motion 3", "motion DX DY")]
+    [InlineData("1 dt -0.5", "cannot last")]
+    [InlineData("1 dt NaN", "expected a number")]
+    [InlineData("1 size -1 640", "whole number from 0")]
+    [InlineData("1 size 960 99999", "whole number from 0")]
+    [InlineData("1 pad 0 0 0", "pad none|LX LY RX RY BUTTONS")]
+    [InlineData("1 pad 0 0 0 0 South,North", "unknown pad button")]
+    [InlineData("1 pad 0 0 0 0 None", "unknown pad button")]
+    [InlineData("1 touch 0 1 2 hovering", "unknown touch phase")]
+    [InlineData("1 touch -1 1 2 began", "whole number from 0")]
     public void Parse_NamesTheLine_WhenALineIsMalformed(string badLine, string expected)
     {
         var e = Assert.Throws<UsageException>(() => InputScript.Parse($"# header\n1 key W down\n{badLine}\n2 key W up"));

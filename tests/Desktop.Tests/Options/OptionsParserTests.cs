@@ -7,7 +7,7 @@ public class OptionsParserTests
     [Fact]
     public void Parse_ReadsEveryOption_InBothSpellings()
     {
-        var options = OptionsParser.Parse(["--game", "Blade", "--seed=-7", "--size", "1280x720", "--fullscreen", "--phone", "--fixed-dt=0.02", "--frames", "30", "--screenshot", "out/a.png", "--script=s.txt"]);
+        var options = OptionsParser.Parse(["--game", "Blade", "--seed=-7", "--size", "1280x720", "--fullscreen", "--phone", "--fixed-dt=0.02", "--frames", "30", "--screenshot", "out/a.png", "--snapshot", "out/a.json", "--script=s.txt", "--record", "r.txt"]);
 
         Assert.Equal(new AppOptions
         {
@@ -20,7 +20,9 @@ public class OptionsParserTests
             FixedFrameTime = 0.02f,
             Frames = 30,
             ScreenshotPath = "out/a.png",
+            SnapshotPath = "out/a.json",
             ScriptPath = "s.txt",
+            RecordPath = "r.txt",
         }, options);
     }
 
@@ -55,6 +57,9 @@ public class OptionsParserTests
     [InlineData("seconds", "--fixed-dt", "NaN")]
     [InlineData("at least 1", "--frames", "0")]
     [InlineData("must end in .png", "--screenshot", "shot.jpg")]
+    [InlineData("must end in .json", "--snapshot", "end.png")]
+    [InlineData("needs a file name", "--record", " ")]
+    [InlineData("without control characters", "--record", "a\u0007.txt")]
     [InlineData("takes no value", "--fullscreen=yes")]
     public void Parse_ThrowsOneLineMessage_WhenArgumentsAreBad(string expected, params string[] args)
     {

@@ -2,6 +2,7 @@ using App.Settings;
 using App.Shell;
 using Engine.Core;
 using Engine.Desktop;
+using Engine.Gui;
 using Engine.Input;
 using Engine.Scene;
 using Game.Content;
@@ -194,5 +195,26 @@ public class ProgramShellTests
         f.Tap(Key.F3);
         f.Frame();
         Assert.False(f.Shell.Settings.ShowFrameTimes);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Notice_ShowsOverTheGameOrAPage_ForItsSecondsOnly(bool pageOpen)
+    {
+        var f = new ShellFixture(SceneCatalog.Demo);
+        if (pageOpen) f.Tap(Key.Escape);
+        f.Frame();
+
+        f.Shell.Tell("Replay saved to /somewhere/replay.txt");
+        int framesShown = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            f.Frame();
+            if (f.Shell.Ui.Gui().Commands.Texts().Any(t => t.Contains("Replay saved to /somewhere/replay.txt", StringComparison.Ordinal))) framesShown++;
+        }
+
+        Assert.Equal(pageOpen ? ShellPage.Pause : ShellPage.None, f.Shell.Page);
+        Assert.InRange(framesShown, ProgramShell.NoticeSeconds * 60f - 2f, ProgramShell.NoticeSeconds * 60f + 1f);
     }
 }

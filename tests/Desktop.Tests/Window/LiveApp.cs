@@ -37,15 +37,27 @@ public sealed class LiveApp : IDisposable
         }
     }
 
-    /// <summary>Waits until a printed line contains <paramref name="text"/>; fails with the output otherwise.</summary>
-    public void WaitFor(string text)
+    /// <summary>How many lines the program has printed so far: a mark for <see cref="WaitFor"/>.</summary>
+    public int Printed
+    {
+        get
+        {
+            lock (_lines) return _lines.Count;
+        }
+    }
+
+    /// <summary>
+    /// Waits until a line printed after the first <paramref name="since"/> contains <paramref name="text"/>; fails
+    /// with the output otherwise.
+    /// </summary>
+    public void WaitFor(string text, int since = 0)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < Patience)
         {
             lock (_lines)
             {
-                if (_lines.Any(l => l.Contains(text, StringComparison.Ordinal))) return;
+                if (_lines.Skip(since).Any(l => l.Contains(text, StringComparison.Ordinal))) return;
             }
             if (_process.HasExited) break;
             Thread.Sleep(20);
@@ -59,6 +71,35 @@ public sealed class LiveApp : IDisposable
 
     /// <summary>A tap of key <paramref name="key"/> (an X key name such as Escape or F2).</summary>
     public void Tap(string key) => Xdo("windowfocus", "--sync", _window, "key", key);
+
+    /// <summary>Holds key <paramref name="key"/> (an X key name) down for <paramref name="milliseconds"/>.</summary>
+    public void Hold(string key, int milliseconds)
+    {
+        Xdo("windowfocus", "--sync", _window, "keydown", key);
+        Thread.Sleep(milliseconds);
+        Xdo("keyup", key);
+    }
+
+    /// <summary>
+    /// Clicks at <paramref name="points"/> in turn, every half second, until a line printed from now on contains
+    /// <paramref name="text"/>: for buttons that show only once the scene has got there (a fade, a camera swing, a
+    /// cursor just set free).
+    /// </summary>
+    public void ClickUntil(string text, params Vector2[] points)
+    {
+        int from = Printed;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; clock.Elapsed < Patience && !_process.HasExited; i++)
+        {
+            Click(points[i % points.Length]);
+            Thread.Sleep(500);
+            lock (_lines)
+            {
+                if (_lines.Skip(from).Any(l => l.Contains(text, StringComparison.Ordinal))) return;
+            }
+        }
+        Assert.Fail($"Clicking at {string.Join(", ", points)} never led to '{text}'. The program printed:\n{Output}");
+    }
 
     /// <summary>Waits for the program to end by itself and returns its exit code.</summary>
     public int WaitForExit()

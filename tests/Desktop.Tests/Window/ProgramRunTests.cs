@@ -190,6 +190,30 @@ public sealed class ProgramRunTests : IDisposable
         DrawnScene.AssertDrawn(image, snapshot, DrawnScene.Named("Horde emblem"), Vector3.Zero, "the Horde emblem");
     }
 
+    [WindowFact]
+    public void Recording_FromAnotherVersion_PlaysWithAWarning_UnderItsHeadersOptions()
+    {
+        string recording = Path.Combine(_folder, "older.txt");
+        string snapshot = Path.Combine(_folder, "older.json");
+        File.WriteAllText(recording, $"""
+            {App.Recording.RecordingHeader.Title}
+            # version 0.9.0+0123abc
+            # options --seed 5 --size 800x600 --game horde
+            1 dt 0.02
+            1 size 800 600
+            2 dt 0.02
+            3 dt 0.02
+            3 quit
+            """);
+
+        var run = AppRunner.Run(["--script", recording, "--snapshot", snapshot]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("warning: the recording was made by version 0.9.0+0123abc", run.Errors);
+        using var json = JsonDocument.Parse(File.ReadAllText(snapshot));
+        Assert.Equal((SceneCatalog.Horde, 3), (json.RootElement.GetProperty("scene").GetString(), json.RootElement.GetProperty("frame").GetInt32()));
+    }
+
     [Fact]
     public void BadCommandLines_ExitNonZero_WithOneLineOnStandardError()
     {
