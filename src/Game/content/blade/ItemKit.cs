@@ -116,24 +116,9 @@ public sealed class ItemKit
         Weapons.Sword(grip, FireBlade, 0.1f);
         foreach (float along in new[] { 0.3f, 0.62f, 0.95f })
         {
-            var flame = grip.CreateChild("Flame", new Vector3(0f, 0f, along)).AddComponent<ParticleEffect>();
-            flame.EmissionRate = 40f;
-            flame.Lifetime = 0.5f;
-            flame.StartSpeed = 0.35f;
-            flame.StartSize = 0.24f;
-            flame.EndSizeFactor = 0.2f;
-            flame.SpreadAngle = 180f;
-            flame.ShapeRadius = 0.1f;
-            flame.Gravity = -2.5f;
-            flame.Additive = true;
-            flame.StartColor = new Color(1f, 0.6f, 0.15f, 0.9f);
-            flame.EndColor = new Color(0.9f, 0.15f, 0.02f, 0f);
-            flame.MaxParticles = 40;
+            BladeFlame.AddTo(grip.CreateChild("Flame", new Vector3(0f, 0f, along)));
         }
-        var heat = grip.CreateChild("Heat", new Vector3(0f, 0f, 0.6f)).AddComponent<Light>();
-        heat.Color = new Color(1f, 0.5f, 0.2f);
-        heat.Intensity = 1.4f;
-        heat.Range = 4.5f;
+        EffectBuilders.Glow(grip.CreateChild("Heat", new Vector3(0f, 0f, 0.6f)), new Color(1f, 0.5f, 0.2f), 1.4f, 4.5f);
     }
 
     /// <summary>The used potion: heals its parent by 20, with a red swirl and a gulp; it removes itself.</summary>
@@ -143,19 +128,7 @@ public sealed class ItemKit
         root.AddComponent<PotionHealing>().HPheal = 20;
         var swirl = Parts.Joint(root, "Swirl", new Vector3(0f, 0.2f, 0f));
         swirl.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        var sparks = swirl.AddComponent<ParticleEffect>();
-        sparks.EmissionRate = 45f;
-        sparks.Duration = 0.8f;
-        sparks.Loop = false;
-        sparks.Lifetime = 0.9f;
-        sparks.StartSpeed = 2.2f;
-        sparks.StartSize = 0.18f;
-        sparks.EndSizeFactor = 0.1f;
-        sparks.SpreadAngle = 20f;
-        sparks.ShapeRadius = 0.5f;
-        sparks.Additive = true;
-        sparks.StartColor = new Color(1f, 0.35f, 0.3f);
-        sparks.EndColor = new Color(1f, 0.8f, 0.6f, 0f);
+        HealingSwirl.AddTo(swirl);
         Glow(root, new Color(1f, 0.3f, 0.25f), 1.6f);
         var gulp = root.AddComponent<AudioSource>();
         gulp.Clip = Sounds.Gulp();
@@ -263,29 +236,32 @@ public sealed class ItemKit
         root.AddComponent<Expire>().Seconds = 1.5f;
         var column = Parts.Joint(root, "Column", new Vector3(0f, 0.3f, 0f));
         column.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
-        var burst = column.AddComponent<ParticleEffect>();
-        burst.Burst = 30;
-        burst.EmissionRate = 0f;
-        burst.Duration = 0.2f;
-        burst.Loop = false;
-        burst.Lifetime = 0.8f;
-        burst.StartSpeed = 3f;
-        burst.StartSize = 0.2f;
-        burst.SpreadAngle = 35f;
-        burst.Gravity = 2f;
-        burst.Additive = true;
-        burst.StartColor = new Color(1f, 0.4f, 0.35f);
-        burst.EndColor = new Color(1f, 0.9f, 0.7f, 0f);
+        HealingBurst.AddTo(column);
         return root;
     }
 
-    private static void Glow(SceneObject holder, Color color, float intensity)
+    private static void Glow(SceneObject holder, Color color, float intensity) =>
+        EffectBuilders.Glow(holder.CreateChild("Glow", new Vector3(0f, 0.6f, 0f)), color, intensity, 3f);
+
+    private static readonly ParticlePreset BladeFlame = new()
     {
-        var light = holder.CreateChild("Glow", new Vector3(0f, 0.6f, 0f)).AddComponent<Light>();
-        light.Color = color;
-        light.Intensity = intensity;
-        light.Range = 3f;
-    }
+        EmissionRate = 40f, Lifetime = 0.5f, StartSpeed = 0.35f, StartSize = 0.24f, EndSizeFactor = 0.2f, SpreadAngle = 180f,
+        ShapeRadius = 0.1f, Gravity = -2.5f, Additive = true, MaxParticles = 40,
+        StartColor = new Color(1f, 0.6f, 0.15f, 0.9f), EndColor = new Color(0.9f, 0.15f, 0.02f, 0f),
+    };
+
+    private static readonly ParticlePreset HealingSwirl = new()
+    {
+        EmissionRate = 45f, Duration = 0.8f, Loop = false, Lifetime = 0.9f, StartSpeed = 2.2f, StartSize = 0.18f,
+        EndSizeFactor = 0.1f, SpreadAngle = 20f, ShapeRadius = 0.5f, Additive = true,
+        StartColor = new Color(1f, 0.35f, 0.3f), EndColor = new Color(1f, 0.8f, 0.6f, 0f),
+    };
+
+    private static readonly ParticlePreset HealingBurst = ParticlePreset.OneShot(30, 0.2f) with
+    {
+        Lifetime = 0.8f, StartSpeed = 3f, StartSize = 0.2f, SpreadAngle = 35f, Gravity = 2f, Additive = true,
+        StartColor = new Color(1f, 0.4f, 0.35f), EndColor = new Color(1f, 0.9f, 0.7f, 0f),
+    };
 
     private SceneObject CatalogueTemplate()
     {
