@@ -186,17 +186,9 @@ public sealed class ShellMenus : Component, IGuiPass
     {
         float u = _unit;
         float fade = Math.Clamp(ProgramShell.HintSeconds - Shell.SceneSeconds, 0f, 1f);
-        var style = _skin.GetStyle("hint");
         string text = "W A S D run   ·   left click attack, click again to chain   ·   right click special   ·   Shift aim   ·   E mouse look   ·   Esc pause";
-        float width = MathF.Min(w - 20f, 900f * u);
-        float height = style.CalcHeight(text, width - 24f * u) + 16f * u;
         // Note: high up, clear of the hero and its bars in the middle and of the hero's corner at the bottom left.
-        var rect = new Rect((w - width) / 2f, 100f * u, width, height);
-        var saved = gui.Color;
-        gui.Color = new Color(1f, 1f, 1f, fade);
-        gui.Box(rect, "", _skin.GetStyle("panel"));
-        gui.Label(rect, text, style);
-        gui.Color = saved;
+        FadingPanel(gui, w, 100f * u, MathF.Min(w - 20f, 900f * u), text, fade);
     }
 
     /// <summary>What the program just told the player, at the top, fading out over its last second; while a replay fast-forwards, that it does.</summary>
@@ -208,15 +200,22 @@ public sealed class ShellMenus : Component, IGuiPass
             : (Shell.Notice, Math.Clamp(left, 0f, 1f));
         if (notice is null || opacity <= 0f) return;
         float u = _unit;
-        var style = _skin.GetStyle("hint");
         // Note: as wide as its text, so the games' own corners stay in view beside it.
-        float width = MathF.Min(w - 20f, gui.CalcSize(style, notice).X + 40f * u);
-        float height = gui.CalcHeight(style, notice, width - 24f * u) + 16f * u;
-        var rect = new Rect((w - width) / 2f, 12f * u, width, height);
+        float width = MathF.Min(w - 20f, gui.CalcSize(_skin.GetStyle("hint"), notice).X + 40f * u);
+        FadingPanel(gui, w, 12f * u, width, notice, opacity);
+    }
+
+    /// <summary>A panel of <paramref name="text"/> centred across the screen at <paramref name="top"/>, drawn at <paramref name="opacity"/>.</summary>
+    private void FadingPanel(ImmediateGui gui, float w, float top, float width, string text, float opacity)
+    {
+        float u = _unit;
+        var style = _skin.GetStyle("hint");
+        float height = gui.CalcHeight(style, text, width - 24f * u) + 16f * u;
+        var rect = new Rect((w - width) / 2f, top, width, height);
         var saved = gui.Color;
         gui.Color = new Color(1f, 1f, 1f, opacity);
         gui.Box(rect, "", _skin.GetStyle("panel"));
-        gui.Label(rect, notice, style);
+        gui.Label(rect, text, style);
         gui.Color = saved;
     }
 
