@@ -22,6 +22,8 @@ internal sealed class AgentGrid
     private readonly Dictionary<(int X, int Z), List<int>> _cells = [];
     private readonly List<(int X, int Z)> _cellOf = [];
     private readonly List<int> _near = [];
+    // Note: cells are emptied at every build and their lists kept here, so a crowd on the move allocates no new list once warm.
+    private readonly Stack<List<int>> _spareCells = [];
     private IReadOnlyList<NavigationAgent> _agents = [];
     private float _size;
     private bool _on;
@@ -29,7 +31,12 @@ internal sealed class AgentGrid
     /// <summary>Files every agent of <paramref name="agents"/> (the list the pass steps through) where it stands now.</summary>
     public void Build(IReadOnlyList<NavigationAgent> agents)
     {
-        foreach (var cell in _cells.Values) cell.Clear();
+        foreach (var cell in _cells.Values)
+        {
+            cell.Clear();
+            _spareCells.Push(cell);
+        }
+        _cells.Clear();
         _cellOf.Clear();
         _agents = agents;
         float widest = 0f;
@@ -87,7 +94,7 @@ internal sealed class AgentGrid
             return;
         }
         var at = CellAt(position);
-        if (!_cells.TryGetValue(at, out var cell)) _cells[at] = cell = [];
+        if (!_cells.TryGetValue(at, out var cell)) _cells[at] = cell = _spareCells.TryPop(out var spare) ? spare : [];
         int slot = cell.BinarySearch(index);
         cell.Insert(slot < 0 ? ~slot : slot, index);
         _cellOf[index] = at;
