@@ -31,6 +31,8 @@ public sealed partial class AnimationController : Component
     private AnimationGraph? _boundGraph;
     private Playback? _current;
     private Playback? _previous;
+    // Note: a controller never holds more than three playbacks (current, previous, one spare), so changing state allocates nothing once warm.
+    private readonly Stack<Playback> _spare = new(3);
     private float _fadeElapsed;
     private float _fadeDuration;
 
@@ -71,8 +73,8 @@ public sealed partial class AnimationController : Component
     {
         _boundGraph = Graph;
         ResetParameters();
-        _current = null;
-        _previous = null;
+        Release(ref _current);
+        Release(ref _previous);
         if (Graph?.EntryState is { } entry) Enter(entry, 0f);
     }
 
@@ -97,7 +99,7 @@ public sealed partial class AnimationController : Component
         if (_previous is not null)
         {
             _fadeElapsed += seconds;
-            if (_fadeElapsed >= _fadeDuration) _previous = null;
+            if (_fadeElapsed >= _fadeDuration) Release(ref _previous);
         }
         WritePose();
     }
@@ -140,16 +142,26 @@ public sealed partial class AnimationController : Component
 
     private void Start(GraphTransition t)
     {
-        foreach (var c in t.Conditions) ConsumeTrigger(c.Parameter);
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++) ConsumeTrigger(conditions[i].Parameter);
         Enter(t.To, t.Duration);
     }
 
     private void Enter(GraphState state, float duration)
     {
-        _previous = duration > 0f ? _current : null;
+        Release(ref _previous);
+        if (duration > 0f) _previous = _current;
+        else Release(ref _current);
         _fadeElapsed = 0f;
         _fadeDuration = duration;
-        _current = new Playback(state);
+        _current = _spare.TryPop(out var reused) ? reused : new Playback();
+        _current.Restart(state);
+    }
+
+    private void Release(ref Playback? playback)
+    {
+        if (playback is not null) _spare.Push(playback);
+        playback = null;
     }
 
     private void WritePose()
@@ -184,13 +196,21 @@ public sealed partial class AnimationController : Component
     }
 
     /// <summary>One state being played: its unbounded time and whether its first advance has happened.</summary>
-    private sealed class Playback(GraphState state)
+    private sealed class Playback
     {
         private bool _started;
 
-        public GraphState State { get; } = state;
+        public GraphState State { get; private set; } = null!;
 
         public float Time { get; private set; }
+
+        /// <summary>Plays <paramref name="state"/> from time 0, as if new.</summary>
+        public void Restart(GraphState state)
+        {
+            State = state;
+            Time = 0f;
+            _started = false;
+        }
 
         public float ClipTime => Animation.ClipTime.Of(Time, State.Clip.Length, State.Loop ? AnimationWrapMode.Loop : AnimationWrapMode.ClampForever);
 

@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 using Engine.Scene;
 
@@ -31,11 +32,11 @@ internal sealed class EventDispatcher
             received = true;
             try
             {
-                receiver.Method.Invoke(c, receiver.TakesArgument ? [e.Argument] : null);
+                receiver.Call(c, e.Argument);
             }
-            catch (TargetInvocationException ex) when (ex.InnerException is not null)
+            catch (Exception ex)
             {
-                target.World?.ReportFault(c, $"animation event {e.FunctionName}", ex.InnerException);
+                target.World?.ReportFault(c, $"animation event {e.FunctionName}", ex);
             }
         }
         if (!received && _reportedMissing.Add((clip, e.FunctionName)))
@@ -52,10 +53,21 @@ internal sealed class EventDispatcher
             ? null
             : candidates.FirstOrDefault(m => m.GetParameters() is [var p] && p.ParameterType.IsAssignableFrom(argument));
         method ??= candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
-        var receiver = method is null ? null : new Receiver(method, method.GetParameters().Length == 1);
+        var receiver = method is null ? null : new Receiver(Compile(kind, method));
         _methods[(kind, name, argument)] = receiver;
         return receiver;
     }
 
-    private sealed record Receiver(MethodInfo Method, bool TakesArgument);
+    /// <summary>A call of <paramref name="method"/> on a component of <paramref name="kind"/>, compiled once so each event is a plain delegate call (reflection's invoke allocates).</summary>
+    private static Action<Component, object?> Compile(Type kind, MethodInfo method)
+    {
+        var component = Expression.Parameter(typeof(Component), "component");
+        var argument = Expression.Parameter(typeof(object), "argument");
+        var parameters = method.GetParameters();
+        Expression[] arguments = parameters is [var p] ? [Expression.Convert(argument, p.ParameterType)] : [];
+        var call = Expression.Call(Expression.Convert(component, kind), method, arguments);
+        return Expression.Lambda<Action<Component, object?>>(call, component, argument).Compile();
+    }
+
+    private sealed record Receiver(Action<Component, object?> Call);
 }
