@@ -12,21 +12,38 @@ public sealed class RoutineScheduler
 {
     private readonly GameWorld _world;
     private readonly List<Routine> _routines = [];
+    private readonly Stack<Routine> _spare = [];
 
     internal RoutineScheduler(GameWorld world) => _world = world;
 
     /// <summary>Routines waiting to resume.</summary>
     public int Count => _routines.Count;
 
-    internal Routine Start(Component owner, IEnumerator<Wait> steps)
+    internal Routine Start(Component owner, IEnumerator<Wait> steps) => Start(owner, steps, unheld: false);
+
+    /// <summary>Starts a routine nobody keeps: its record is reused once it has ended, so starting one allocates nothing once warm.</summary>
+    internal void StartUnheld(Component owner, IEnumerator<Wait> steps) => Start(owner, steps, unheld: true);
+
+    private Routine Start(Component owner, IEnumerator<Wait> steps, bool unheld)
     {
-        var routine = new Routine(owner, steps);
+        Routine routine;
+        if (unheld && _spare.TryPop(out var spare))
+        {
+            spare.Restart(owner, steps);
+            routine = spare;
+        }
+        else
+        {
+            routine = new Routine(owner, steps, unheld);
+        }
         if (owner.IsRemoved || !owner.Object.ActiveInHierarchy)
         {
             routine.Stop();
+            Recycle(routine);
             return routine;
         }
         if (Advance(routine)) _routines.Add(routine);
+        else Recycle(routine);
         return routine;
     }
 
@@ -62,7 +79,19 @@ public sealed class RoutineScheduler
             if (_world.Time.FrameCount < r.ResumeFrame || _world.Time.GameClock + GameTime.ClockTolerance < r.ResumeAt) continue;
             if (!Advance(r)) r.Finish();
         }
-        _routines.RemoveAll(r => !r.IsRunning);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) _routines[kept++] = r;
+            else Recycle(r);
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    private void Recycle(Routine routine)
+    {
+        if (routine.Unheld) _spare.Push(routine);
     }
 
     private bool Advance(Routine routine)

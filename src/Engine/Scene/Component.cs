@@ -73,6 +73,12 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component: it runs at once up to its first wait. Stops when the object is deactivated or removed.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps);
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does, for a caller that keeps no handle to it (it still stops
+    /// with <see cref="StopAllRoutines"/>, deactivation and removal): the engine reuses its record once it has ended.
+    /// </summary>
+    public void RunRoutine(IEnumerator<Wait> steps) => World.Routines.StartUnheld(this, steps);
+
     /// <summary>Stops one of this component's routines.</summary>
     public void StopRoutine(Routine routine) => routine.Stop();
 

@@ -37,6 +37,7 @@ public sealed class ZombieSoliderController : Component, IFrameStep, IPhysicsSte
     public const float MuzzleFlashSeconds = 0.05f;
 
     private bool _dying;
+    private readonly LightFlashes _flashes = new();
 
     protected override void OnEnabled()
     {
@@ -118,15 +119,10 @@ public sealed class ZombieSoliderController : Component, IFrameStep, IPhysicsSte
             var bullet = World.CopyTemplate(bulletEnemy, positionSpawn.Transform.Position, rotation);
             if (bullet.Get<BulletController>() is { } controller) controller.dame = zombieDam;
         }
-        if (showLight && _light is not null) StartRoutine(ShowLightWhenFire(_light));
+        if (showLight && _light is not null) RunRoutine(ShowLightWhenFire(_light));
     }
 
-    public IEnumerator<Wait> ShowLightWhenFire(SceneObject light)
-    {
-        light.SetActive(true);
-        yield return Wait.ForSeconds(MuzzleFlashSeconds);
-        light.SetActive(false);
-    }
+    public IEnumerator<Wait> ShowLightWhenFire(SceneObject light) => _flashes.Show(light, MuzzleFlashSeconds);
 
     public void ResetAttack() => timerAttack = 0f;
 

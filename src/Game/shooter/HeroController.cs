@@ -39,6 +39,7 @@ public sealed class HeroController : Component, IFrameStep
     private RigidBody? _body;
     private AnimationController? animHero;
     private AudioSource? _audio;
+    private readonly LightFlashes _flashes = new();
     public int i;
     public float timeFire;
     public bool isplaySoundOverAmmo;
@@ -215,14 +216,7 @@ public sealed class HeroController : Component, IFrameStep
             var created = World.CopyTemplate(bullet, position, rotation);
             if (created.Get<BulletController>() is { } controller) controller.dame = damage;
         }
-        if (showLight && light is not null) StartRoutine(ShowLightWhenFire(light));
-    }
-
-    private IEnumerator<Wait> ShowLightWhenFire(SceneObject light)
-    {
-        light.SetActive(true);
-        yield return Wait.ForSeconds(0.05f);
-        light.SetActive(false);
+        if (showLight && light is not null) RunRoutine(_flashes.Show(light, 0.05f));
     }
 
     private IEnumerator<Wait> IEPlaySoundOverAmmo()

@@ -114,4 +114,85 @@ public class RoutineTests
         Assert.False(routine.IsRunning);
         Assert.Equal(0, host.World.Routines.Count);
     }
+
+    /// <summary>Steps that count their start and end (and note them when asked), reused from run to run as a pooled routine's steps are.</summary>
+    private sealed class Blink(Component owner, List<string>? journal) : IEnumerator<Wait>
+    {
+        private int _step;
+
+        public int Ends { get; private set; }
+
+        public Wait Current => Wait.ForSeconds(0.15f);
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Blink Armed()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            journal?.Add($"{(_step == 0 ? "on" : "off")} {owner.World.Time.FrameCount}");
+            if (_step++ == 0) return true;
+            Ends++;
+            return false;
+        }
+
+        public void Dispose() { }
+
+        public void Reset() => _step = 0;
+    }
+
+    private sealed class Idle : Component;
+
+    private static List<string> Blinks(bool unheld)
+    {
+        var (host, seq) = Setup();
+        var blinks = new[] { new Blink(seq, seq.Journal), new Blink(seq, seq.Journal) };
+        for (int i = 0; i < 6; i++)
+        {
+            var steps = blinks[i % 2].Armed();
+            if (unheld) seq.RunRoutine(steps);
+            else seq.StartRoutine(steps);
+            host.Run(1);
+        }
+        host.Run(3);
+        Assert.Equal(0, host.World.Routines.Count);
+        return seq.Journal;
+    }
+
+    [Fact]
+    public void UnheldRoutines_RunLikeHeldOnes_WhenTheirRecordsAreReused()
+    {
+        var held = Blinks(unheld: false);
+
+        Assert.Equal(12, held.Count(j => !j.StartsWith("frame")));
+        Assert.Equal(held, Blinks(unheld: true));
+    }
+
+    [Fact]
+    public void UnheldRoutines_AllocateNothing_OnceTheirRecordsAreWarm()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var idle = host.World.CreateObject("s").AddComponent<Idle>();
+        var blink = new Blink(idle, null);
+        void Fire(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                idle.RunRoutine(blink.Armed());
+                host.Run(2);
+            }
+        }
+        Fire(4);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fire(40);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(44, blink.Ends);
+        Assert.True(allocated == 0, $"40 unheld routines allocated {allocated} bytes");
+    }
 }
