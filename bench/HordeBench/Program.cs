@@ -89,22 +89,29 @@ internal static class Program
         int[] counts = [25, 100, 400, 800];
         foreach (int count in counts) Crowd(count);
         var times = counts.ToDictionary(c => c, _ => new List<double>());
+        var bytes = counts.ToDictionary(c => c, _ => new List<double>());
         for (int round = 0; round < CrowdRounds; round++)
         {
-            foreach (int count in counts) times[count].Add(Crowd(count));
+            foreach (int count in counts)
+            {
+                var (ms, perFrame) = Crowd(count);
+                times[count].Add(ms);
+                bytes[count].Add(perFrame);
+            }
         }
-        Console.WriteLine($"Horde crowds ({CrowdRounds} rounds) | ms/frame min | median | max | ms per zombie (median)");
-        Console.WriteLine("------------------------ | ------------ | ------ | --- | ----------------------");
+        Console.WriteLine($"Horde crowds ({CrowdRounds} rounds) | ms/frame min | median | max | ms per zombie (median) | bytes/frame max");
+        Console.WriteLine("------------------------ | ------------ | ------ | --- | ---------------------- | ---------------");
         foreach (int count in counts)
         {
             var t = times[count].Order().ToList();
-            Console.WriteLine($"{count,24} | {t[0],12:F3} | {t[1],6:F3} | {t[2]:F3} | {t[1] / count:F4}");
+            Console.WriteLine($"{count,24} | {t[0],12:F3} | {t[1],6:F3} | {t[2]:F3} | {t[1] / count,22:F4} | {bytes[count].Max(),15:F0}");
         }
         var ratios = Enumerable.Range(0, CrowdRounds).Select(r => times[400][r] / times[100][r]).Order().ToList();
         Console.WriteLine($"cost(400) / cost(100): min {ratios[0]:F2} | median {ratios[1]:F2} | max {ratios[2]:F2}");
     }
 
-    private static double Crowd(int zombies)
+
+    private static (double Ms, double Bytes) Crowd(int zombies)
     {
         var host = new HeadlessHost(1, 1f / 60f);
         host.World.Screen.Resize(960, 640);
@@ -116,11 +123,13 @@ internal static class Program
         host.World.FindFirst<Game.Horde.SpawnZombie>()!.maxZombiePerWave = zombies + 1;
         host.World.FindFirst<GameManager>()!.StartGame();
         host.Run(CrowdWarmFrames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         host.Run(CrowdMeasuredFrames);
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / CrowdMeasuredFrames;
+        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)CrowdMeasuredFrames;
         int live = host.World.CountWithTag(Game.Content.Horde.Zombies.ZombieTag);
         if (live < zombies) Console.Error.WriteLine($"crowd of {zombies}: only {live} zombies alive");
-        return ms;
+        return (ms, perFrame);
     }
 }
