@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 using Engine.Scene;
 
@@ -48,25 +47,44 @@ internal sealed class EventDispatcher
     private Receiver? Find(Type kind, string name, Type? argument)
     {
         if (_methods.TryGetValue((kind, name, argument), out var cached)) return cached;
+        return _methods[(kind, name, argument)] = Look(kind, name, argument);
+    }
+
+    /// <summary>Note: apart from <see cref="Find"/>, whose cached path would otherwise allocate this search's closure on every call.</summary>
+    private static Receiver? Look(Type kind, string name, Type? argument)
+    {
         var candidates = kind.GetMethods(BindingFlags.Public | BindingFlags.Instance).Where(m => m.Name == name && !m.IsGenericMethodDefinition).ToList();
         var method = argument is null
             ? null
             : candidates.FirstOrDefault(m => m.GetParameters() is [var p] && p.ParameterType.IsAssignableFrom(argument));
         method ??= candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
-        var receiver = method is null ? null : new Receiver(Compile(kind, method));
-        _methods[(kind, name, argument)] = receiver;
-        return receiver;
+        return method is null ? null : new Receiver(Bind(kind, method));
     }
 
-    /// <summary>A call of <paramref name="method"/> on a component of <paramref name="kind"/>, compiled once so each event is a plain delegate call (reflection's invoke allocates).</summary>
-    private static Action<Component, object?> Compile(Type kind, MethodInfo method)
+    /// <summary>
+    /// A call of <paramref name="method"/> on a component of <paramref name="kind"/>, bound once to a typed delegate so each
+    /// event is a plain call (reflection's invoke allocates); a method that returns a value is invoked through reflection.
+    /// </summary>
+    private static Action<Component, object?> Bind(Type kind, MethodInfo method)
     {
-        var component = Expression.Parameter(typeof(Component), "component");
-        var argument = Expression.Parameter(typeof(object), "argument");
         var parameters = method.GetParameters();
-        Expression[] arguments = parameters is [var p] ? [Expression.Convert(argument, p.ParameterType)] : [];
-        var call = Expression.Call(Expression.Convert(component, kind), method, arguments);
-        return Expression.Lambda<Action<Component, object?>>(call, component, argument).Compile();
+        if (method.ReturnType != typeof(void)) return (c, argument) => method.Invoke(c, parameters.Length == 1 ? [argument] : null);
+        var binder = parameters is [var p]
+            ? typeof(EventDispatcher).GetMethod(nameof(BindWithArgument), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(kind, p.ParameterType)
+            : typeof(EventDispatcher).GetMethod(nameof(BindWithoutArgument), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(kind);
+        return (Action<Component, object?>)binder.Invoke(null, [method])!;
+    }
+
+    private static Action<Component, object?> BindWithoutArgument<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return (c, _) => call((T)c);
+    }
+
+    private static Action<Component, object?> BindWithArgument<T, TArgument>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T, TArgument>>();
+        return (c, argument) => call((T)c, (TArgument)argument!);
     }
 
     private sealed record Receiver(Action<Component, object?> Call);

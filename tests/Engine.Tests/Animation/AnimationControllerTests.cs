@@ -322,3 +322,46 @@ public class AnimationControllerTests
         Assert.Equal(2, controller.GetInteger("Die"));
     }
 }
+
+public class AnimationControllerAllocationTests
+{
+    /// <summary>A silent receiver, so dispatching the clip event costs nothing of its own.</summary>
+    public sealed class StepCounter : Component
+    {
+        public int Steps;
+
+        public void Step() => Steps++;
+    }
+
+    [Fact]
+    public void StateChanges_AllocateNothing_OnceEveryStateHasPlayed()
+    {
+        var graph = new AnimationGraph().AddTrigger("Strike");
+        var walk = graph.AddState("Walk", Slide("Walk", 0f, 1f, 0.3f).AddEvent(0.1f, nameof(StepCounter.Step)));
+        var strike = graph.AddState("Strike", Slide("Strike", 1f, 2f, 0.2f));
+        graph.AddTransition(walk, strike, 0.1f).When("Strike", ConditionMode.IsTrue);
+        graph.AddTransition(strike, walk, 0.05f).WithExitTime(1f);
+        var f = new AnimationFixture();
+        var counter = f.Body.AddComponent<StepCounter>();
+        var controller = f.Body.AddComponent<AnimationController>();
+        controller.Graph = graph;
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i % 9 == 0) controller.SetTrigger("Strike");
+                if (i % 23 == 0) controller.CrossFade("Walk", 0.1f);
+                f.Run(1);
+            }
+        }
+        Play(100);
+        int steps = counter.Steps;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(400);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(counter.Steps > steps, "the walk's event kept firing");
+        Assert.True(allocated == 0, $"400 frames of state changes allocated {allocated} bytes");
+    }
+}
