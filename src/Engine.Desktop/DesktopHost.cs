@@ -25,7 +25,9 @@ public sealed partial class DesktopHost
     private readonly InputFeed _gameFeed;
     private readonly InputFeed? _uiFeed;
     private readonly List<string> _captures = [];
-    private readonly List<double> _workMs = [];
+    private readonly List<double> _workMs = new(StatisticsFrames);
+    // Note: managed bytes this thread allocated in each frame (the game, the drawing, the sound hand-off); sized up front so keeping them allocates nothing.
+    private readonly List<long> _frameBytes = new(StatisticsFrames);
     private bool _quit;
     private int _frames;
     private bool _drawing;
@@ -167,6 +169,7 @@ public sealed partial class DesktopHost
         while (!_quit && !Raylib.WindowShouldClose())
         {
             double start = clock.Elapsed.TotalSeconds;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             float measured = (float)(start - last);
             last = start;
             // Note: scripts and the frame limit count the window's frames, which go on while the shell holds the game.
@@ -235,9 +238,14 @@ public sealed partial class DesktopHost
             _driver?.AfterFrame(frame, this);
             if (lastFrame) _quit = true;
             // Note: statistics cover the last ten minutes or so, so a long session does not grow without bound.
-            if (_workMs.Count >= 36000) _workMs.RemoveRange(0, 18000);
+            if (_workMs.Count >= StatisticsFrames)
+            {
+                _workMs.RemoveRange(0, StatisticsFrames / 2);
+                _frameBytes.RemoveRange(0, StatisticsFrames / 2);
+            }
             double workMs = (clock.Elapsed.TotalSeconds - start) * 1000.0;
             _workMs.Add(workMs);
+            _frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             Times.Record(measured * 1000.0, workMs);
             Pace(clock, start);
         }
@@ -380,5 +388,15 @@ public sealed partial class DesktopHost
         double mean = sorted.Average();
         double p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
         World.Log.Info($"Frames {World.Time.FrameCount} (statistics over the last {sorted.Length}): work per frame mean {mean:F2} ms, 95th percentile {p95:F2} ms, max {sorted[^1]:F2} ms; at most {_mostTriangles} scene triangles a frame; {_textures.AtEnd} textures held at the end, at most {_textures.Most}");
+        // Note: the first frames load scenes, build art and compile code, so only the frames after them count as steady.
+        var steady = _frameBytes.Skip(Math.Min(WarmFrames, _frameBytes.Count / 2)).ToArray();
+        if (steady.Length == 0) return;
+        World.Log.Info($"Managed bytes per frame over the last {steady.Length} frames: mean {steady.Average():F0}, max {steady.Max()}; {steady.Count(b => b > 0)} frames allocated");
     }
+
+    /// <summary>How many frames the statistics cover at most.</summary>
+    private const int StatisticsFrames = 36000;
+
+    /// <summary>Frames left out of the allocation figures as warm-up.</summary>
+    private const int WarmFrames = 300;
 }
