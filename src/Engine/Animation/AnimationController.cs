@@ -83,6 +83,9 @@ public sealed partial class AnimationController : Component
     {
         World.Animation().Register(this, Advance);
         if (!KeepStateWhenDisabled || Graph != _boundGraph) ResetToEntry();
+        if (Graph is null) return;
+        var states = Graph.States;
+        for (int i = 0; i < states.Count; i++) World.Animation().Events.Prepare(Object, states[i].Clip);
     }
 
     /// <inheritdoc />

@@ -44,6 +44,20 @@ internal sealed class EventDispatcher
         }
     }
 
+    /// <summary>
+    /// Looks up the receivers of every event of <paramref name="clip"/> among the components of <paramref name="target"/>
+    /// ahead of the first event, so a state first played in the middle of a fight costs no search then.
+    /// </summary>
+    public void Prepare(SceneObject target, AnimationClip clip)
+    {
+        var events = clip.Events;
+        var components = target.Components;
+        for (int e = 0; e < events.Count; e++)
+        {
+            for (int i = 0; i < components.Count; i++) Find(components[i].GetType(), events[e].FunctionName, events[e].Argument?.GetType());
+        }
+    }
+
     private Receiver? Find(Type kind, string name, Type? argument)
     {
         if (_methods.TryGetValue((kind, name, argument), out var cached)) return cached;
