@@ -17,6 +17,9 @@ internal sealed class AudioPlayer : IDisposable
     private readonly List<Holder> _allClips = [];
     private readonly List<Sound> _oneShots = [];
     private readonly Dictionary<AudioSource, (Sound Alias, int PlayCount)> _sources = [];
+    // Note: kept from frame to frame, so handing sounds over allocates nothing.
+    private readonly List<PlayedSound> _taken = [];
+    private readonly List<AudioSource> _gone = [];
 
     public AudioPlayer(DevLog log)
     {
@@ -46,7 +49,7 @@ internal sealed class AudioPlayer : IDisposable
     public void Update(GameWorld world, AudioMix mix)
     {
         var audio = world.Audio();
-        var oneShots = audio.TakeOneShots();
+        audio.TakeOneShots(_taken);
         if (!Ready) return;
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
@@ -54,7 +57,7 @@ internal sealed class AudioPlayer : IDisposable
             Raylib.UnloadSoundAlias(_oneShots[i]);
             _oneShots.RemoveAt(i);
         }
-        foreach (var shot in oneShots)
+        foreach (var shot in _taken)
         {
             if (Load(shot.Clip) is not { } sound) continue;
             float volume = shot.Volume * audio.Attenuation(shot.Position) * audio.MasterVolume * mix.For(false, 1f);
@@ -78,14 +81,21 @@ internal sealed class AudioPlayer : IDisposable
 
     private void UpdateSources(AudioSystem audio, AudioMix mix)
     {
-        foreach (var source in _sources.Keys.Where(s => !audio.Sources.Contains(s) || s.Clip is null).ToList())
+        _gone.Clear();
+        foreach (var source in _sources.Keys)
+        {
+            if (source.Clip is null || !audio.Sources.Contains(source)) _gone.Add(source);
+        }
+        foreach (var source in _gone)
         {
             Raylib.StopSound(_sources[source].Alias);
             Raylib.UnloadSoundAlias(_sources[source].Alias);
             _sources.Remove(source);
         }
-        foreach (var source in audio.Sources)
+        var sources = audio.Sources;
+        for (int i = 0; i < sources.Count; i++)
         {
+            var source = sources[i];
             if (source.Clip is null || Load(source.Clip) is not { } sound) continue;
             if (!_sources.TryGetValue(source, out var held))
             {

@@ -28,6 +28,7 @@ public sealed partial class DesktopHost
     private readonly List<double> _workMs = new(StatisticsFrames);
     // Note: managed bytes this thread allocated in each frame (the game, the drawing, the sound hand-off); sized up front so keeping them allocates nothing.
     private readonly List<long> _frameBytes = new(StatisticsFrames);
+    private int _lastLoadFrame;
     private bool _quit;
     private int _frames;
     private bool _drawing;
@@ -166,6 +167,21 @@ public sealed partial class DesktopHost
         bool cursorLocked = false;
         int loads = World.Scenes.LoadCount;
         _shell?.Opened(this);
+        // Note: the drawing callbacks are made once, outside the loop, so a frame does not allocate them anew.
+        float scale = 1f;
+        void DrawGame()
+        {
+            // Note: frames run unpaced are not painted (the GUI pass still runs), so a replay gets where it is watched from quickly.
+            if (Unpaced)
+            {
+                Raylib.ClearBackground(Color.Black);
+                return;
+            }
+            renderer.Draw(World);
+            overlays.Paint(World, scale);
+        }
+        Action drawGame = DrawGame;
+        Action paintShell = () => overlays.Paint(_shell!.Ui);
         while (!_quit && !Raylib.WindowShouldClose())
         {
             double start = clock.Elapsed.TotalSeconds;
@@ -183,7 +199,7 @@ public sealed partial class DesktopHost
             _driver?.BeforeFrame(frame, this);
             (width, height) = ScreenSize ?? (width, height);
             FollowScreenSize();
-            float scale = InterfaceScale(width, height);
+            scale = InterfaceScale(width, height);
             World.Screen.Resize((int)MathF.Round(width / scale), (int)MathF.Round(height / scale));
             _gameFeed.PositionScale = 1f / scale;
             _shell?.Ui.Screen.Resize(width, height);
@@ -201,28 +217,18 @@ public sealed partial class DesktopHost
 
             Raylib.BeginDrawing();
             _drawing = true;
-            void DrawGame()
-            {
-                // Note: frames run unpaced are not painted (the GUI pass still runs), so a replay gets where it is watched from quickly.
-                if (Unpaced)
-                {
-                    Raylib.ClearBackground(Color.Black);
-                    return;
-                }
-                renderer.Draw(World);
-                overlays.Paint(World, scale);
-            }
             // Note: a held game is drawn as it stands; its GUI commands are those of its last frame.
-            if (advance) World.RunFrame(frameTime, DrawGame);
+            if (advance) World.RunFrame(frameTime, drawGame);
             else DrawGame();
             _mostTriangles = Math.Max(_mostTriangles, renderer.TrianglesDrawn);
-            _shell?.Ui.RunFrame(frameTime, () => overlays.Paint(_shell.Ui));
+            _shell?.Ui.RunFrame(frameTime, paintShell);
             WriteCaptures();
             Raylib.EndDrawing();
             _drawing = false;
             if (World.Scenes.LoadCount != loads)
             {
                 loads = World.Scenes.LoadCount;
+                _lastLoadFrame = _frameBytes.Count;
                 textures.SceneLoaded();
             }
             if (advance) audio.Update(World, Mix);
@@ -242,6 +248,7 @@ public sealed partial class DesktopHost
             {
                 _workMs.RemoveRange(0, StatisticsFrames / 2);
                 _frameBytes.RemoveRange(0, StatisticsFrames / 2);
+                _lastLoadFrame = Math.Max(0, _lastLoadFrame - StatisticsFrames / 2);
             }
             double workMs = (clock.Elapsed.TotalSeconds - start) * 1000.0;
             _workMs.Add(workMs);
@@ -388,15 +395,16 @@ public sealed partial class DesktopHost
         double mean = sorted.Average();
         double p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
         World.Log.Info($"Frames {World.Time.FrameCount} (statistics over the last {sorted.Length}): work per frame mean {mean:F2} ms, 95th percentile {p95:F2} ms, max {sorted[^1]:F2} ms; at most {_mostTriangles} scene triangles a frame; {_textures.AtEnd} textures held at the end, at most {_textures.Most}");
-        // Note: the first frames load scenes, build art and compile code, so only the frames after them count as steady.
-        var steady = _frameBytes.Skip(Math.Min(WarmFrames, _frameBytes.Count / 2)).ToArray();
+        // Note: a scene load builds art and objects and the first frames after it compile code, so only the frames from
+        // WarmFrames after the last load on count as steady.
+        var steady = _frameBytes.Skip(_lastLoadFrame + WarmFrames).ToArray();
         if (steady.Length == 0) return;
-        World.Log.Info($"Managed bytes per frame over the last {steady.Length} frames: mean {steady.Average():F0}, max {steady.Max()}; {steady.Count(b => b > 0)} frames allocated");
+        World.Log.Info($"Managed bytes per steady frame ({steady.Length} frames from {WarmFrames} after the last scene load): mean {steady.Average():F0}, max {steady.Max()}; {steady.Count(b => b > 0)} frames allocated");
     }
 
     /// <summary>How many frames the statistics cover at most.</summary>
     private const int StatisticsFrames = 36000;
 
-    /// <summary>Frames left out of the allocation figures as warm-up.</summary>
+    /// <summary>Frames after a scene load left out of the allocation figures as warm-up.</summary>
     private const int WarmFrames = 300;
 }

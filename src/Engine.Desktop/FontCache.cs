@@ -14,6 +14,8 @@ internal sealed class FontCache : IDisposable
     private readonly string _path;
     private readonly int[] _codepoints;
     private readonly Action<string> _warn;
+    private readonly Dictionary<string, string[]> _lines = [];
+    private const int MostSplitTexts = 1024;
     private bool _warned;
 
     public FontCache(string path, Action<string> warn)
@@ -62,13 +64,21 @@ internal sealed class FontCache : IDisposable
     public Vector2 Measure(string text, float size)
     {
         float width = 0f;
-        int lines = 0;
-        foreach (var line in text.Split('\n'))
-        {
-            width = MathF.Max(width, LineWidth(line, size));
-            lines++;
-        }
-        return new Vector2(width, lines * LineHeight(size));
+        var lines = LinesOf(text);
+        foreach (var line in lines) width = MathF.Max(width, LineWidth(line, size));
+        return new Vector2(width, lines.Length * LineHeight(size));
+    }
+
+    /// <summary>
+    /// The lines of <paramref name="text"/> ('\n' separates them), split once per distinct text, so texts drawn and
+    /// measured frame after frame allocate nothing. Do not change the array.
+    /// </summary>
+    public string[] LinesOf(string text)
+    {
+        if (_lines.TryGetValue(text, out var lines)) return lines;
+        // Note: texts that change all the time (counters, timers) would fill it; starting over keeps it small.
+        if (_lines.Count >= MostSplitTexts) _lines.Clear();
+        return _lines[text] = text.Split('\n');
     }
 
     /// <summary>Draws one line with the top of its line box at <paramref name="position"/>, turned by <paramref name="degrees"/> about that point.</summary>

@@ -132,7 +132,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>False when the driver rejected the shader; the renderer then uses raylib's default one, unlit.</summary>
     public bool Valid { get; }
 
-    public void SetFrame(Vector3 ambient, Vector3 sunDirection, Vector3 sunColor, ReadOnlySpan<Vector3> pointPositions, ReadOnlySpan<Vector3> pointColors, ReadOnlySpan<float> pointRanges, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
+    public void SetFrame(Vector3 ambient, Vector3 sunDirection, Vector3 sunColor, Span<Vector3> pointPositions, Span<Vector3> pointColors, Span<float> pointRanges, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
     {
         Set(_ambient, ambient);
         Set(_sunDirection, sunDirection);
@@ -140,9 +140,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _pointCount, pointPositions.Length, ShaderUniformDataType.Int);
         if (pointPositions.Length > 0)
         {
-            Raylib.SetShaderValueV(Shader, _pointPosition, pointPositions.ToArray(), ShaderUniformDataType.Vec3, pointPositions.Length);
-            Raylib.SetShaderValueV(Shader, _pointColor, pointColors.ToArray(), ShaderUniformDataType.Vec3, pointColors.Length);
-            Raylib.SetShaderValueV(Shader, _pointRange, pointRanges.ToArray(), ShaderUniformDataType.Float, pointRanges.Length);
+            Raylib.SetShaderValueV(Shader, _pointPosition, pointPositions, ShaderUniformDataType.Vec3, pointPositions.Length);
+            Raylib.SetShaderValueV(Shader, _pointColor, pointColors, ShaderUniformDataType.Vec3, pointColors.Length);
+            Raylib.SetShaderValueV(Shader, _pointRange, pointRanges, ShaderUniformDataType.Float, pointRanges.Length);
         }
         Set(_viewPosition, viewPosition);
         Set(_fogColor, fogColor);

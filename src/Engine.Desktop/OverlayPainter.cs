@@ -21,6 +21,8 @@ internal sealed class OverlayPainter
     private readonly FontCache _fonts;
     private readonly TextureCache _textures;
     private readonly FontMeasurer _measurer;
+    private readonly Dictionary<(string Text, float Width, int Size), List<string>> _wrapped = [];
+    private const int MostWrappedTexts = 256;
     private Rect? _scissor;
     private float _scale = 1f;
 
@@ -115,10 +117,10 @@ internal sealed class OverlayPainter
         if (color.A <= 0f) return;
         matrix *= Matrix3x2.CreateScale(_scale);
         float size = Size(fontSize);
-        var lines = wrap ? TextLayout.Wrap(text, rect.Width, (int)size, _measurer) : [.. text.Split('\n')];
+        IReadOnlyList<string> lines = wrap ? Wrapped(text, rect.Width, (int)size) : _fonts.LinesOf(text);
         float lineHeight = FontCache.LineHeight(size);
         float width = 0f;
-        foreach (var line in lines) width = MathF.Max(width, _fonts.LineWidth(line, size));
+        for (int i = 0; i < lines.Count; i++) width = MathF.Max(width, _fonts.LineWidth(lines[i], size));
         var block = alignment.Place(rect, new Vector2(width, lines.Count * lineHeight));
         float scale = MathF.Sqrt(matrix.M21 * matrix.M21 + matrix.M22 * matrix.M22);
         float degrees = MathF.Atan2(matrix.M12, matrix.M11) * 180f / MathF.PI;
@@ -130,6 +132,14 @@ internal sealed class OverlayPainter
             var at = Vector2.Transform(new Vector2(x, block.Y + i * lineHeight), matrix);
             _fonts.Draw(lines[i], at, size * scale, c, degrees);
         }
+    }
+
+    /// <summary>The lines of <paramref name="text"/> wrapped to <paramref name="width"/> at <paramref name="size"/>, laid out once per text, width and size.</summary>
+    private List<string> Wrapped(string text, float width, int size)
+    {
+        if (_wrapped.TryGetValue((text, width, size), out var lines)) return lines;
+        if (_wrapped.Count >= MostWrappedTexts) _wrapped.Clear();
+        return _wrapped[(text, width, size)] = TextLayout.Wrap(text, width, size, _measurer);
     }
 
     private void Scissor(Rect? clip)

@@ -14,8 +14,10 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_textures.Get(_soft).Id);
         Rlgl.Begin((int)DrawMode.Quads);
-        foreach (var shadow in scene.Shadows)
+        var shadows = scene.Shadows;
+        for (int s = 0; s < shadows.Count; s++)
         {
+            var shadow = shadows[s];
             var p = shadow.Transform.Position;
             float height = p.Y - shadow.GroundHeight;
             if (height < -0.5f || height > shadow.FadeHeight) continue;
@@ -42,14 +44,18 @@ internal sealed partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var effect in scene.Particles)
+        var effects = scene.Particles;
+        for (int e = 0; e < effects.Count; e++)
         {
-            if (effect.Particles.Count == 0) continue;
+            var effect = effects[e];
+            var particles = effect.Particles;
+            if (particles.Count == 0) continue;
             if (effect.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
             Rlgl.SetTexture(_textures.Get(_soft).Id);
             Rlgl.Begin((int)DrawMode.Quads);
-            foreach (var p in effect.Particles)
+            for (int i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 var c = effect.ColorOf(p).ToRaylib();
                 float half = effect.SizeOf(p) * 0.5f;
                 Rlgl.CheckRenderBatchLimit(4);

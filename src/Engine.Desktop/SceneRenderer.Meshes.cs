@@ -14,6 +14,7 @@ internal sealed partial class SceneRenderer
 
     private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> _batches = [];
     private readonly List<(EngineMesh, EngineMaterial)> _unusedBatches = [];
+    private readonly Stack<List<Matrix4x4>> _spareBatches = [];
     private Matrix4x4[] _instances = new Matrix4x4[64];
 
     private void DrawMeshes(RenderScene scene, Camera camera)
@@ -26,18 +27,24 @@ internal sealed partial class SceneRenderer
             if (batch.Count == 0) _unusedBatches.Add(key);
             batch.Clear();
         }
-        foreach (var key in _unusedBatches) _batches.Remove(key);
+        foreach (var key in _unusedBatches)
+        {
+            _batches.Remove(key, out var unused);
+            _spareBatches.Push(unused!);
+        }
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        foreach (var renderer in scene.Renderers)
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (renderer.Mesh is not { } mesh || renderer.Material is not { } material) continue;
             if (material.Color.A < 0.999f)
             {
                 _transparent.Add((renderer, Vector3.Dot(renderer.Transform.Position - eye, forward)));
                 continue;
             }
-            if (!_batches.TryGetValue((mesh, material), out var batch)) _batches[(mesh, material)] = batch = [];
+            if (!_batches.TryGetValue((mesh, material), out var batch)) _batches[(mesh, material)] = batch = _spareBatches.TryPop(out var spare) ? spare : [];
             batch.Add(ModelMatrix(renderer));
         }
         foreach (var ((mesh, material), batch) in _batches)

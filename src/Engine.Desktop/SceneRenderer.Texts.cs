@@ -19,8 +19,10 @@ internal sealed partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var label in scene.Texts)
+        var texts = scene.Texts;
+        for (int t = 0; t < texts.Count; t++)
         {
+            var label = texts[t];
             if (string.IsNullOrEmpty(label.Text) || label.Color.A <= 0f) continue;
             float depth = camera.WorldToScreenPoint(label.Anchor).Z;
             if (depth < camera.NearClip || depth > camera.FarClip) continue;
@@ -41,7 +43,7 @@ internal sealed partial class SceneRenderer
     /// <summary>Draws the label's lines in a plane through its anchor: text pixels scaled by <paramref name="worldPerPixel"/>, x along <paramref name="right"/>, y down along -<paramref name="up"/>.</summary>
     private void DrawLabel(WorldText label, float size, float worldPerPixel, Vector3 right, Vector3 up)
     {
-        var lines = label.Text.Split('\n');
+        var lines = _fonts.LinesOf(label.Text);
         float lineHeight = FontCache.LineHeight(size);
         float blockHeight = lines.Length * lineHeight;
         var origin = label.Anchor + up * (blockHeight * 0.5f * worldPerPixel);

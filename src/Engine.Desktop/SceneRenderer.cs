@@ -116,8 +116,10 @@ internal sealed partial class SceneRenderer : IDisposable
         Vector3 sunDirection = -Vector3.UnitY, sunColor = Vector3.Zero;
         _pointCandidates.Clear();
         var eye = camera.Transform.Position;
-        foreach (var light in scene.Lights)
+        var lights = scene.Lights;
+        for (int l = 0; l < lights.Count; l++)
         {
+            var light = lights[l];
             var rgb = light.Color.Rgb() * MathF.Max(0f, light.Intensity);
             if (light.Kind == LightKind.Directional)
             {

@@ -49,7 +49,7 @@ public sealed class AudioSystem : WorldService
 
     /// <summary>
     /// Plays <paramref name="clip"/> once at world <paramref name="position"/>; a null clip is ignored. The one-shot
-    /// waits for <see cref="TakeOneShots"/>; without a backend draining them (headless) only the most recent
+    /// waits for <see cref="TakeOneShots()"/>; without a backend draining them (headless) only the most recent
     /// <see cref="PlayedCapacity"/> wait.
     /// </summary>
     public void PlayAt(SoundClip? clip, Vector3 position, float volume = 1f)
@@ -71,9 +71,17 @@ public sealed class AudioSystem : WorldService
     /// <summary>Hands the backend the one-shots started since the last call, oldest first.</summary>
     public List<PlayedSound> TakeOneShots()
     {
-        var taken = new List<PlayedSound>(_pendingOneShots);
-        _pendingOneShots.Clear();
+        var taken = new List<PlayedSound>(_pendingOneShots.Count);
+        TakeOneShots(taken);
         return taken;
+    }
+
+    /// <summary>Moves the one-shots started since the last call, oldest first, into <paramref name="into"/> (cleared first), so a backend that keeps one list allocates nothing.</summary>
+    public void TakeOneShots(List<PlayedSound> into)
+    {
+        into.Clear();
+        into.AddRange(_pendingOneShots);
+        _pendingOneShots.Clear();
     }
 
     internal PlayedSound Record(SoundClip clip, Vector3 position, float volume, AudioSource? source)

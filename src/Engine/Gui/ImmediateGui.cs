@@ -27,6 +27,8 @@ public sealed partial class ImmediateGui : WorldService
     private GuiSkin? _defaultSkin;
     private GuiSkin? _skin;
     private ITextMeasurer _measurer = HeadlessTextMeasurer.Instance;
+    private readonly Dictionary<(string Text, float Width, int FontSize, bool WordWrap, GuiPadding Padding), float> _heights = [];
+    private const int MostMeasuredHeights = 256;
     private bool _inPass;
     private bool _sawPass;
     private bool _releaseTaken;
@@ -80,7 +82,11 @@ public sealed partial class ImmediateGui : WorldService
     public ITextMeasurer TextMeasurer
     {
         get => _measurer;
-        set => _measurer = value ?? HeadlessTextMeasurer.Instance;
+        set
+        {
+            _measurer = value ?? HeadlessTextMeasurer.Instance;
+            _heights.Clear();
+        }
     }
 
     /// <summary>Whether the GUI pass is running (drawing calls are allowed).</summary>
@@ -91,7 +97,14 @@ public sealed partial class ImmediateGui : WorldService
         style.CalcSize(text, _measurer);
 
     /// <summary>The height <paramref name="text"/> needs in <paramref name="style"/> at <paramref name="width"/> pixels (padding included), measured with <see cref="TextMeasurer"/>.</summary>
-    public float CalcHeight(GuiStyle style, string text, float width) => style.CalcHeight(text, width, _measurer);
+    /// <remarks>Note: the same text at the same width and style comes back from a small cache, since wrapping it again allocates every frame.</remarks>
+    public float CalcHeight(GuiStyle style, string text, float width)
+    {
+        var key = (text, width, style.EffectiveFontSize, style.WordWrap, style.Padding);
+        if (_heights.TryGetValue(key, out float height)) return height;
+        if (_heights.Count >= MostMeasuredHeights) _heights.Clear();
+        return _heights[key] = style.CalcHeight(text, width, _measurer);
+    }
 
     /// <summary>Rotates everything drawn after it by <paramref name="degrees"/> (clockwise on screen) about <paramref name="pivot"/> (current area coordinates); composes with earlier rotations.</summary>
     public void RotateAroundPivot(float degrees, Vector2 pivot)
