@@ -35,7 +35,7 @@ internal sealed class EventDispatcher
             }
             catch (Exception ex)
             {
-                target.World?.ReportFault(c, $"animation event {e.FunctionName}", ex);
+                target.World?.ReportFault(c, $"animation event {e.FunctionName}", ex is TargetInvocationException { InnerException: { } inner } ? inner : ex);
             }
         }
         if (!received && _reportedMissing.Add((clip, e.FunctionName)))
