@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
         if (ShapeOwners.ColliderOf(a) is not { } ca || ShapeOwners.ColliderOf(b) is not { } cb) return true;
         if (!ca.IsInWorld || !cb.IsInWorld) return false;
-        if (!LayersCollideUnchecked(ca.Object.Layer, cb.Object.Layer)) return false;
+        if (!LayersCollideUnchecked(ca.StepLayer, cb.StepLayer)) return false;
         if (ca.IsTrigger || cb.IsTrigger)
         {
             // Note: two trigger volumes never report each other.

@@ -56,7 +56,12 @@ public sealed partial class PhysicsWorld
         {
             World.MovedTransforms = [];
         }
-        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.StepLayer = c.Object.Layer;
+            SyncCollider(c);
+        }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
         // Note: each transform, collider and body is listed at most once, so room for all of them means a steady frame never grows a list.
         World.MovedTransforms.EnsureCapacity(World.Objects.Count);

@@ -94,8 +94,18 @@ public sealed partial class RigidBody
             return;
         }
         var rotation = body.Orientation.ToQ();
-        Transform.Rotation = rotation;
-        Transform.Position = body.Position.ToV() - Vector3.Transform(CenterOfMass, Transform.Rotation);
+        var transform = Transform;
+        // Note: a transform holding nothing but this body and its colliders needs no catch-up for this write, so it is not listed as moved.
+        if (transform.PhysicsBelow == 1 + ColliderList.Count)
+        {
+            transform.SetRotationUnlisted(rotation);
+            transform.SetPositionUnlisted(body.Position.ToV() - Vector3.Transform(CenterOfMass, transform.Rotation));
+        }
+        else
+        {
+            transform.Rotation = rotation;
+            transform.Position = body.Position.ToV() - Vector3.Transform(CenterOfMass, transform.Rotation);
+        }
         RememberPose();
     }
 
