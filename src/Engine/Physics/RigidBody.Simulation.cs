@@ -93,19 +93,11 @@ public sealed partial class RigidBody
         {
             return;
         }
-        var rotation = body.Orientation.ToQ();
         var transform = Transform;
-        // Note: a transform holding nothing but this body and its colliders needs no catch-up for this write, so it is not listed as moved.
-        if (transform.PhysicsBelow == 1 + ColliderList.Count)
-        {
-            transform.SetRotationUnlisted(rotation);
-            transform.SetPositionUnlisted(body.Position.ToV() - Vector3.Transform(CenterOfMass, transform.Rotation));
-        }
-        else
-        {
-            transform.Rotation = rotation;
-            transform.Position = body.Position.ToV() - Vector3.Transform(CenterOfMass, transform.Rotation);
-        }
+        transform.SetRotationUnlisted(body.Orientation.ToQ());
+        transform.SetPositionUnlisted(body.Position.ToV() - Vector3.Transform(CenterOfMass, transform.Rotation));
+        // Note: a transform holding nothing but this body and its colliders needs no catch-up after this write.
+        if (transform.PhysicsBelow != 1 + ColliderList.Count) transform.NoteMoved();
         RememberPose();
     }
 

@@ -67,7 +67,7 @@ public sealed class Transform
     /// <summary>Colliders and rigid bodies in the physics world on this object and below it, so a catch-up skips branches without any.</summary>
     internal int PhysicsBelow { get; private set; }
 
-    /// <summary>Sets the world position as <see cref="Position"/> does, without listing the transform as moved (for physics writing back where it already holds the object).</summary>
+    /// <summary>Sets the world position as <see cref="Position"/> does, without listing the transform as moved (see <see cref="NoteMoved"/>): for physics writing back where it holds the object already.</summary>
     internal void SetPositionUnlisted(Vector3 value) => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
 
     /// <summary>Sets the world rotation as <see cref="Rotation"/> does, without listing the transform as moved.</summary>
@@ -240,8 +240,8 @@ public sealed class Transform
         Parent = null;
     }
 
-    /// <summary>Note: files the transform once until the watcher takes the list, so a crowd of moves costs what moved, not what exists.</summary>
-    private void NoteMoved()
+    /// <summary>Lists the transform in its world's moved list. Note: once until the watcher takes the list, so a crowd of moves costs what moved, not what exists.</summary>
+    internal void NoteMoved()
     {
         if (IsListedMoved || Object.World?.MovedTransforms is not { } moved) return;
         IsListedMoved = true;
