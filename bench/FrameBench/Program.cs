@@ -23,7 +23,7 @@ internal static class Program
     private const int CrowdMeasuredFrames = 120;
     private const int CrowdRounds = 3;
 
-    /// <summary>Runs every table, or only the one named by the first argument (<c>objects</c>, <c>blade</c>, <c>crowds</c>; <c>fingerprint</c> runs only on request).</summary>
+    /// <summary>Runs every table, or only the one named by the first argument (<c>objects</c>, <c>blade</c>, <c>crowds</c>; <c>fingerprint</c> and <c>crowd N</c>, one crowd of N for a profiler, run only on request).</summary>
     private static void Main(string[] args)
     {
         string only = args.Length > 0 ? args[0] : "";
@@ -31,24 +31,15 @@ internal static class Program
         if (only is "" or "blade") Blade();
         if (only is "" or "crowds") Crowds();
         if (only is "fingerprint") Fingerprint.Print();
-        if (args is ["crowd", var size, ..] && int.TryParse(size, out int enemies)) Crowd(enemies, args[2..]);
+        if (args is ["crowd", var size] && int.TryParse(size, out int enemies)) Crowd(enemies);
     }
 
     /// <summary>One crowd of <paramref name="enemies"/>, its frames timed in rounds: a steady load to attach a profiler to.</summary>
-    private static void Crowd(int enemies, string[] skip)
+    private static void Crowd(int enemies)
     {
         for (int round = 0; round < 5; round++)
         {
-            var level = new BladeLevel(enemies, brawl: false);
-            var counts = new Dictionary<string, int>();
-            foreach (var o in level.World.Objects)
-            foreach (var c in o.Components)
-            {
-                counts[c.GetType().Name] = counts.GetValueOrDefault(c.GetType().Name) + 1;
-                if (skip.Contains(c.GetType().Name)) c.Enabled = false;
-            }
-            if (round == 0) Console.WriteLine(string.Join(", ", counts.OrderByDescending(k => k.Value).Take(25).Select(k => $"{k.Key} {k.Value}")));
-            Console.WriteLine($"{enemies} zombies: {Measure(level, enemies, CrowdWarmFrames, CrowdMeasuredFrames).Ms:F3} ms/frame");
+            Console.WriteLine($"{enemies} zombies: {Measure(new BladeLevel(enemies, brawl: false), enemies, CrowdWarmFrames, CrowdMeasuredFrames).Ms:F3} ms/frame");
         }
     }
 

@@ -6,6 +6,7 @@ public sealed partial class CapsuleController
 {
     private const int SlideIterations = 4;
     private const int PushOutIterations = 3;
+    private const float ShallowestPush = 1e-4f;
 
     private readonly List<ControllerContact> _contacts = [];
     private int _firstContact;
@@ -87,7 +88,7 @@ public sealed partial class CapsuleController
     {
         for (int i = 0; i < PushOutIterations; i++)
         {
-            if (!blockers.Penetration(this, center, skin, out var normal, out float depth, out var touched) || depth < 1e-4f) break;
+            if (!blockers.Penetration(this, center, skin, ShallowestPush, out var normal, out float depth, out var touched) || depth < ShallowestPush) break;
             center += normal * depth;
             AddContact(new CapsuleHit(touched!, center - normal * (ShapeRadius + skin), normal, 0f), direction, length);
         }

@@ -10,15 +10,19 @@ namespace Engine.Physics;
 /// push-out test and its sweeps run against them directly instead of walking the whole tree for each test.
 /// </summary>
 /// <remarks>
-/// Each test first compares bounding boxes and runs an exact test only on the shapes the capsule can reach, so a
-/// character walking on open ground meets the ground only when it sweeps down. Other controllers' capsules and
-/// unturned static boxes (ground, walls) are tested in closed form (<see cref="UprightCapsuleTests"/>), everything
-/// else by Jitter2's general tests. A shape the gathering left out lies beyond anything the move can reach.
+/// Each test first compares bounding boxes, then rules out in closed form (<see cref="UprightCapsuleTests"/>) the
+/// other controllers' capsules and unturned static boxes (ground, walls) it surely misses, and runs Jitter2's general
+/// test on the rest, so the results are those of the general tests alone: a character walking past its neighbours
+/// tests none of them, and the ground only when it sweeps down. A shape the gathering left out lies beyond anything
+/// the move can reach.
 /// </remarks>
 internal sealed class ControllerBlockers
 {
     // Note: boxes are compared with this margin, so a shape exactly touching the capsule is still tested exactly.
     private const float Margin = 1e-3f;
+
+    // Note: far beyond the general tests' tolerance, so what the closed form rules out they would not have found.
+    private const float Slack = 1e-3f;
 
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<Blocker> _blockers = [];
@@ -60,38 +64,33 @@ internal sealed class ControllerBlockers
         bool vertical = direction.X == 0f && direction.Z == 0f;
         int found = -1;
         float nearest = distance;
-        var point = Vector3.Zero;
-        var normal = Vector3.Zero;
+        var point = JVector.Zero;
+        var normal = JVector.Zero;
         for (int i = 0; i < _blockers.Count; i++)
         {
             var blocker = _blockers[i];
             var box = blocker.Shape.WorldBoundingBox;
-            if (JBoundingBox.Disjoint(box, swept)) continue;
-            bool declined = true;
-            UprightCapsuleTests.Touch? touch = null;
-            if (blocker.Kind == Kind.UprightCapsule)
-            {
-                touch = UprightCapsuleTests.SweepCapsule(center, radius, half, direction, blocker.Shape.RigidBody.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
-            }
-            else if (blocker.Kind == Kind.AxisAlignedBox && vertical)
-            {
-                touch = UprightCapsuleTests.SweepVertical(center, radius, half, direction.Y < 0f, box.Min.ToV(), box.Max.ToV(), out declined);
-            }
-            if (declined) touch = GeneralSweep(blocker.Shape, radius, half, center, direction);
-            if (touch is not { } t || t.Distance > nearest) continue;
+            if (JBoundingBox.Disjoint(box, swept) || Misses(blocker, box, center, radius, half, direction, vertical, nearest)) continue;
+            if (!GeneralSweep(blocker.Shape, radius, half, center, direction, out var pointB, out var hitNormal, out float lambda) || lambda > nearest) continue;
             found = i;
-            nearest = t.Distance;
-            point = t.Point;
-            normal = t.Normal;
+            nearest = lambda;
+            point = pointB;
+            normal = hitNormal;
         }
         if (found < 0) return false;
-        if (normal.LengthSquared() < 1e-12f) normal = -direction;
-        hit = new CapsuleHit(_blockers[found].Collider, point, Vector3.Normalize(normal), nearest);
+        // Note: Jitter2's sweep normal points from the swept shape towards what it hit.
+        var surfaceNormal = -normal.ToV();
+        if (surfaceNormal.LengthSquared() < 1e-12f) surfaceNormal = -direction;
+        hit = new CapsuleHit(_blockers[found].Collider, point.ToV(), Vector3.Normalize(surfaceNormal), nearest);
         return true;
     }
 
-    /// <summary>The deepest overlap of the controller's capsule grown by <paramref name="inflate"/> with a gathered shape: the way out and the depth.</summary>
-    public bool Penetration(CapsuleController controller, Vector3 center, float inflate, out Vector3 pushOut, out float deepest, out Collider? touched)
+    /// <summary>
+    /// The deepest overlap of the controller's capsule grown by <paramref name="inflate"/> with a gathered shape: the
+    /// way out and the depth. Overlaps surely shallower than <paramref name="ignoredBelow"/>, which the caller
+    /// ignores, may be left out.
+    /// </summary>
+    public bool Penetration(CapsuleController controller, Vector3 center, float inflate, float ignoredBelow, out Vector3 pushOut, out float deepest, out Collider? touched)
     {
         pushOut = Vector3.Zero;
         deepest = -1f;
@@ -103,22 +102,18 @@ internal sealed class ControllerBlockers
         {
             var blocker = _blockers[i];
             var box = blocker.Shape.WorldBoundingBox;
-            if (JBoundingBox.Disjoint(box, reach)) continue;
-            bool declined = true;
-            UprightCapsuleTests.Overlap? overlap = null;
-            if (blocker.Kind == Kind.UprightCapsule)
-            {
-                overlap = UprightCapsuleTests.CapsuleOverlap(center, radius, half, blocker.Shape.RigidBody.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
-            }
-            else if (blocker.Kind == Kind.AxisAlignedBox)
-            {
-                overlap = UprightCapsuleTests.BoxOverlap(center, radius, half, box.Min.ToV(), box.Max.ToV(), out declined);
-            }
-            if (declined) overlap = GeneralOverlap(blocker.Shape, radius, half, center);
-            if (overlap is not { } o || o.Depth <= deepest) continue;
-            deepest = o.Depth;
-            if (o.Way.LengthSquared() < 1e-12f) continue;
-            pushOut = Vector3.Normalize(o.Way);
+            if (JBoundingBox.Disjoint(box, reach) || Shallow(blocker, box, center, radius, half, ignoredBelow)) continue;
+            var body = blocker.Shape.RigidBody;
+            var orientation = body.Orientation;
+            var relative = body.Position - center.ToJ();
+            var capsule = SupportPrimitives.CreateCapsule(radius, half);
+            if (!NarrowPhase.MprEpa(capsule, blocker.Shape, orientation, relative, out _, out _, out var normal, out float depth)) continue;
+            if (depth <= deepest) continue;
+            deepest = depth;
+            // Note: the normal runs from the capsule into the other shape; the push goes the other way.
+            var way = -normal.ToV();
+            if (way.LengthSquared() < 1e-12f) continue;
+            pushOut = Vector3.Normalize(way);
             touched = blocker.Collider;
         }
         return touched is not null;
@@ -131,26 +126,49 @@ internal sealed class ControllerBlockers
         _candidates.Clear();
     }
 
-    private static UprightCapsuleTests.Touch? GeneralSweep(RigidBodyShape shape, float radius, float half, Vector3 center, Vector3 direction)
+    /// <summary>
+    /// Whether the closed form shows the capsule sweep surely passes <paramref name="blocker"/> by or meets it beyond
+    /// <paramref name="nearest"/>. Note: it is asked about a capsule grown by <see cref="Slack"/>, so the general
+    /// sweep's own tolerance never turns a near miss into a hit it would have found.
+    /// </summary>
+    private static bool Misses(Blocker blocker, JBoundingBox box, Vector3 center, float radius, float half, Vector3 direction, bool vertical, float nearest)
+    {
+        bool declined = true;
+        UprightCapsuleTests.Touch? touch = null;
+        if (blocker.Kind == Kind.UprightCapsule)
+        {
+            touch = UprightCapsuleTests.SweepCapsule(center, radius + Slack, half, direction, blocker.Shape.RigidBody.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
+        }
+        else if (blocker.Kind == Kind.AxisAlignedBox && vertical)
+        {
+            touch = UprightCapsuleTests.SweepVertical(center, radius + Slack, half, direction.Y < 0f, box.Min.ToV(), box.Max.ToV(), out declined);
+        }
+        return !declined && (touch is not { } t || t.Distance > nearest + Slack);
+    }
+
+    /// <summary>Whether the closed form shows the overlap with <paramref name="blocker"/> is surely shallower than <paramref name="ignoredBelow"/>.</summary>
+    private static bool Shallow(Blocker blocker, JBoundingBox box, Vector3 center, float radius, float half, float ignoredBelow)
+    {
+        bool declined = true;
+        UprightCapsuleTests.Overlap? overlap = null;
+        if (blocker.Kind == Kind.UprightCapsule)
+        {
+            overlap = UprightCapsuleTests.CapsuleOverlap(center, radius, half, blocker.Shape.RigidBody.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
+        }
+        else if (blocker.Kind == Kind.AxisAlignedBox)
+        {
+            overlap = UprightCapsuleTests.BoxOverlap(center, radius, half, box.Min.ToV(), box.Max.ToV(), out declined);
+        }
+        return !declined && (overlap is not { } o || o.Depth < ignoredBelow * 0.5f);
+    }
+
+    private static bool GeneralSweep(RigidBodyShape shape, float radius, float half, Vector3 center, Vector3 direction, out JVector pointB, out JVector normal, out float lambda)
     {
         var capsule = SupportPrimitives.CreateCapsule(radius, half);
         var orientation = JQuaternion.Identity;
         var position = center.ToJ();
         var jDirection = direction.ToJ();
-        if (!shape.Sweep(capsule, orientation, position, jDirection, out _, out var pointB, out var normal, out float lambda)) return null;
-        // Note: Jitter2's sweep normal points from the swept shape towards what it hit.
-        return new UprightCapsuleTests.Touch(lambda, -normal.ToV(), pointB.ToV());
-    }
-
-    private static UprightCapsuleTests.Overlap? GeneralOverlap(RigidBodyShape shape, float radius, float half, Vector3 center)
-    {
-        var capsule = SupportPrimitives.CreateCapsule(radius, half);
-        var body = shape.RigidBody;
-        var orientation = body.Orientation;
-        var relative = body.Position - center.ToJ();
-        if (!NarrowPhase.MprEpa(capsule, shape, orientation, relative, out _, out _, out var normal, out float depth)) return null;
-        // Note: the normal runs from the capsule into the other shape; the push goes the other way.
-        return new UprightCapsuleTests.Overlap(-normal.ToV(), depth);
+        return shape.Sweep(capsule, orientation, position, jDirection, out _, out pointB, out normal, out lambda);
     }
 
     /// <summary>Half length of the segment of another controller's shape: a capsule too short to build is a sphere.</summary>

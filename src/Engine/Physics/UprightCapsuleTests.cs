@@ -5,12 +5,12 @@ namespace Engine.Physics;
 /// <summary>
 /// Closed-form tests of an upright capsule (a vertical segment of half length <c>h</c> around its centre, grown by a
 /// radius) against the two things a crowd meets most: another upright capsule, and an axis-aligned box. Each test
-/// either answers exactly or declines (returns null), and the caller then runs the general test.
+/// answers exactly or declines, so a caller can rule out, without the general test, what surely does not touch.
 /// </summary>
 internal static class UprightCapsuleTests
 {
-    /// <summary>A sweep's first touch: the distance travelled, the other side's surface normal facing the mover, and the touching point.</summary>
-    public readonly record struct Touch(float Distance, Vector3 Normal, Vector3 Point);
+    /// <summary>A sweep's first touch: the distance travelled and the other side's surface normal facing the mover.</summary>
+    public readonly record struct Touch(float Distance, Vector3 Normal);
 
     /// <summary>An overlap: the way out for the first capsule (unit) and the depth.</summary>
     public readonly record struct Overlap(Vector3 Way, float Depth);
@@ -44,7 +44,7 @@ internal static class UprightCapsuleTests
         var centre = origin + direction * t;
         var axis = new Vector3(0f, Math.Clamp(centre.Y, -half, half), 0f);
         var normal = Vector3.Normalize(centre - axis);
-        return new Touch(t, normal, b + centre - normal * radiusA);
+        return new Touch(t, normal);
     }
 
     /// <summary>
@@ -64,9 +64,7 @@ internal static class UprightCapsuleTests
         float t = down ? a.Y - half - max.Y - rise : min.Y - (a.Y + half) - rise;
         declined = !(t > 0f);
         if (declined) return null;
-        float face = down ? max.Y : min.Y;
-        var normal = new Vector3(gx, down ? rise : -rise, gz) / radius;
-        return new Touch(t, normal, new Vector3(a.X - gx, face, a.Z - gz));
+        return new Touch(t, new Vector3(gx, down ? rise : -rise, gz) / radius);
     }
 
     /// <summary>The overlap of capsule A with capsule B; declines when their segments cross (no way out to tell).</summary>
