@@ -34,6 +34,8 @@ public sealed partial class Templates : WorldService
     /// <summary>Builds the templates; worlds get theirs through <see cref="Of"/>.</summary>
     public Templates()
     {
+        // Note: the kit and the book paint their icons and make their sounds from their own seeds, so they are made side by side.
+        Parallel.Invoke(() => Items = new ItemKit(), () => Skills = new SkillBook());
         var sp = Pictures.BarFill("bar-sp", new Color(0.4f, 0.7f, 1f), new Color(0.1f, 0.25f, 0.65f));
         // Note: the hero's bar is told from the enemies' by its bright, heavy rim and its green fill, not by hue alone.
         var heroBars = new Bars(Pictures.BarBackground("bar-bg-hero", new Color(1f, 0.92f, 0.6f), 2.5f), Pictures.BarFill("bar-hp-hero", new Color(0.55f, 1f, 0.45f), new Color(0.1f, 0.5f, 0.1f)), sp);
@@ -48,7 +50,6 @@ public sealed partial class Templates : WorldService
         LevelUp = EffectBuilders.LevelUp(Sounds.LevelUp());
         QuestMessage = EffectBuilders.FloatingNumber("QuestMessage", new Color(1f, 0.82f, 0.3f), floating, 30);
         QuestMessage.Get<FloatingText>()!.LifeTime = 3f;
-        Skills = new SkillBook();
         Heroes = Roster.Heroes.Select(sheet => Hero(sheet, heroNumber, blood, heroBars)).ToList();
         var kit = Items;
         var drops = kit.Drops;
@@ -62,7 +63,7 @@ public sealed partial class Templates : WorldService
     public static Templates Of(GameWorld world) => world.Service<Templates>();
 
     /// <summary>The items of this world's level: their templates, icons and catalogue.</summary>
-    public ItemKit Items { get; } = new();
+    public ItemKit Items { get; private set; } = null!;
 
     /// <summary>The playable characters, in the order of <see cref="Roster.Heroes"/>.</summary>
     public IReadOnlyList<SceneObject> Heroes { get; }
@@ -77,7 +78,7 @@ public sealed partial class Templates : WorldService
     public SceneObject Boss { get; }
 
     /// <summary>The heroes' skills.</summary>
-    public SkillBook Skills { get; }
+    public SkillBook Skills { get; private set; } = null!;
 
     /// <summary>The effect shown on a character that gains a level.</summary>
     public SceneObject LevelUp { get; }
