@@ -98,7 +98,7 @@ public sealed class Canvas
     }
 
     /// <summary>A filled convex or concave polygon (even-odd rule), anti-aliased at its edges.</summary>
-    public Canvas Polygon(IReadOnlyList<Vector2> points, Color color)
+    public Canvas Polygon(Vector2[] points, Color color)
     {
         var min = points.Aggregate(Vector2.Min) - Vector2.One;
         var max = points.Aggregate(Vector2.Max) + Vector2.One;
@@ -109,10 +109,10 @@ public sealed class Canvas
     /// The stretch of x, two pixels wider each side than the polygon's edges within a pixel above or below
     /// <paramref name="y"/>: every point of the row inside the polygon or within half a pixel of an edge lies in it.
     /// </summary>
-    private static (float From, float To) PolygonSpan(IReadOnlyList<Vector2> points, float y)
+    private static (float From, float To) PolygonSpan(Vector2[] points, float y)
     {
         float from = float.MaxValue, to = float.MinValue;
-        for (int i = 0, j = points.Count - 1; i < points.Count; j = i++)
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
         {
             var a = points[j];
             var b = points[i];
@@ -145,7 +145,9 @@ public sealed class Canvas
         var origin = new Vector2(centreX - width * 0.5f, top);
         float reach = stroke + look.OutlineWidth + MathF.Max(look.ShadowOffset.X, look.ShadowOffset.Y) + 2f;
         var bounds = new Rect(origin.X - reach, top - reach, width + 2 * reach, height + 2 * reach);
-        var segments = StrokeFont.Layout(text).ConvertAll(s => (origin + s.A * scale, origin + s.B * scale));
+        var layout = StrokeFont.Layout(text);
+        var segments = new (Vector2 A, Vector2 B)[layout.Count];
+        for (int i = 0; i < segments.Length; i++) segments[i] = (origin + layout[i].A * scale, origin + layout[i].B * scale);
         var field = new DistanceField(bounds, reach, segments);
         float Distance(Vector2 p) => field.At(p) - stroke;
         if (look.ShadowOffset != Vector2.Zero)
@@ -192,11 +194,11 @@ public sealed class Canvas
     }
 
     /// <summary>Signed distance to a polygon: negative inside by the even-odd rule.</summary>
-    public static float PolygonDistance(Vector2 p, IReadOnlyList<Vector2> points)
+    public static float PolygonDistance(Vector2 p, Vector2[] points)
     {
         float best = float.MaxValue;
         bool inside = false;
-        for (int i = 0, j = points.Count - 1; i < points.Count; j = i++)
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
         {
             var a = points[j];
             var b = points[i];
@@ -247,7 +249,7 @@ internal sealed class DistanceField
     private readonly int _x0, _y0, _w, _h;
     private readonly float _reach;
 
-    public DistanceField(Rect bounds, float reach, IReadOnlyList<(Vector2 A, Vector2 B)> segments)
+    public DistanceField(Rect bounds, float reach, (Vector2 A, Vector2 B)[] segments)
     {
         _x0 = (int)MathF.Floor(bounds.X) - 1;
         _y0 = (int)MathF.Floor(bounds.Y) - 1;
@@ -257,9 +259,9 @@ internal sealed class DistanceField
         _d = new float[_w * _h];
         Array.Fill(_d, float.MaxValue);
         // Note: a cell keeps the least distance to any segment, which does not depend on the order the segments come in, so rows fill side by side.
-        Canvas.ForRows(0, _h, _w * segments.Count / 8, y =>
+        Canvas.ForRows(0, _h, _w * segments.Length / 8, y =>
         {
-            foreach (var (a, b) in segments) AddToRow(y, a, b);
+            for (int i = 0; i < segments.Length; i++) AddToRow(y, segments[i].A, segments[i].B);
         });
     }
 
