@@ -22,11 +22,11 @@ namespace Game.Content.Blade;
 /// </summary>
 public sealed partial class Templates : WorldService
 {
-    private readonly SoundClip[] _swordHits = [Sounds.SwordHit(1), Sounds.SwordHit(2, 1.12f), Sounds.SwordHit(3, 0.9f)];
-    private readonly SoundClip[] _bluntHits = [Sounds.BluntHit(1), Sounds.BluntHit(2, 0.85f), Sounds.BluntHit(3, 1.15f)];
-    private readonly SoundClip[] _heroGrunts = [Sounds.Grunt(1), Sounds.Grunt(2, 1.1f)];
-    private readonly SoundClip[] _zombieGrunts = [Sounds.Grunt(4, 0.6f), Sounds.Grunt(5, 0.7f), Sounds.Grunt(6, 0.55f)];
-    private readonly SoundClip[] _swings = [Sounds.Swing(1), Sounds.Swing(2, 0.36f), Sounds.Swing(3, 0.26f)];
+    private readonly SoundClip[] _swordHits = SideBySide.Make(() => Sounds.SwordHit(1), () => Sounds.SwordHit(2, 1.12f), () => Sounds.SwordHit(3, 0.9f));
+    private readonly SoundClip[] _bluntHits = SideBySide.Make(() => Sounds.BluntHit(1), () => Sounds.BluntHit(2, 0.85f), () => Sounds.BluntHit(3, 1.15f));
+    private readonly SoundClip[] _heroGrunts = SideBySide.Make(() => Sounds.Grunt(1), () => Sounds.Grunt(2, 1.1f));
+    private readonly SoundClip[] _zombieGrunts = SideBySide.Make(() => Sounds.Grunt(4, 0.6f), () => Sounds.Grunt(5, 0.7f), () => Sounds.Grunt(6, 0.55f));
+    private readonly SoundClip[] _swings = SideBySide.Make(() => Sounds.Swing(1), () => Sounds.Swing(2, 0.36f), () => Sounds.Swing(3, 0.26f));
     private readonly SoundClip _bodyFall = Sounds.Drop(2);
     private readonly SceneObject _skillRefused;
     private readonly Texture _slotFrame = SkillArt.SlotFrame();
@@ -50,7 +50,8 @@ public sealed partial class Templates : WorldService
         LevelUp = EffectBuilders.LevelUp(Sounds.LevelUp());
         QuestMessage = EffectBuilders.FloatingNumber("QuestMessage", new Color(1f, 0.82f, 0.3f), floating, 30);
         QuestMessage.Get<FloatingText>()!.LifeTime = 3f;
-        Heroes = Roster.Heroes.Select(sheet => Hero(sheet, heroNumber, blood, heroBars)).ToList();
+        // Note: each hero is built from its own sheet and only reads what the heroes share, so they are built side by side.
+        Heroes = SideBySide.Make(Roster.Heroes.Select(sheet => (Func<SceneObject>)(() => Hero(sheet, heroNumber, blood, heroBars))).ToArray());
         var kit = Items;
         var drops = kit.Drops;
         // Note: empty entries are rolls that drop nothing; a zombie drops something two times in five.
