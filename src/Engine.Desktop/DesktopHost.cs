@@ -129,6 +129,7 @@ public sealed partial class DesktopHost
         // Note: the world is left alone until the first load is done, so it may build on another thread meanwhile.
         var firstLoad = FirstLoad is { } load ? Task.Run(load) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var setters = Task.Run(GlfwEventTap.FindSetters);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(64, _settings.Width), Math.Max(64, _settings.Height), _settings.Title);
         if (!Raylib.IsWindowReady())
@@ -149,7 +150,7 @@ public sealed partial class DesktopHost
             var overlays = new OverlayPainter(fonts, textures);
             overlays.Attach(World);
             if (_shell is not null) overlays.Attach(_shell.Ui);
-            Loop(renderer, textures, overlays, audio, fonts);
+            Loop(renderer, textures, overlays, audio, fonts, GlfwEventTap.TryOpen(setters.Result));
             Recorder?.Ended(_frames);
             if (_settings.SnapshotPath is { } finalSnapshot) WriteSnapshot(finalSnapshot);
             if (_settings.ScreenshotPath is { } finalShot && !_finalShotTaken) RedrawInto(finalShot, renderer, overlays);
@@ -163,10 +164,9 @@ public sealed partial class DesktopHost
         return _failures > 0 ? 1 : 0;
     }
 
-    private void Loop(SceneRenderer renderer, TextureCache textures, OverlayPainter overlays, AudioPlayer audio, FontCache fonts)
+    private void Loop(SceneRenderer renderer, TextureCache textures, OverlayPainter overlays, AudioPlayer audio, FontCache fonts, GlfwEventTap? tap)
     {
         World.Service<LoadingNotice>().Loading = _ => ShowLoading(fonts);
-        var tap = GlfwEventTap.TryOpen();
         LosslessInput = tap is not null;
         if (tap is null && _settings.PollRealInput) World.Log.Info("Key and button events are read once a frame: a press and release inside one frame may be missed.");
         var poller = new InputPoller(tap);
