@@ -29,7 +29,10 @@ public sealed class Canvas
     /// <summary>The colour at a pixel.</summary>
     public Color this[int x, int y] => _pixels[y * Width + x];
 
-    /// <summary>Paints every pixel with <paramref name="shade"/>(x, y), over what is there.</summary>
+    /// <summary>
+    /// Paints every pixel with <paramref name="shade"/>(x, y), over what is there. Large canvases paint their rows on
+    /// several threads at once, so <paramref name="shade"/> must depend on its arguments alone.
+    /// </summary>
     public Canvas Fill(Func<int, int, Color> shade)
     {
         ForRows(0, Height, Width, y =>
@@ -42,6 +45,7 @@ public sealed class Canvas
     /// <summary>
     /// Paints the shape whose signed distance (pixels, negative inside) at a point is <paramref name="distance"/>,
     /// coloured by <paramref name="shade"/> at that point, within <paramref name="bounds"/> (the whole canvas when null).
+    /// Large areas paint their rows on several threads at once, so both must depend on the point alone.
     /// </summary>
     public Canvas Shape(Func<Vector2, float> distance, Func<Vector2, Color> shade, Rect? bounds = null) => Shape(distance, shade, bounds, null);
 
