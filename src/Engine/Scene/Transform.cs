@@ -240,10 +240,14 @@ public sealed class Transform
         Parent = null;
     }
 
-    /// <summary>Lists the transform in its world's moved list. Note: once until the watcher takes the list, so a crowd of moves costs what moved, not what exists.</summary>
+    /// <summary>
+    /// Lists the transform in its world's moved list. Note: once until the watcher takes the list, so a crowd of moves
+    /// costs what moved, not what exists. A branch without physics is not listed at all (animated limbs move every
+    /// frame): a collider entering it later is placed when it enters.
+    /// </summary>
     internal void NoteMoved()
     {
-        if (IsListedMoved || Object.World?.MovedTransforms is not { } moved) return;
+        if (IsListedMoved || PhysicsBelow == 0 || Object.World?.MovedTransforms is not { } moved) return;
         IsListedMoved = true;
         moved.Add(this);
     }
