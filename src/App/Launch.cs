@@ -46,7 +46,6 @@ internal static class Launch
         world.Input.Platform = options.Phone ? Platform.Android : Platform.Desktop;
         SceneCatalog.Register(world);
         world.Screen.Resize(options.Width, options.Height);
-        world.LoadScene(StartScene(options.Game));
 
         var store = SettingsStore.ForUser();
         var saved = store.Load(world.Log);
@@ -74,7 +73,11 @@ internal static class Launch
         };
         int unplayed = WarnOfEventsPastTheEnd(script, options.Frames);
         var player = script.Count > 0 ? new ScriptPlayer(script, recording?.WatchFrom ?? 1) : null;
-        int exit = new DesktopHost(world, settings, player, shell) { Recorder = recorder }.Run();
+        int exit = new DesktopHost(world, settings, player, shell)
+        {
+            Recorder = recorder,
+            FirstLoad = () => world.LoadScene(StartScene(options.Game)),
+        }.Run();
         return exit == 0 && (unplayed > 0 || recorder?.Failed == true) ? 1 : exit;
     }
 

@@ -73,6 +73,13 @@ public sealed partial class DesktopHost
     public IInputRecorder? Recorder { get; init; }
 
     /// <summary>
+    /// When set, builds what the first frame shows (typically loads the first scene) on a worker thread while the
+    /// window opens, so the two waits overlap. The host touches the world only after it has finished; an exception
+    /// it throws ends <see cref="Run"/> with that exception once the window is closed again.
+    /// </summary>
+    public Action? FirstLoad { get; init; }
+
+    /// <summary>
     /// When set, the size the worlds' screens have whatever the window's is (a replay keeps the size it was
     /// recorded at); the window is asked to take it too.
     /// </summary>
@@ -122,11 +129,15 @@ public sealed partial class DesktopHost
             Console.Error.WriteLine(problem);
             return NoDisplayExitCode;
         }
+        // Note: the world is left alone until the first load is done, so it may build on another thread meanwhile.
+        var firstLoad = FirstLoad is { } load ? Task.Run(load) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var setters = Task.Run(GlfwEventTap.FindSetters);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(64, _settings.Width), Math.Max(64, _settings.Height), _settings.Title);
         if (!Raylib.IsWindowReady())
         {
+            firstLoad?.GetAwaiter().GetResult();
             Console.Error.WriteLine("The window could not be opened (no OpenGL 3.3 driver?).");
             return NoDisplayExitCode;
         }
@@ -134,6 +145,7 @@ public sealed partial class DesktopHost
         Raylib.SetTargetFPS(0);
         try
         {
+            firstLoad?.GetAwaiter().GetResult();
             using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), World.Log.Warning);
             using var textures = new TextureCache();
             using var renderer = new SceneRenderer(fonts, textures, World.Log);
@@ -141,7 +153,7 @@ public sealed partial class DesktopHost
             var overlays = new OverlayPainter(fonts, textures);
             overlays.Attach(World);
             if (_shell is not null) overlays.Attach(_shell.Ui);
-            Loop(renderer, textures, overlays, audio, fonts);
+            Loop(renderer, textures, overlays, audio, fonts, GlfwEventTap.TryOpen(setters.Result));
             Recorder?.Ended(_frames);
             if (_settings.SnapshotPath is { } finalSnapshot) WriteSnapshot(finalSnapshot);
             if (_settings.ScreenshotPath is { } finalShot && !_finalShotTaken) RedrawInto(finalShot, renderer, overlays);
@@ -155,10 +167,9 @@ public sealed partial class DesktopHost
         return _failures > 0 ? 1 : 0;
     }
 
-    private void Loop(SceneRenderer renderer, TextureCache textures, OverlayPainter overlays, AudioPlayer audio, FontCache fonts)
+    private void Loop(SceneRenderer renderer, TextureCache textures, OverlayPainter overlays, AudioPlayer audio, FontCache fonts, GlfwEventTap? tap)
     {
         World.Service<LoadingNotice>().Loading = _ => ShowLoading(fonts);
-        var tap = GlfwEventTap.TryOpen();
         LosslessInput = tap is not null;
         if (tap is null && _settings.PollRealInput) World.Log.Info("Key and button events are read once a frame: a press and release inside one frame may be missed.");
         var poller = new InputPoller(tap);

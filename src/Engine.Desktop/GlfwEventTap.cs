@@ -50,12 +50,21 @@ internal sealed class GlfwEventTap
         _onButton = OnButton;
     }
 
-    /// <summary>Installs the tap on raylib's open window; null when GLFW's setters cannot be found.</summary>
-    public static unsafe GlfwEventTap? TryOpen()
+    /// <summary>
+    /// Looks GLFW's setters up in the symbol table of the loaded raylib library; null when they cannot be found.
+    /// Reading the library takes a while and touches no window, so it may run on another thread while the window opens.
+    /// </summary>
+    public static Setters? FindSetters()
     {
         if (!OperatingSystem.IsLinux() || RaylibPath() is not { } path) return null;
         var symbols = ElfSymbols.Find(path, [Anchor, SetKey, SetMouseButton]);
-        if (symbols.Count != 3 || !NativeLibrary.TryLoad(path, out var library)) return null;
+        return symbols.Count == 3 ? new Setters(path, symbols) : null;
+    }
+
+    /// <summary>Installs the tap on raylib's open window; null when GLFW's setters were not found.</summary>
+    public static unsafe GlfwEventTap? TryOpen(Setters? setters)
+    {
+        if (setters is not var (path, symbols) || !NativeLibrary.TryLoad(path, out var library)) return null;
         try
         {
             if (!NativeLibrary.TryGetExport(library, Anchor, out var anchor)) return null;
@@ -77,6 +86,9 @@ internal sealed class GlfwEventTap
             NativeLibrary.Free(library);
         }
     }
+
+    /// <summary>Where raylib was loaded from and the link-time addresses of the anchor and GLFW's setters in it.</summary>
+    public sealed record Setters(string Path, Dictionary<string, ulong> Symbols);
 
     /// <summary>Moves the transitions heard since the last call into <paramref name="into"/>, oldest first.</summary>
     public void Drain(List<RawTransition> into)

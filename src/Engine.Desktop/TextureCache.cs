@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture;
 
@@ -96,15 +97,25 @@ internal sealed class TextureCache : IDisposable
     {
         var bytes = new byte[texture.Width * texture.Height * 4];
         var pixels = texture.Pixels;
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            var c = pixels[i].ToRaylib();
-            bytes[i * 4] = c.R;
-            bytes[i * 4 + 1] = c.G;
-            bytes[i * 4 + 2] = c.B;
-            bytes[i * 4 + 3] = c.A;
-        }
+        if (pixels.Length <= Band) Convert(pixels, bytes, 0, pixels.Length);
+        else ConvertInBands(pixels, bytes);
         return bytes;
+    }
+
+    /// <summary>Pixels converted in one go on the calling thread; larger pictures are shared out in bands of this many.</summary>
+    private const int Band = 16384;
+
+    /// <summary>
+    /// Converts a large picture in bands across cores: the first frame of a scene uploads all its pictures at once (a
+    /// logo alone is half a million pixels), and every pixel converts on its own.
+    /// </summary>
+    private static void ConvertInBands(Rendering.Color[] pixels, byte[] bytes) =>
+        Parallel.For(0, (pixels.Length + Band - 1) / Band, b => Convert(pixels, bytes, b * Band, Math.Min(pixels.Length, (b + 1) * Band)));
+
+    private static void Convert(Rendering.Color[] pixels, byte[] bytes, int from, int to)
+    {
+        var target = MemoryMarshal.Cast<byte, Color>(bytes.AsSpan());
+        for (int i = from; i < to; i++) target[i] = pixels[i].ToRaylib();
     }
 
     private sealed class Holder

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine.Core;
 
 namespace App.Settings;
@@ -11,14 +12,6 @@ namespace App.Settings;
 /// </summary>
 public sealed class SettingsStore(string path)
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
     /// <summary>The settings file.</summary>
     public string Path { get; } = path;
 
@@ -48,7 +41,7 @@ public sealed class SettingsStore(string path)
         }
         try
         {
-            return (JsonSerializer.Deserialize<ProgramSettings>(text, Json) ?? throw new JsonException("the file holds null")).Checked();
+            return (JsonSerializer.Deserialize(text, SettingsJson.Default.ProgramSettings) ?? throw new JsonException("the file holds null")).Checked();
         }
         catch (JsonException e)
         {
@@ -66,7 +59,7 @@ public sealed class SettingsStore(string path)
             if (System.IO.Path.GetDirectoryName(Path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, settings, Json);
+                JsonSerializer.Serialize(stream, settings, SettingsJson.Default.ProgramSettings);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, Path, overwrite: true);
@@ -92,3 +85,14 @@ public sealed class SettingsStore(string path)
         }
     }
 }
+
+/// <summary>
+/// The settings file's JSON shape, generated at build time: the first read costs no reflection at start-up.
+/// </summary>
+[JsonSourceGenerationOptions(
+    WriteIndented = true,
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    PropertyNameCaseInsensitive = true,
+    NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(ProgramSettings))]
+internal sealed partial class SettingsJson : JsonSerializerContext;

@@ -12,7 +12,7 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         var size = Vector3.Max(Vector3.Abs(Size) * scale, new Vector3(PhysicsWorld.MinimumSize));
-        return new BoxShape(size.X, size.Y, size.Z);
+        return new ColliderBox(this, size.X, size.Y, size.Z);
     }
 
     internal override Vector3 ScaledHalfExtents(Vector3 scale) => Vector3.Abs(Size) * scale * 0.5f;

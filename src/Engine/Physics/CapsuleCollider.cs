@@ -26,7 +26,7 @@ public sealed class CapsuleCollider : Collider
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         var (radius, halfHeight) = Scaled(scale);
-        return CapsuleShapes.Create(radius, halfHeight);
+        return CapsuleShapes.Create(this, radius, halfHeight);
     }
 
     internal override Vector3 ScaledHalfExtents(Vector3 scale)
@@ -52,9 +52,9 @@ public sealed class CapsuleCollider : Collider
 /// <summary>Builds Jitter2 capsules from a radius and a half height (ends included).</summary>
 internal static class CapsuleShapes
 {
-    public static RigidBodyShape Create(float radius, float halfHeight)
+    public static RigidBodyShape Create(Collider collider, float radius, float halfHeight)
     {
         float length = 2f * (halfHeight - radius);
-        return length > PhysicsWorld.MinimumSize ? new CapsuleShape(radius, length) : new SphereShape(radius);
+        return length > PhysicsWorld.MinimumSize ? new ColliderCapsule(collider, radius, length) : new ColliderSphere(collider, radius);
     }
 }

@@ -64,7 +64,7 @@ public sealed partial class CapsuleController : Collider
     /// <summary>Places the capsule at <paramref name="position"/> without colliding (the object's position is set too).</summary>
     public void Teleport(Vector3 position) => Transform.Position = position;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => CapsuleShapes.Create(ShapeRadius, ShapeHalfLength + ShapeRadius);
+    internal override RigidBodyShape CreateShape(Vector3 scale) => CapsuleShapes.Create(this, ShapeRadius, ShapeHalfLength + ShapeRadius);
 
     internal override Vector3 ScaledHalfExtents(Vector3 scale) => new(ShapeRadius, ShapeHalfLength + ShapeRadius, ShapeRadius);
 

@@ -60,7 +60,7 @@ public abstract class Collider : Component
     internal RigidBody? Owner { get; set; }
 
     /// <summary>The shape in the simulation while in the world.</summary>
-    internal ColliderShape? Shape { get; set; }
+    internal RigidBodyShape? Shape { get; set; }
 
     /// <summary>The collider's own static (or, for a controller, kinematic) body when it has no rigid body.</summary>
     internal JBody? OwnBody { get; set; }
@@ -89,7 +89,7 @@ public abstract class Collider : Component
     {
     }
 
-    /// <summary>The Jitter2 shape for the given absolute scale, centred on the origin, main axis along Y.</summary>
+    /// <summary>The Jitter2 shape for the given absolute scale, centred on the origin, main axis along Y, carrying this collider (see <see cref="ShapeOwners"/>).</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
     /// <summary>Half extents of the shape's bounding box in its own frame (main axis along Y) for the given absolute scale.</summary>
@@ -107,6 +107,12 @@ public abstract class Collider : Component
 
     /// <summary>Offset of the shape from its own body, in the body's frame.</summary>
     internal virtual Vector3 OwnShapeOffset() => ScaledCenter();
+
+    /// <summary>
+    /// The object's layer as the physics step sees it, taken at the start of each step. Note: the broad-phase filter
+    /// reads it for both sides of every pair, and a read through the object would cost a cache miss each.
+    /// </summary>
+    internal int StepLayer { get; set; }
 
     /// <summary>The last catch-up pass that found this collider moved (so a pass lists it once).</summary>
     internal int SyncPass { get; set; }

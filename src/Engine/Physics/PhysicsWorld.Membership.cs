@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
         var (position, rotation) = collider.OwnBodyPose();
         simulated.Position = position.ToJ();
         simulated.Orientation = rotation.ToJ();
-        var shape = new ColliderShape(collider, collider.CreateShape(collider.AbsScale()), collider.OwnShapeOffset().ToJ(), collider.AxisRotation.ToMatrix());
+        var shape = ShapeOwners.Place(collider, collider.CreateShape(collider.AbsScale()), collider.OwnShapeOffset(), collider.AxisRotation);
         simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
         simulated.Friction = MathF.Max(0f, collider.Friction);
         simulated.Restitution = Math.Clamp(collider.Bounciness, 0f, 1f);
@@ -157,7 +157,7 @@ public sealed partial class PhysicsWorld
         foreach (var collider in body.ColliderList)
         {
             var local = Quaternion.Normalize(inverse * collider.Transform.Rotation * collider.AxisRotation);
-            var shape = new ColliderShape(collider, collider.CreateShape(collider.AbsScale()), (LocalCenter(collider, position, inverse) - centerOfMass).ToJ(), local.ToMatrix());
+            var shape = ShapeOwners.Place(collider, collider.CreateShape(collider.AbsScale()), LocalCenter(collider, position, inverse) - centerOfMass, local);
             collider.Shape = shape;
             simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.RememberBuild();

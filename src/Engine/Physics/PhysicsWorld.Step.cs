@@ -56,7 +56,12 @@ public sealed partial class PhysicsWorld
         {
             World.MovedTransforms = [];
         }
-        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.StepLayer = c.Object.Layer;
+            SyncCollider(c);
+        }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
         // Note: each transform, collider and body is listed at most once, so room for all of them means a steady frame never grows a list.
         World.MovedTransforms.EnsureCapacity(World.Objects.Count);
@@ -105,10 +110,7 @@ public sealed partial class PhysicsWorld
         else if (c.Moved())
         {
             var (position, rotation) = c.OwnBodyPose();
-            c.OwnBody.Position = position.ToJ();
-            // Note: every write re-files the body in the broad phase; an upright controller never turns.
-            var orientation = rotation.ToJ();
-            if (c.OwnBody.Orientation != orientation) c.OwnBody.Orientation = orientation;
+            c.OwnBody.Place(position.ToJ(), rotation.ToJ());
             c.RememberPose();
         }
     }

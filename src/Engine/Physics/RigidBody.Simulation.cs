@@ -10,8 +10,7 @@ public sealed partial class RigidBody
     internal void Teleport(Vector3 position, Quaternion rotation)
     {
         var body = Simulated!;
-        body.Position = (position + Vector3.Transform(CenterOfMass, rotation)).ToJ();
-        body.Orientation = rotation.ToJ();
+        body.Place((position + Vector3.Transform(CenterOfMass, rotation)).ToJ(), rotation.ToJ());
         RememberPose();
     }
 
@@ -93,9 +92,11 @@ public sealed partial class RigidBody
         {
             return;
         }
-        var rotation = body.Orientation.ToQ();
-        Transform.Rotation = rotation;
-        Transform.Position = body.Position.ToV() - Vector3.Transform(CenterOfMass, Transform.Rotation);
+        var transform = Transform;
+        transform.SetRotationUnlisted(body.Orientation.ToQ());
+        transform.SetPositionUnlisted(body.Position.ToV() - Vector3.Transform(CenterOfMass, transform.Rotation));
+        // Note: a transform holding nothing but this body and its colliders needs no catch-up after this write.
+        if (transform.PhysicsBelow != 1 + ColliderList.Count) transform.NoteMoved();
         RememberPose();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -5,19 +6,62 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
-/// <summary>A collider's shape in the simulation: the placed Jitter2 shape, carrying the collider it stands for.</summary>
-/// <remarks>Note: the broad-phase filter asks for the collider of both shapes of every pair, so it is kept at hand rather than looked up.</remarks>
-internal sealed class ColliderShape(Collider collider, RigidBodyShape shape, JVector offset, JMatrix rotation) : TransformedShape(shape, offset, rotation)
+/// <summary>A collider's box in the simulation, carrying the collider it stands for.</summary>
+internal sealed class ColliderBox(Collider collider, float width, float height, float depth) : BoxShape(width, height, depth)
 {
-    public Collider Collider { get; } = collider;
+    public readonly Collider Collider = collider;
+
+    /// <inheritdoc />
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass) =>
+        ShapeOwners.MassAsPlaced(new BoxShape(Size), out inertia, out com, out mass);
 }
 
-/// <summary>Finds the collider a Jitter2 shape stands for.</summary>
+/// <summary>A collider's sphere in the simulation, carrying the collider it stands for.</summary>
+internal sealed class ColliderSphere(Collider collider, float radius) : SphereShape(radius)
+{
+    public readonly Collider Collider = collider;
+
+    /// <inheritdoc />
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass) =>
+        ShapeOwners.MassAsPlaced(new SphereShape(Radius), out inertia, out com, out mass);
+}
+
+/// <summary>A collider's capsule in the simulation, carrying the collider it stands for.</summary>
+internal sealed class ColliderCapsule(Collider collider, float radius, float length) : CapsuleShape(radius, length)
+{
+    public readonly Collider Collider = collider;
+
+    /// <inheritdoc />
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass) =>
+        ShapeOwners.MassAsPlaced(new CapsuleShape(Radius, Length), out inertia, out com, out mass);
+}
+
+/// <summary>A collider's shape placed off its body's origin or turned on it, carrying the collider it stands for.</summary>
+internal sealed class ColliderShape(Collider collider, RigidBodyShape shape, JVector offset, JMatrix rotation) : TransformedShape(shape, offset, rotation)
+{
+    public readonly Collider Collider = collider;
+}
+
+/// <summary>Places colliders' shapes on their bodies and finds the collider a Jitter2 shape stands for.</summary>
+/// <remarks>
+/// Note: every shape carries its collider, since the broad-phase filter asks for the collider of both shapes of every
+/// pair each step and a lookup through the body would cost a chain of cache misses per pair. A shape at its body's
+/// origin, unturned, goes in bare: a wrapped one costs an extra call and transform on every support point and bound
+/// inside the simulation's step.
+/// </remarks>
 internal static class ShapeOwners
 {
-    public static Collider? ColliderOf(IDynamicTreeProxy proxy) => (proxy as ColliderShape)?.Collider;
+    public static RigidBodyShape Place(Collider collider, RigidBodyShape shape, Vector3 offset, Quaternion rotation) =>
+        offset == Vector3.Zero && rotation == Quaternion.Identity ? shape : new ColliderShape(collider, shape, offset.ToJ(), rotation.ToMatrix());
 
-    public static Collider? ColliderOf(RigidBodyShape shape) => (shape as ColliderShape)?.Collider;
+    public static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderBox box => box.Collider,
+        ColliderSphere sphere => sphere.Collider,
+        ColliderCapsule capsule => capsule.Collider,
+        ColliderShape placed => placed.Collider,
+        _ => null,
+    };
 
     /// <summary>The collider of the body's shape with Jitter2 id <paramref name="shapeId"/>.</summary>
     public static Collider? ColliderOf(JBody body, ulong shapeId)
@@ -29,4 +73,12 @@ internal static class ShapeOwners
         }
         return null;
     }
+
+    /// <summary>
+    /// Mass and inertia of a shape as a placed shape at the origin reports them. Note: they differ from the bare
+    /// shape's in the last digit, and every body was built that way before bare shapes went in, so seeded runs keep
+    /// playing out exactly as they did. Runs only when a body's mass or shapes change.
+    /// </summary>
+    public static void MassAsPlaced(RigidBodyShape bare, out JSymmetricMatrix inertia, out JVector com, out float mass) =>
+        new TransformedShape(bare, JVector.Zero, JMatrix.Identity).CalculateMassInertia(out inertia, out com, out mass);
 }

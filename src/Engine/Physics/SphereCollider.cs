@@ -9,7 +9,7 @@ public sealed class SphereCollider : Collider
     /// <summary>Radius, before the object's scale (the largest scale axis applies).</summary>
     public float Radius = 0.5f;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(ScaledRadius(scale));
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new ColliderSphere(this, ScaledRadius(scale));
 
     internal override Vector3 ScaledHalfExtents(Vector3 scale) => new(ScaledRadius(scale));
 

@@ -67,6 +67,14 @@ public sealed class Transform
     /// <summary>Colliders and rigid bodies in the physics world on this object and below it, so a catch-up skips branches without any.</summary>
     internal int PhysicsBelow { get; private set; }
 
+    /// <summary>Sets the world position as <see cref="Position"/> does, without listing the transform as moved (see <see cref="NoteMoved"/>): for physics writing back where it holds the object already.</summary>
+    internal void SetPositionUnlisted(Vector3 value) => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+
+    /// <summary>Sets the world rotation as <see cref="Rotation"/> does, without listing the transform as moved.</summary>
+    internal void SetRotationUnlisted(Quaternion value) => _localRotation = Parent is null
+        ? Quaternion.Normalize(value)
+        : Quaternion.Normalize(Quaternion.Conjugate(Parent.Rotation) * value);
+
     /// <summary>Adds <paramref name="delta"/> to the physics count of this transform and every ancestor.</summary>
     internal void CountPhysics(int delta)
     {
@@ -77,16 +85,22 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? LocalPosition : Parent.TransformPoint(LocalPosition);
-        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            SetPositionUnlisted(value);
+            NoteMoved();
+        }
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
         get => Parent is null ? LocalRotation : Quaternion.Normalize(Parent.Rotation * LocalRotation);
-        set => LocalRotation = Parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Conjugate(Parent.Rotation) * value);
+        set
+        {
+            SetRotationUnlisted(value);
+            NoteMoved();
+        }
     }
 
     /// <summary>World rotation as Euler angles in degrees (see <see cref="Rotations.Euler(float, float, float)"/>).</summary>
@@ -226,10 +240,14 @@ public sealed class Transform
         Parent = null;
     }
 
-    /// <summary>Note: files the transform once until the watcher takes the list, so a crowd of moves costs what moved, not what exists.</summary>
-    private void NoteMoved()
+    /// <summary>
+    /// Lists the transform in its world's moved list. Note: once until the watcher takes the list, so a crowd of moves
+    /// costs what moved, not what exists. A branch without physics is not listed at all (animated limbs move every
+    /// frame): a collider entering it later is placed when it enters.
+    /// </summary>
+    internal void NoteMoved()
     {
-        if (IsListedMoved || Object.World?.MovedTransforms is not { } moved) return;
+        if (IsListedMoved || PhysicsBelow == 0 || Object.World?.MovedTransforms is not { } moved) return;
         IsListedMoved = true;
         moved.Add(this);
     }

@@ -21,7 +21,7 @@ public static class ItemIcons
     private static readonly Color WoodDeep = new(0.24f, 0.13f, 0.07f);
 
     /// <summary>All five, by catalogue index.</summary>
-    public static Texture[] All() => [GoldenAxe(), BoardSword(), Shield(), FireSword(), RedPotion()];
+    public static Texture[] All() => SideBySide.Make(GoldenAxe, BoardSword, Shield, FireSword, RedPotion);
 
     public static Texture GoldenAxe()
     {

@@ -20,7 +20,8 @@ public static class MainmenuScene
     public static void Build(GameWorld world)
     {
         var art = Art.Of(world);
-        art.PrepareTitle();
+        // Note: the templates' making touches nothing of the art's, nor the art's painting anything of the world's.
+        Parallel.Invoke(art.PrepareTitle, () => Templates.Of(world));
         world.Rendering().Ambient = new Color(0.34f, 0.34f, 0.46f);
         var moon = world.CreateObject("Moon");
         moon.Transform.Rotation = Rotations.Euler(40f, 150f, 0f);

@@ -28,13 +28,22 @@ public sealed class SkillBook
     {
         var gold = new Color(1f, 0.8f, 0.3f);
         var thorn = new Color(0.45f, 1f, 0.35f);
-        var nova = new SkillEntry("Holy Nova", Nova(), 10, SkillArt.NovaIcon());
-        var radiantWave = new SkillEntry("Radiant Wave", Wave("Radiant Wave", gold, new Color(1f, 0.97f, 0.8f), Fire("Holy fire", gold, 12)), 14, SkillArt.WaveIcon("icon-radiant-wave", gold, new Color(1f, 0.97f, 0.8f)));
-        var quake = new SkillEntry("Earthquake", Quake(), 12, SkillArt.QuakeIcon());
-        var firePot = new SkillEntry("Fire Pot", Bomb("Fire Pot", Blast("Fire pot blast", 3.8f, 55, 1500, new Color(1f, 0.5f, 0.15f))), 9, SkillArt.BombIcon());
-        var hawk = new SkillEntry("Hawk Arrow", Missile(), 6, SkillArt.MissileIcon());
-        var flask = new SkillEntry("Fire Flask", Bomb("Fire Flask", Blast("Fire flask blast", 3.2f, 40, 1100, new Color(1f, 0.55f, 0.2f))), 9, SkillArt.BombIcon());
-        var thornWave = new SkillEntry("Thorn Wave", Wave("Thorn Wave", thorn, new Color(0.85f, 1f, 0.7f), Fire("Thorn fire", thorn, 10)), 14, SkillArt.WaveIcon("icon-thorn-wave", thorn, new Color(0.85f, 1f, 0.7f)));
+        // Note: the icons are painted side by side first, each from its own arguments alone.
+        var icons = SideBySide.Make(
+            SkillArt.NovaIcon,
+            () => SkillArt.WaveIcon("icon-radiant-wave", gold, new Color(1f, 0.97f, 0.8f)),
+            SkillArt.QuakeIcon,
+            SkillArt.BombIcon,
+            SkillArt.MissileIcon,
+            SkillArt.BombIcon,
+            () => SkillArt.WaveIcon("icon-thorn-wave", thorn, new Color(0.85f, 1f, 0.7f)));
+        var nova = new SkillEntry("Holy Nova", Nova(), 10, icons[0]);
+        var radiantWave = new SkillEntry("Radiant Wave", Wave("Radiant Wave", gold, new Color(1f, 0.97f, 0.8f), Fire("Holy fire", gold, 12)), 14, icons[1]);
+        var quake = new SkillEntry("Earthquake", Quake(), 12, icons[2]);
+        var firePot = new SkillEntry("Fire Pot", Bomb("Fire Pot", Blast("Fire pot blast", 3.8f, 55, 1500, new Color(1f, 0.5f, 0.15f))), 9, icons[3]);
+        var hawk = new SkillEntry("Hawk Arrow", Missile(), 6, icons[4]);
+        var flask = new SkillEntry("Fire Flask", Bomb("Fire Flask", Blast("Fire flask blast", 3.2f, 40, 1100, new Color(1f, 0.55f, 0.2f))), 9, icons[5]);
+        var thornWave = new SkillEntry("Thorn Wave", Wave("Thorn Wave", thorn, new Color(0.85f, 1f, 0.7f), Fire("Thorn fire", thorn, 10)), 14, icons[6]);
         _byHero = new Dictionary<string, SkillEntry[]>
         {
             ["Knight"] = [nova, radiantWave],

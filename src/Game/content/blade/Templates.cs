@@ -22,11 +22,11 @@ namespace Game.Content.Blade;
 /// </summary>
 public sealed partial class Templates : WorldService
 {
-    private readonly SoundClip[] _swordHits = [Sounds.SwordHit(1), Sounds.SwordHit(2, 1.12f), Sounds.SwordHit(3, 0.9f)];
-    private readonly SoundClip[] _bluntHits = [Sounds.BluntHit(1), Sounds.BluntHit(2, 0.85f), Sounds.BluntHit(3, 1.15f)];
-    private readonly SoundClip[] _heroGrunts = [Sounds.Grunt(1), Sounds.Grunt(2, 1.1f)];
-    private readonly SoundClip[] _zombieGrunts = [Sounds.Grunt(4, 0.6f), Sounds.Grunt(5, 0.7f), Sounds.Grunt(6, 0.55f)];
-    private readonly SoundClip[] _swings = [Sounds.Swing(1), Sounds.Swing(2, 0.36f), Sounds.Swing(3, 0.26f)];
+    private readonly SoundClip[] _swordHits = SideBySide.Make(() => Sounds.SwordHit(1), () => Sounds.SwordHit(2, 1.12f), () => Sounds.SwordHit(3, 0.9f));
+    private readonly SoundClip[] _bluntHits = SideBySide.Make(() => Sounds.BluntHit(1), () => Sounds.BluntHit(2, 0.85f), () => Sounds.BluntHit(3, 1.15f));
+    private readonly SoundClip[] _heroGrunts = SideBySide.Make(() => Sounds.Grunt(1), () => Sounds.Grunt(2, 1.1f));
+    private readonly SoundClip[] _zombieGrunts = SideBySide.Make(() => Sounds.Grunt(4, 0.6f), () => Sounds.Grunt(5, 0.7f), () => Sounds.Grunt(6, 0.55f));
+    private readonly SoundClip[] _swings = SideBySide.Make(() => Sounds.Swing(1), () => Sounds.Swing(2, 0.36f), () => Sounds.Swing(3, 0.26f));
     private readonly SoundClip _bodyFall = Sounds.Drop(2);
     private readonly SceneObject _skillRefused;
     private readonly Texture _slotFrame = SkillArt.SlotFrame();
@@ -34,6 +34,8 @@ public sealed partial class Templates : WorldService
     /// <summary>Builds the templates; worlds get theirs through <see cref="Of"/>.</summary>
     public Templates()
     {
+        // Note: the kit and the book paint their icons and make their sounds from their own seeds, so they are made side by side.
+        Parallel.Invoke(() => Items = new ItemKit(), () => Skills = new SkillBook());
         var sp = Pictures.BarFill("bar-sp", new Color(0.4f, 0.7f, 1f), new Color(0.1f, 0.25f, 0.65f));
         // Note: the hero's bar is told from the enemies' by its bright, heavy rim and its green fill, not by hue alone.
         var heroBars = new Bars(Pictures.BarBackground("bar-bg-hero", new Color(1f, 0.92f, 0.6f), 2.5f), Pictures.BarFill("bar-hp-hero", new Color(0.55f, 1f, 0.45f), new Color(0.1f, 0.5f, 0.1f)), sp);
@@ -48,8 +50,8 @@ public sealed partial class Templates : WorldService
         LevelUp = EffectBuilders.LevelUp(Sounds.LevelUp());
         QuestMessage = EffectBuilders.FloatingNumber("QuestMessage", new Color(1f, 0.82f, 0.3f), floating, 30);
         QuestMessage.Get<FloatingText>()!.LifeTime = 3f;
-        Skills = new SkillBook();
-        Heroes = Roster.Heroes.Select(sheet => Hero(sheet, heroNumber, blood, heroBars)).ToList();
+        // Note: each hero is built from its own sheet and only reads what the heroes share, so they are built side by side.
+        Heroes = SideBySide.Make(Roster.Heroes.Select(sheet => (Func<SceneObject>)(() => Hero(sheet, heroNumber, blood, heroBars))).ToArray());
         var kit = Items;
         var drops = kit.Drops;
         // Note: empty entries are rolls that drop nothing; a zombie drops something two times in five.
@@ -62,7 +64,7 @@ public sealed partial class Templates : WorldService
     public static Templates Of(GameWorld world) => world.Service<Templates>();
 
     /// <summary>The items of this world's level: their templates, icons and catalogue.</summary>
-    public ItemKit Items { get; } = new();
+    public ItemKit Items { get; private set; } = null!;
 
     /// <summary>The playable characters, in the order of <see cref="Roster.Heroes"/>.</summary>
     public IReadOnlyList<SceneObject> Heroes { get; }
@@ -77,7 +79,7 @@ public sealed partial class Templates : WorldService
     public SceneObject Boss { get; }
 
     /// <summary>The heroes' skills.</summary>
-    public SkillBook Skills { get; }
+    public SkillBook Skills { get; private set; } = null!;
 
     /// <summary>The effect shown on a character that gains a level.</summary>
     public SceneObject LevelUp { get; }

@@ -29,34 +29,52 @@ public sealed class Canvas
     /// <summary>The colour at a pixel.</summary>
     public Color this[int x, int y] => _pixels[y * Width + x];
 
-    /// <summary>Paints every pixel with <paramref name="shade"/>(x, y), over what is there.</summary>
+    /// <summary>
+    /// Paints every pixel with <paramref name="shade"/>(x, y), over what is there. Large canvases paint their rows on
+    /// several threads at once, so <paramref name="shade"/> must depend on its arguments alone.
+    /// </summary>
     public Canvas Fill(Func<int, int, Color> shade)
     {
-        for (int y = 0; y < Height; y++)
+        ForRows(0, Height, Width, y =>
         {
             for (int x = 0; x < Width; x++) Blend(x, y, shade(x, y), 1f);
-        }
+        });
         return this;
     }
 
     /// <summary>
     /// Paints the shape whose signed distance (pixels, negative inside) at a point is <paramref name="distance"/>,
     /// coloured by <paramref name="shade"/> at that point, within <paramref name="bounds"/> (the whole canvas when null).
+    /// Large areas paint their rows on several threads at once, so both must depend on the point alone.
     /// </summary>
-    public Canvas Shape(Func<Vector2, float> distance, Func<Vector2, Color> shade, Rect? bounds = null)
+    public Canvas Shape(Func<Vector2, float> distance, Func<Vector2, Color> shade, Rect? bounds = null) => Shape(distance, shade, bounds, null);
+
+    /// <summary>
+    /// <see cref="Shape(Func{Vector2, float}, Func{Vector2, Color}, Rect?)"/>, where <paramref name="span"/>, when given, tells
+    /// for the row of pixel centres at a height the stretch of x outside which the shape covers nothing, so the rest of
+    /// the row is skipped.
+    /// </summary>
+    private Canvas Shape(Func<Vector2, float> distance, Func<Vector2, Color> shade, Rect? bounds, Func<float, (float From, float To)>? span)
     {
         var b = bounds ?? new Rect(0, 0, Width, Height);
         int x0 = Math.Max(0, (int)MathF.Floor(b.X)), y0 = Math.Max(0, (int)MathF.Floor(b.Y));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(b.XMax)), y1 = Math.Min(Height, (int)MathF.Ceiling(b.YMax));
-        for (int y = y0; y < y1; y++)
+        ForRows(y0, y1, x1 - x0, y =>
         {
-            for (int x = x0; x < x1; x++)
+            int from = x0, to = x1;
+            if (span?.Invoke(y + 0.5f) is var (left, right))
+            {
+                if (!(left <= right)) return;
+                from = (int)MathF.Floor(MathF.Max(left, x0));
+                to = (int)MathF.Min(MathF.Ceiling(right) + 1f, x1);
+            }
+            for (int x = from; x < to; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 float coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
                 if (coverage > 0f) Blend(x, y, shade(p), coverage);
             }
-        }
+        });
         return this;
     }
 
@@ -84,11 +102,38 @@ public sealed class Canvas
     }
 
     /// <summary>A filled convex or concave polygon (even-odd rule), anti-aliased at its edges.</summary>
-    public Canvas Polygon(IReadOnlyList<Vector2> points, Color color)
+    public Canvas Polygon(Vector2[] points, Color color)
     {
         var min = points.Aggregate(Vector2.Min) - Vector2.One;
         var max = points.Aggregate(Vector2.Max) + Vector2.One;
-        return Shape(p => PolygonDistance(p, points), _ => color, new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        return Shape(p => PolygonDistance(p, points), _ => color, new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y), y => PolygonSpan(points, y));
+    }
+
+    /// <summary>
+    /// The stretch of x, two pixels wider each side than the polygon's edges within a pixel above or below
+    /// <paramref name="y"/>: every point of the row inside the polygon or within half a pixel of an edge lies in it.
+    /// </summary>
+    private static (float From, float To) PolygonSpan(Vector2[] points, float y)
+    {
+        float from = float.MaxValue, to = float.MinValue;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            var a = points[j];
+            var b = points[i];
+            float top = MathF.Max(MathF.Min(a.Y, b.Y), y - 1f), bottom = MathF.Min(MathF.Max(a.Y, b.Y), y + 1f);
+            if (top > bottom) continue;
+            float dy = b.Y - a.Y;
+            float xTop = dy == 0f ? a.X : a.X + (b.X - a.X) * ((top - a.Y) / dy);
+            float xBottom = dy == 0f ? b.X : a.X + (b.X - a.X) * ((bottom - a.Y) / dy);
+            from = MathF.Min(from, MathF.Min(xTop, xBottom));
+            to = MathF.Max(to, MathF.Max(xTop, xBottom));
+            if (dy == 0f)
+            {
+                from = MathF.Min(from, MathF.Min(a.X, b.X));
+                to = MathF.Max(to, MathF.Max(a.X, b.X));
+            }
+        }
+        return (from - 2f, to + 2f);
     }
 
     /// <summary>
@@ -104,8 +149,10 @@ public sealed class Canvas
         var origin = new Vector2(centreX - width * 0.5f, top);
         float reach = stroke + look.OutlineWidth + MathF.Max(look.ShadowOffset.X, look.ShadowOffset.Y) + 2f;
         var bounds = new Rect(origin.X - reach, top - reach, width + 2 * reach, height + 2 * reach);
-        var field = new DistanceField(bounds, reach);
-        foreach (var (a, b) in StrokeFont.Layout(text)) field.AddSegment(origin + a * scale, origin + b * scale);
+        var layout = StrokeFont.Layout(text);
+        var segments = new (Vector2 A, Vector2 B)[layout.Count];
+        for (int i = 0; i < segments.Length; i++) segments[i] = (origin + layout[i].A * scale, origin + layout[i].B * scale);
+        var field = new DistanceField(bounds, reach, segments);
         float Distance(Vector2 p) => field.At(p) - stroke;
         if (look.ShadowOffset != Vector2.Zero)
         {
@@ -151,11 +198,11 @@ public sealed class Canvas
     }
 
     /// <summary>Signed distance to a polygon: negative inside by the even-odd rule.</summary>
-    public static float PolygonDistance(Vector2 p, IReadOnlyList<Vector2> points)
+    public static float PolygonDistance(Vector2 p, Vector2[] points)
     {
         float best = float.MaxValue;
         bool inside = false;
-        for (int i = 0, j = points.Count - 1; i < points.Count; j = i++)
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
         {
             var a = points[j];
             var b = points[i];
@@ -163,6 +210,21 @@ public sealed class Canvas
             if ((b.Y > p.Y) != (a.Y > p.Y) && p.X < (a.X - b.X) * (p.Y - b.Y) / (a.Y - b.Y) + b.X) inside = !inside;
         }
         return inside ? -best : best;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="row"/> for each row from <paramref name="from"/> up to <paramref name="to"/>. Every pixel is
+    /// painted from its own position and its own old colour alone, so the rows of a large area are shared out across
+    /// cores (the picture comes out the same); small areas are not worth the hand-off.
+    /// </summary>
+    internal static void ForRows(int from, int to, int width, Action<int> row)
+    {
+        if ((long)(to - from) * width < 16384)
+        {
+            for (int y = from; y < to; y++) row(y);
+            return;
+        }
+        Parallel.For(from, to, row);
     }
 
     private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
@@ -191,7 +253,7 @@ internal sealed class DistanceField
     private readonly int _x0, _y0, _w, _h;
     private readonly float _reach;
 
-    public DistanceField(Rect bounds, float reach)
+    public DistanceField(Rect bounds, float reach, (Vector2 A, Vector2 B)[] segments)
     {
         _x0 = (int)MathF.Floor(bounds.X) - 1;
         _y0 = (int)MathF.Floor(bounds.Y) - 1;
@@ -200,20 +262,23 @@ internal sealed class DistanceField
         _reach = reach + 2f;
         _d = new float[_w * _h];
         Array.Fill(_d, float.MaxValue);
+        // Note: a cell keeps the least distance to any segment, which does not depend on the order the segments come in, so rows fill side by side.
+        Canvas.ForRows(0, _h, _w * segments.Length / 8, y =>
+        {
+            for (int i = 0; i < segments.Length; i++) AddToRow(y, segments[i].A, segments[i].B);
+        });
     }
 
-    public void AddSegment(Vector2 a, Vector2 b)
+    private void AddToRow(int y, Vector2 a, Vector2 b)
     {
-        int xa = Math.Max(0, (int)(MathF.Min(a.X, b.X) - _reach) - _x0), xb = Math.Min(_w - 1, (int)(MathF.Max(a.X, b.X) + _reach) - _x0 + 1);
         int ya = Math.Max(0, (int)(MathF.Min(a.Y, b.Y) - _reach) - _y0), yb = Math.Min(_h - 1, (int)(MathF.Max(a.Y, b.Y) + _reach) - _y0 + 1);
-        for (int y = ya; y <= yb; y++)
+        if (y < ya || y > yb) return;
+        int xa = Math.Max(0, (int)(MathF.Min(a.X, b.X) - _reach) - _x0), xb = Math.Min(_w - 1, (int)(MathF.Max(a.X, b.X) + _reach) - _x0 + 1);
+        for (int x = xa; x <= xb; x++)
         {
-            for (int x = xa; x <= xb; x++)
-            {
-                float d = Canvas.SegmentDistance(new Vector2(_x0 + x + 0.5f, _y0 + y + 0.5f), a, b);
-                ref float cell = ref _d[y * _w + x];
-                if (d < cell) cell = d;
-            }
+            float d = Canvas.SegmentDistance(new Vector2(_x0 + x + 0.5f, _y0 + y + 0.5f), a, b);
+            ref float cell = ref _d[y * _w + x];
+            if (d < cell) cell = d;
         }
     }
 

@@ -159,22 +159,30 @@ public static class Pictures
     /// <summary>A lettered button face in three looks: resting, hovered and pressed.</summary>
     public static (Texture Normal, Texture Hover, Texture Pressed) Button(string text, Color face, int width, int height)
     {
-        Texture Paint(string look, float light, float sink)
-        {
-            var canvas = new Canvas(width, height);
-            var rect = new Rect(3, 3 + sink, width - 6, height - 8);
-            canvas.Panel(new Rect(3, 7, width - 6, height - 8), height * 0.22f, new Color(0, 0, 0, 0.5f), new Color(0, 0, 0, 0.5f));
-            var top = Color.Lerp(face, Color.White, 0.25f + light) with { A = 1f };
-            var bottom = Color.Lerp(face, Color.Black, 0.45f - light) with { A = 1f };
-            canvas.Panel(rect, height * 0.22f, top, bottom, new Color(1f, 0.88f, 0.55f), 3f);
-            canvas.Shape(p => Canvas.RoundedRect(p, new Rect(rect.X + 8, rect.Y + 6, rect.Width - 16, rect.Height * 0.32f), rect.Height * 0.14f), _ => Color.White.WithAlpha(0.16f));
-            float letters = height * 0.42f;
-            float fit = MathF.Min(letters, (width - 40) / (StrokeFont.Measure(text) + 1f) * StrokeFont.Height);
-            var letterLook = new TextLook(Color.White, new Color(1f, 0.9f, 0.7f), new Color(0.15f, 0.08f, 0.04f), 3.5f, 1.2f) { ShadowOffset = new Vector2(2, 3) };
-            canvas.DrawText(text, width * 0.5f, rect.Y + (rect.Height - fit) * 0.5f, fit, letterLook);
-            return canvas.ToTexture($"button-{text.ToLowerInvariant()}-{look}");
-        }
-        return (Paint("normal", 0f, 0f), Paint("hover", 0.18f, 0f), Paint("pressed", -0.15f, 3f));
+        var looks = SideBySide.Make(
+            () => ButtonLook(text, face, width, height, "normal", 0f, 0f),
+            () => ButtonLook(text, face, width, height, "hover", 0.18f, 0f),
+            () => ButtonLook(text, face, width, height, "pressed", -0.15f, 3f));
+        return (looks[0], looks[1], looks[2]);
+    }
+
+    /// <summary>The resting look of <see cref="Button"/> alone, for a face that is never hovered or pressed.</summary>
+    public static Texture ButtonFace(string text, Color face, int width, int height) => ButtonLook(text, face, width, height, "normal", 0f, 0f);
+
+    private static Texture ButtonLook(string text, Color face, int width, int height, string look, float light, float sink)
+    {
+        var canvas = new Canvas(width, height);
+        var rect = new Rect(3, 3 + sink, width - 6, height - 8);
+        canvas.Panel(new Rect(3, 7, width - 6, height - 8), height * 0.22f, new Color(0, 0, 0, 0.5f), new Color(0, 0, 0, 0.5f));
+        var top = Color.Lerp(face, Color.White, 0.25f + light) with { A = 1f };
+        var bottom = Color.Lerp(face, Color.Black, 0.45f - light) with { A = 1f };
+        canvas.Panel(rect, height * 0.22f, top, bottom, new Color(1f, 0.88f, 0.55f), 3f);
+        canvas.Shape(p => Canvas.RoundedRect(p, new Rect(rect.X + 8, rect.Y + 6, rect.Width - 16, rect.Height * 0.32f), rect.Height * 0.14f), _ => Color.White.WithAlpha(0.16f));
+        float letters = height * 0.42f;
+        float fit = MathF.Min(letters, (width - 40) / (StrokeFont.Measure(text) + 1f) * StrokeFont.Height);
+        var letterLook = new TextLook(Color.White, new Color(1f, 0.9f, 0.7f), new Color(0.15f, 0.08f, 0.04f), 3.5f, 1.2f) { ShadowOffset = new Vector2(2, 3) };
+        canvas.DrawText(text, width * 0.5f, rect.Y + (rect.Height - fit) * 0.5f, fit, letterLook);
+        return canvas.ToTexture($"button-{text.ToLowerInvariant()}-{look}");
     }
 
     /// <summary>Wisps of mist that tile left to right, thickest at the foot and fading out towards the top and bottom edges.</summary>
@@ -233,8 +241,17 @@ public static class Pictures
         canvas.Ellipse(pommel, new Vector2(16, 16), gold);
     }
 
-    private static Texture Tiling(string name, int size, Func<float, float, Color> shade) =>
-        new Texture(name, size, size).Paint((x, y) => shade((x + 0.5f) / size, (y + 0.5f) / size) with { A = 1f });
+    private static Texture Tiling(string name, int size, Func<float, float, Color> shade)
+    {
+        var texture = new Texture(name, size, size);
+        var pixels = texture.Pixels;
+        Canvas.ForRows(0, size, size, y =>
+        {
+            for (int x = 0; x < size; x++) pixels[y * size + x] = shade((x + 0.5f) / size, (y + 0.5f) / size) with { A = 1f };
+        });
+        texture.MarkChanged();
+        return texture;
+    }
 
     private static Color Gray(float v) => new(v, v, v);
 

@@ -20,10 +20,12 @@ public static class Skins
     public static GuiSkin Menu()
     {
         var skin = new GuiSkin("menu");
-        skin.AddStyle(PictureButton("Play", "PLAY", Red, 320, 100));
-        skin.AddStyle(PictureButton("Back", "BACK", Blue, 240, 100));
-        skin.AddStyle(PictureButton("MoreGames", "MORE GAMES", Blue, 360, 120));
-        skin.AddStyle(NamePlate());
+        var styles = SideBySide.Make(
+            () => PictureButton("Play", "PLAY", Red, 320, 100),
+            () => PictureButton("Back", "BACK", Blue, 240, 100),
+            () => PictureButton("MoreGames", "MORE GAMES", Blue, 360, 120),
+            NamePlate);
+        foreach (var style in styles) skin.AddStyle(style);
         return skin;
     }
 
@@ -31,9 +33,11 @@ public static class Skins
     public static GuiSkin Level()
     {
         var skin = new GuiSkin("level");
-        skin.AddStyle(new GuiStyle("GameOver") { Normal = new GuiStyleState { Background = Pictures.GameOver() } });
-        skin.AddStyle(PictureButton("Replay", "REPLAY", Red, 320, 120));
-        skin.AddStyle(PictureButton("MoreGames", "MORE GAMES", Blue, 400, 120));
+        var styles = SideBySide.Make(
+            () => new GuiStyle("GameOver") { Normal = new GuiStyleState { Background = Pictures.GameOver() } },
+            () => PictureButton("Replay", "REPLAY", Red, 320, 120),
+            () => PictureButton("MoreGames", "MORE GAMES", Blue, 400, 120));
+        foreach (var style in styles) skin.AddStyle(style);
         skin.Label.FontSize = 30;
         skin.Label.WordWrap = false;
         return skin;

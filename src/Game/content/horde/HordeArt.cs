@@ -13,70 +13,107 @@ public sealed class HordeArt : WorldService
     /// <summary>The set of <paramref name="world"/>.</summary>
     public static HordeArt Of(GameWorld world) => world.Service<HordeArt>();
 
-    public Texture Logo { get; } = Pictures.Logo("ZOMBIE", "HORDE");
+    /// <summary>Paints the whole set side by side on worker threads: every picture and sound is made from its own seed alone.</summary>
+    public HordeArt()
+    {
+        Parallel.Invoke(
+            () => Logo = Pictures.Logo("ZOMBIE", "HORDE"),
+            () => StickBase = Ring("stick-base", 256, new Color(0.1f, 0.12f, 0.16f, 0.55f), new Color(0.85f, 0.9f, 1f, 0.7f)),
+            () => StickKnob = Disc("stick-knob", 128, new Color(0.92f, 0.94f, 1f, 0.9f), new Color(0.45f, 0.5f, 0.62f, 0.9f)),
+            () => FireButton = RoundButton("fire-button", "FIRE", new Color(0.8f, 0.18f, 0.1f)),
+            () => GrenadeButton = RoundButton("grenade-button", "BOMB", new Color(0.3f, 0.45f, 0.15f)),
+            () => ViewButton = RoundButton("view-button", "VIEW", new Color(0.2f, 0.35f, 0.6f)),
+            () => HelpButton = RoundButton("help-button", "?", new Color(0.45f, 0.35f, 0.15f)),
+            () => ReadoutBox = Box("readout-box", 300, 93, 14),
+            () => BarBox = Box("bar-box", 300, 150, 14),
+            () => BadgeBox = Box("badge-box", 66, 51, 10),
+            () => DialogBox = Box("dialog-box", 640, 440, 22),
+            () => NoticeBox = Box("notice-box", 460, 120, 18),
+            () => Backdrop = new Canvas(8, 8).Fill((_, y) => new Color(0.02f, 0.02f, 0.04f, 0.55f + y * 0.03f)).ToTexture("backdrop"),
+            () => ReloadBack = Pictures.BarBackground(),
+            () => ReloadFill = Pictures.BarFill("reload-fill", new Color(1f, 0.85f, 0.35f), new Color(0.75f, 0.4f, 0.05f)),
+            () => GunIcons = [GunIcon("icon-pistols", 0), GunIcon("icon-spread", 1), GunIcon("icon-rifle", 2)],
+            () => Arrow = ArrowPicture(),
+            () => RadarBack = RadarPicture(),
+            () => RadarCompass = CompassPicture(),
+            () => EnemyBlip = Disc("blip-enemy", 14, new Color(1f, 0.25f, 0.15f), new Color(0.5f, 0.05f, 0f)),
+            () => BossBlip = Disc("blip-boss", 22, new Color(1f, 0.35f, 1f), new Color(0.45f, 0.05f, 0.5f)),
+            () => Ground = Pictures.Paving(21),
+            () => Bricks = Pictures.Bricks(22, new Color(0.42f, 0.36f, 0.32f)),
+            () => CrateWood = Pictures.Crate(23),
+            () => GunShots = HordeSounds.Guns(),
+            () => EmptyClicks = [HordeSounds.Click(1), HordeSounds.Click(2), HordeSounds.Click(3)],
+            () => Captions = Faces(
+                ("START", new Color(0.7f, 0.15f, 0.08f), 520, 144),
+                ("HELP", new Color(0.25f, 0.35f, 0.55f), 400, 112),
+                ("BACK", new Color(0.25f, 0.35f, 0.55f), 360, 112),
+                ("REPLAY", new Color(0.7f, 0.15f, 0.08f), 440, 132),
+                ("MORE GAMES", new Color(0.3f, 0.3f, 0.32f), 360, 100),
+                ("LEADERBOARD", new Color(0.3f, 0.3f, 0.32f), 360, 100),
+                ("RATE", new Color(0.3f, 0.3f, 0.32f), 360, 100)));
+    }
 
-    public Texture StickBase { get; } = Ring("stick-base", 256, new Color(0.1f, 0.12f, 0.16f, 0.55f), new Color(0.85f, 0.9f, 1f, 0.7f));
+    public Texture Logo { get; private set; } = null!;
 
-    public Texture StickKnob { get; } = Disc("stick-knob", 128, new Color(0.92f, 0.94f, 1f, 0.9f), new Color(0.45f, 0.5f, 0.62f, 0.9f));
+    public Texture StickBase { get; private set; } = null!;
 
-    public Texture FireButton { get; } = RoundButton("fire-button", "FIRE", new Color(0.8f, 0.18f, 0.1f));
+    public Texture StickKnob { get; private set; } = null!;
 
-    public Texture GrenadeButton { get; } = RoundButton("grenade-button", "BOMB", new Color(0.3f, 0.45f, 0.15f));
+    public Texture FireButton { get; private set; } = null!;
 
-    public Texture ViewButton { get; } = RoundButton("view-button", "VIEW", new Color(0.2f, 0.35f, 0.6f));
+    public Texture GrenadeButton { get; private set; } = null!;
 
-    public Texture HelpButton { get; } = RoundButton("help-button", "?", new Color(0.45f, 0.35f, 0.15f));
+    public Texture ViewButton { get; private set; } = null!;
+
+    public Texture HelpButton { get; private set; } = null!;
 
     /// <summary>Dark framed boxes painted at the size they are shown at on a 640-high screen: HUD readouts, the weapon bar, dialogs, the pause notice.</summary>
-    public Texture ReadoutBox { get; } = Box("readout-box", 300, 93, 14);
+    public Texture ReadoutBox { get; private set; } = null!;
 
-    public Texture BarBox { get; } = Box("bar-box", 300, 150, 14);
+    public Texture BarBox { get; private set; } = null!;
 
-    public Texture BadgeBox { get; } = Box("badge-box", 66, 51, 10);
+    public Texture BadgeBox { get; private set; } = null!;
 
-    public Texture DialogBox { get; } = Box("dialog-box", 640, 440, 22);
+    public Texture DialogBox { get; private set; } = null!;
 
-    public Texture NoticeBox { get; } = Box("notice-box", 460, 120, 18);
+    public Texture NoticeBox { get; private set; } = null!;
 
-    public Texture Backdrop { get; } = new Canvas(8, 8).Fill((_, y) => new Color(0.02f, 0.02f, 0.04f, 0.55f + y * 0.03f)).ToTexture("backdrop");
+    public Texture Backdrop { get; private set; } = null!;
 
-    public Texture ReloadBack { get; } = Pictures.BarBackground();
+    public Texture ReloadBack { get; private set; } = null!;
 
-    public Texture ReloadFill { get; } = Pictures.BarFill("reload-fill", new Color(1f, 0.85f, 0.35f), new Color(0.75f, 0.4f, 0.05f));
+    public Texture ReloadFill { get; private set; } = null!;
 
-    public Texture[] GunIcons { get; } = [GunIcon("icon-pistols", 0), GunIcon("icon-spread", 1), GunIcon("icon-rifle", 2)];
+    public Texture[] GunIcons { get; private set; } = null!;
 
-    public Texture Arrow { get; } = ArrowPicture();
+    public Texture Arrow { get; private set; } = null!;
 
-    public Texture RadarBack { get; } = RadarPicture();
+    public Texture RadarBack { get; private set; } = null!;
 
-    public Texture RadarCompass { get; } = CompassPicture();
+    public Texture RadarCompass { get; private set; } = null!;
 
-    public Texture EnemyBlip { get; } = Disc("blip-enemy", 14, new Color(1f, 0.25f, 0.15f), new Color(0.5f, 0.05f, 0f));
+    public Texture EnemyBlip { get; private set; } = null!;
 
-    public Texture BossBlip { get; } = Disc("blip-boss", 22, new Color(1f, 0.35f, 1f), new Color(0.45f, 0.05f, 0.5f));
+    public Texture BossBlip { get; private set; } = null!;
 
-    public Texture Ground { get; } = Pictures.Paving(21);
+    public Texture Ground { get; private set; } = null!;
 
-    public Texture Bricks { get; } = Pictures.Bricks(22, new Color(0.42f, 0.36f, 0.32f));
+    public Texture Bricks { get; private set; } = null!;
 
-    public Texture CrateWood { get; } = Pictures.Crate(23);
+    public Texture CrateWood { get; private set; } = null!;
 
-    public SoundClip[] GunShots { get; } = HordeSounds.Guns();
+    public SoundClip[] GunShots { get; private set; } = null!;
 
-    public SoundClip[] EmptyClicks { get; } = [HordeSounds.Click(1), HordeSounds.Click(2), HordeSounds.Click(3)];
+    public SoundClip[] EmptyClicks { get; private set; } = null!;
 
     /// <summary>The lettered faces of the panels' buttons, by caption.</summary>
-    public IReadOnlyDictionary<string, Texture> Captions { get; } = new Dictionary<string, Texture>
+    public IReadOnlyDictionary<string, Texture> Captions { get; private set; } = null!;
+
+    private static Dictionary<string, Texture> Faces(params (string Caption, Color Face, int Width, int Height)[] buttons)
     {
-        ["START"] = Pictures.Button("START", new Color(0.7f, 0.15f, 0.08f), 520, 144).Normal,
-        ["HELP"] = Pictures.Button("HELP", new Color(0.25f, 0.35f, 0.55f), 400, 112).Normal,
-        ["BACK"] = Pictures.Button("BACK", new Color(0.25f, 0.35f, 0.55f), 360, 112).Normal,
-        ["REPLAY"] = Pictures.Button("REPLAY", new Color(0.7f, 0.15f, 0.08f), 440, 132).Normal,
-        ["MORE GAMES"] = Pictures.Button("MORE GAMES", new Color(0.3f, 0.3f, 0.32f), 360, 100).Normal,
-        ["LEADERBOARD"] = Pictures.Button("LEADERBOARD", new Color(0.3f, 0.3f, 0.32f), 360, 100).Normal,
-        ["RATE"] = Pictures.Button("RATE", new Color(0.3f, 0.3f, 0.32f), 360, 100).Normal,
-    };
+        var faces = SideBySide.Make(buttons.Select(b => (Func<Texture>)(() => Pictures.ButtonFace(b.Caption, b.Face, b.Width, b.Height))).ToArray());
+        return buttons.Select((b, i) => (b.Caption, Face: faces[i])).ToDictionary(b => b.Caption, b => b.Face);
+    }
 
     private static Texture Box(string name, int width, int height, float radius) =>
         new Canvas(width, height)
