@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
 using Game.Horde;
+using Game.Shooter;
 using Game.Tests.Fixtures;
 
 namespace Game.Tests.Content.Soak;
@@ -25,7 +26,8 @@ public class HordeSoakTests
             if (frame % 200 == 0) samples.Add((world.Objects.Count, world.Physics().Bodies.Count, world.Physics().Colliders.Count));
         });
 
-        Assert.DoesNotContain(host.Log.Entries, e => e.Level != LogLevel.Info);
+        // The SDK's two lines go to whichever test process's first shooter manager starts, which may be this one.
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level != LogLevel.Info && e.Text is not (GameManager.SdkInitialisingLine or GameManager.SdkInitialisedLine));
         Assert.True(waves >= 20, $"only {waves} waves in ten minutes");
         Assert.True(world.Manager().score >= 100, $"score {world.Manager().score}");
         AssertBounded(samples.Select(s => s.Objects).ToList(), "objects");
