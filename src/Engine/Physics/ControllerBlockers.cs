@@ -10,7 +10,7 @@ namespace Engine.Physics;
 /// push-out test and its sweeps run against them directly instead of walking the whole tree for each test.
 /// </summary>
 /// <remarks>
-/// Each test first compares bounding boxes, then rules out in closed form (<see cref="UprightCapsuleTests"/>) the
+/// Each test first compares bounding boxes, then rules out in closed form (<see cref="UprightCapsuleGeometry"/>) the
 /// other controllers' capsules and unturned static boxes (ground, walls) it surely misses, and runs Jitter2's general
 /// test on the rest, so the results are those of the general tests alone: a character walking past its neighbours
 /// tests none of them, and the ground only when it sweeps down. A shape the gathering left out lies beyond anything
@@ -134,14 +134,14 @@ internal sealed class ControllerBlockers
     private static bool Misses(Blocker blocker, JBoundingBox box, Vector3 center, float radius, float half, Vector3 direction, bool vertical, float nearest)
     {
         bool declined = true;
-        UprightCapsuleTests.Touch? touch = null;
+        UprightCapsuleGeometry.Touch? touch = null;
         if (blocker.Kind == Kind.UprightCapsule)
         {
-            touch = UprightCapsuleTests.SweepCapsule(center, radius + Slack, half, direction, blocker.Shape.RigidBody.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
+            touch = UprightCapsuleGeometry.SweepCapsule(center, radius + Slack, half, direction, blocker.Shape.RigidBody.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
         }
         else if (blocker.Kind == Kind.AxisAlignedBox && vertical)
         {
-            touch = UprightCapsuleTests.SweepVertical(center, radius + Slack, half, direction.Y < 0f, box.Min.ToV(), box.Max.ToV(), out declined);
+            touch = UprightCapsuleGeometry.SweepVertical(center, radius + Slack, half, direction.Y < 0f, box.Min.ToV(), box.Max.ToV(), out declined);
         }
         return !declined && (touch is not { } t || t.Distance > nearest + Slack);
     }
@@ -150,14 +150,14 @@ internal sealed class ControllerBlockers
     private static bool Shallow(Blocker blocker, JBoundingBox box, Vector3 center, float radius, float half, float ignoredBelow)
     {
         bool declined = true;
-        UprightCapsuleTests.Overlap? overlap = null;
+        UprightCapsuleGeometry.Overlap? overlap = null;
         if (blocker.Kind == Kind.UprightCapsule)
         {
-            overlap = UprightCapsuleTests.CapsuleOverlap(center, radius, half, blocker.Shape.RigidBody.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
+            overlap = UprightCapsuleGeometry.CapsuleOverlap(center, radius, half, blocker.Shape.RigidBody.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
         }
         else if (blocker.Kind == Kind.AxisAlignedBox)
         {
-            overlap = UprightCapsuleTests.BoxOverlap(center, radius, half, box.Min.ToV(), box.Max.ToV(), out declined);
+            overlap = UprightCapsuleGeometry.BoxOverlap(center, radius, half, box.Min.ToV(), box.Max.ToV(), out declined);
         }
         return !declined && (overlap is not { } o || o.Depth < ignoredBelow * 0.5f);
     }

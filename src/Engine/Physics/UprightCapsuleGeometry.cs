@@ -7,7 +7,7 @@ namespace Engine.Physics;
 /// radius) against the two things a crowd meets most: another upright capsule, and an axis-aligned box. Each test
 /// answers exactly or declines, so a caller can rule out, without the general test, what surely does not touch.
 /// </summary>
-internal static class UprightCapsuleTests
+internal static class UprightCapsuleGeometry
 {
     /// <summary>A sweep's first touch: the distance travelled and the other side's surface normal facing the mover.</summary>
     public readonly record struct Touch(float Distance, Vector3 Normal);

@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 namespace Engine.Tests.Physics;
 
 /// <summary>The closed-form capsule tests controller moves use agree with Jitter2's general tests on the same shapes.</summary>
-public class UprightCapsuleTestsTests
+public class UprightCapsuleGeometryTests
 {
     private const float Radius = 0.5f;
     private const float Half = 0.5f;
@@ -25,7 +25,7 @@ public class UprightCapsuleTestsTests
     [MemberData(nameof(CapsuleSweeps))]
     public void SweepCapsule_MatchesTheGeneralSweep(Vector3 start, Vector3 direction, Vector3 other)
     {
-        var touch = UprightCapsuleTests.SweepCapsule(start, Radius, Half, direction, other, Radius, Half, out bool declined);
+        var touch = UprightCapsuleGeometry.SweepCapsule(start, Radius, Half, direction, other, Radius, Half, out bool declined);
 
         Assert.False(declined);
         Assert.True(GeneralSweep(SupportPrimitives.CreateCapsule(Radius, Half), other, start, direction, out float distance, out var normal));
@@ -45,7 +45,7 @@ public class UprightCapsuleTestsTests
         var max = new Vector3(2f, 0f, 2f);
         var start = new Vector3(x, 2.5f, z);
 
-        var touch = UprightCapsuleTests.SweepVertical(start, Radius, Half, down: true, min, max, out bool declined);
+        var touch = UprightCapsuleGeometry.SweepVertical(start, Radius, Half, down: true, min, max, out bool declined);
 
         Assert.False(declined);
         var box = SupportPrimitives.CreateBox(((max - min) * 0.5f).ToJ());
@@ -64,7 +64,7 @@ public class UprightCapsuleTestsTests
     [InlineData(1.2f, 0f, false)]
     public void CapsuleOverlap_MatchesTheGeneralDepthAndWayOut(float x, float y, bool overlaps)
     {
-        var overlap = UprightCapsuleTests.CapsuleOverlap(new Vector3(x, 1f + y, 0f), Radius, Half, new Vector3(0f, 1f, 0f), Radius, Half, out bool declined);
+        var overlap = UprightCapsuleGeometry.CapsuleOverlap(new Vector3(x, 1f + y, 0f), Radius, Half, new Vector3(0f, 1f, 0f), Radius, Half, out bool declined);
 
         Assert.False(declined);
         if (!overlaps)
@@ -83,8 +83,8 @@ public class UprightCapsuleTestsTests
     [Fact]
     public void Overlaps_Decline_WhenTheSegmentsCross()
     {
-        UprightCapsuleTests.CapsuleOverlap(new Vector3(0f, 1f, 0f), Radius, Half, new Vector3(0f, 1.2f, 0f), Radius, Half, out bool capsules);
-        UprightCapsuleTests.BoxOverlap(new Vector3(0f, 0.5f, 0f), Radius, Half, new Vector3(-1f), new Vector3(1f), out bool box);
+        UprightCapsuleGeometry.CapsuleOverlap(new Vector3(0f, 1f, 0f), Radius, Half, new Vector3(0f, 1.2f, 0f), Radius, Half, out bool capsules);
+        UprightCapsuleGeometry.BoxOverlap(new Vector3(0f, 0.5f, 0f), Radius, Half, new Vector3(-1f), new Vector3(1f), out bool box);
 
         Assert.True(capsules);
         Assert.True(box);
