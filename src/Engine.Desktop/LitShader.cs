@@ -5,7 +5,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The scene's lighting shader: texture times colour, lit per pixel by a hemisphere ambient term, one directional
-/// light and up to eight point lights, plus emission and distance fog towards the horizon colour.
+/// light and up to eight point lights (as many as the drawn mesh needs; the loop ends after them), plus emission and
+/// distance fog towards the horizon colour.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -27,7 +28,10 @@ internal sealed class LitShader : IDisposable
         {
             fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The matrix is scale, then rotation, then translation, so its inverse transpose is the matrix itself with
+            // each column divided by its squared length (the squared scale along that axis).
+            mat3 m = mat3(instanceTransform);
+            fragNormal = normalize(m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]))));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -99,6 +103,10 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private readonly Vector3[] _pointPositions = new Vector3[MaxPoints];
+    private readonly Vector3[] _pointColors = new Vector3[MaxPoints];
+    private readonly float[] _pointRanges = new float[MaxPoints];
+    private int _pointsSet = -1;
     private readonly int _uvOffset, _uvScale, _ambient, _sunDirection, _sunColor, _pointCount, _pointPosition, _pointColor, _pointRange, _unlit, _emission, _viewPosition, _fogColor, _fogRange;
 
     /// <summary>Compiles the shader; <paramref name="instanced"/> takes each model matrix from the instance attribute.</summary>
@@ -132,21 +140,39 @@ internal sealed class LitShader : IDisposable
     /// <summary>False when the driver rejected the shader; the renderer then uses raylib's default one, unlit.</summary>
     public bool Valid { get; }
 
-    public void SetFrame(Vector3 ambient, Vector3 sunDirection, Vector3 sunColor, ReadOnlySpan<Vector3> pointPositions, ReadOnlySpan<Vector3> pointColors, ReadOnlySpan<float> pointRanges, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
+    public void SetFrame(Vector3 ambient, Vector3 sunDirection, Vector3 sunColor, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
     {
         Set(_ambient, ambient);
         Set(_sunDirection, sunDirection);
         Set(_sunColor, sunColor);
-        Raylib.SetShaderValue(Shader, _pointCount, pointPositions.Length, ShaderUniformDataType.Int);
-        if (pointPositions.Length > 0)
-        {
-            Raylib.SetShaderValueV(Shader, _pointPosition, pointPositions.ToArray(), ShaderUniformDataType.Vec3, pointPositions.Length);
-            Raylib.SetShaderValueV(Shader, _pointColor, pointColors.ToArray(), ShaderUniformDataType.Vec3, pointColors.Length);
-            Raylib.SetShaderValueV(Shader, _pointRange, pointRanges.ToArray(), ShaderUniformDataType.Float, pointRanges.Length);
-        }
         Set(_viewPosition, viewPosition);
         Set(_fogColor, fogColor);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        _pointsSet = -1;
+    }
+
+    /// <summary>Lights the next draws by the first <see cref="MaxPoints"/> of <paramref name="lights"/>; unchanged lights are not sent again.</summary>
+    public void SetPointLights(List<Rendering.Light> lights)
+    {
+        int count = Math.Min(lights.Count, MaxPoints);
+        bool same = count == _pointsSet;
+        for (int i = 0; i < count; i++)
+        {
+            var light = lights[i];
+            var position = light.Transform.Position;
+            var color = light.Color.Rgb() * light.Intensity;
+            same &= _pointPositions[i] == position && _pointColors[i] == color && _pointRanges[i] == light.Range;
+            _pointPositions[i] = position;
+            _pointColors[i] = color;
+            _pointRanges[i] = light.Range;
+        }
+        if (same) return;
+        _pointsSet = count;
+        Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Raylib.SetShaderValueV(Shader, _pointPosition, _pointPositions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, _pointColor, _pointColors, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, _pointRange, _pointRanges, ShaderUniformDataType.Float, count);
     }
 
     public void SetSurface(Vector2 uvOffset, Vector2 uvScale, bool unlit, Vector3 emission)

@@ -94,6 +94,21 @@ public sealed class Camera : Component
         return new Ray(Transform.Position, direction);
     }
 
+    /// <summary>
+    /// Whether any of <paramref name="bounds"/> may lie inside the view volume of a picture of width over height
+    /// <paramref name="aspect"/>, between the clip distances. False means surely outside; true may still be outside
+    /// near the volume's edges.
+    /// </summary>
+    public bool MaySee(BoundingSphere bounds, float aspect)
+    {
+        var v = Vector3.Transform(bounds.Center, ViewMatrix);
+        float r = bounds.Radius, f = FocalScale;
+        if (v.Z < NearClip - r || v.Z > FarClip + r) return false;
+        // Note: the side planes pass through the eye; a point is inside while |x| f <= aspect z and |y| f <= z.
+        float side = MathF.Sqrt(f * f + aspect * aspect), edge = MathF.Sqrt(f * f + 1f);
+        return (MathF.Abs(v.X) * f - v.Z * aspect) / side <= r && (MathF.Abs(v.Y) * f - v.Z) / edge <= r;
+    }
+
     /// <inheritdoc />
     protected internal override void OnEnabled() => World.Rendering().Add(this);
 

@@ -13,8 +13,8 @@ public enum LightKind
 }
 
 /// <summary>
-/// A light, while enabled on an active object. The backend uses the first directional light and the point lights
-/// nearest to the camera (up to <see cref="RenderScene.MaxPointLights"/>).
+/// A light, while enabled on an active object. The backend uses the first directional light, and lights each mesh by
+/// the point lights that reach it (see <see cref="RenderScene.PointLightsReaching"/>).
 /// </summary>
 public sealed class Light : Component
 {
