@@ -29,8 +29,11 @@ internal static class RenderBench
         ("horde wave", 600, HordeWave, static (_, _) => { }),
     ];
 
-    /// <summary>Runs <paramref name="rounds"/> rounds of every case at both sizes; writes each case's last frame of the first round into <paramref name="shots"/> when given.</summary>
-    public static void Run(int rounds, string? shots)
+    /// <summary>
+    /// Runs <paramref name="rounds"/> rounds of every case at both sizes (or of the empty frame and the case named
+    /// <paramref name="only"/>); writes each case's last frame of the first round into <paramref name="shots"/> when given.
+    /// </summary>
+    public static void Run(int rounds, string? shots, string? only)
     {
         var results = new Dictionary<(string, int), List<(double Median, double P95, double Ratio)>>();
         for (int round = 0; round < rounds; round++)
@@ -40,6 +43,7 @@ internal static class RenderBench
                 double empty = 0;
                 foreach (var c in Cases)
                 {
+                    if (only is not null && c.Name != "empty" && c.Name != only) continue;
                     string? shot = round == 0 && shots is not null ? Path.Combine(shots, $"{c.Name.Replace(' ', '-')}-{size.Width}x{size.Height}.png") : null;
                     var times = Measure(c.Build(), size, c.WarmFrames, c.Play, shot);
                     double median = Percentile(times, 0.5), p95 = Percentile(times, 0.95);
@@ -57,6 +61,7 @@ internal static class RenderBench
         {
             foreach (var c in Cases)
             {
+                if (!results.ContainsKey((c.Name, size.Width))) continue;
                 var list = results[(c.Name, size.Width)];
                 Console.WriteLine($"{c.Name,-11} | {size.Width + "x" + size.Height,-9} | {Spread(list.Select(r => r.Median))} | {Spread(list.Select(r => r.P95))} | {Spread(list.Select(r => 1000.0 / r.Median))} | {Spread(list.Select(r => r.Ratio))}");
             }

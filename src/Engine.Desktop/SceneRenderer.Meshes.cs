@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Engine.Rendering.Material;
@@ -12,14 +13,23 @@ internal sealed partial class SceneRenderer
     /// <summary>Opaque renderers sharing a mesh and material at least this often are drawn in one instanced call.</summary>
     private const int InstancingThreshold = 3;
 
+    /// <summary>Simple meshes wider than this (world units) are drawn in pieces about this size, each lit by the lights that reach it.</summary>
+    private const float TileSize = 8f;
+
+    /// <summary>Meshes of at most this many triangles are cut into pieces (large flat grounds, walls, slabs).</summary>
+    private const int MostTileTriangles = 64;
+
+    /// <summary>Most pieces along one axis.</summary>
+    private const int MostTilesPerAxis = 16;
+
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> _batches = [];
     private readonly List<(EngineMesh, EngineMaterial)> _unusedBatches = [];
     private readonly List<(EngineMesh Mesh, EngineMaterial Material, Batch Batch)> _opaque = [];
     private readonly List<(EngineMesh Mesh, EngineMaterial Material, Placement Placement, float Depth)> _transparent = [];
     private readonly List<Light> _reaching = [];
-    private readonly List<Light> _batchLights = [];
     private Matrix4x4[] _instances = new Matrix4x4[64];
-    private Vector3 _eye;
+    private readonly List<Light> _frameLights = [];
+    private readonly ConditionalWeakTable<EngineMesh, Dictionary<(int, int, int), IReadOnlyList<EngineMesh>>> _tiles = [];
 
     private void DrawMeshes(RenderScene scene, Camera camera, float aspect)
     {
@@ -33,7 +43,8 @@ internal sealed partial class SceneRenderer
             batch.Placements.Clear();
         }
         foreach (var key in _unusedBatches) _batches.Remove(key);
-        var eye = _eye = camera.Transform.Position;
+        var eye = camera.Transform.Position;
+        scene.NearestPointLights(eye, _frameLights);
         var forward = camera.Transform.Forward;
         foreach (var renderer in scene.Renderers)
         {
@@ -41,81 +52,102 @@ internal sealed partial class SceneRenderer
             var model = renderer.ModelMatrix;
             var bounds = renderer.WorldBounds(model);
             if (!camera.MaySee(bounds, aspect)) continue;
-            var placement = new Placement(model, bounds, Vector3.Dot(bounds.Center - eye, forward) - bounds.Radius);
             if (material.Color.A < 0.999f)
             {
+                var placement = new Placement(model, bounds, 0f);
                 _transparent.Add((mesh, material, placement, Vector3.Dot(model.Translation - eye, forward)));
                 continue;
             }
-            if (!_batches.TryGetValue((mesh, material), out var batch)) _batches[(mesh, material)] = batch = new Batch();
-            if (batch.Placements.Count == 0) _opaque.Add((mesh, material, batch));
-            batch.Placements.Add(placement);
+            if (bounds.Radius <= TileSize || mesh.TriangleCount > MostTileTriangles)
+            {
+                AddOpaque(mesh, material, model, bounds, eye, forward);
+                continue;
+            }
+            var tiles = TilesOf(mesh, model);
+            for (int i = 0; i < tiles.Count; i++)
+            {
+                var tile = tiles[i];
+                var tileBounds = BoundingSphere.Around(tile.Bounds, model);
+                if (camera.MaySee(tileBounds, aspect)) AddOpaque(tile, material, model, tileBounds, eye, forward);
+            }
         }
         // Note: near surfaces first, so the depth test spares the shading of what they hide.
         foreach (var (_, _, batch) in _opaque) batch.Placements.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
         _opaque.Sort(static (a, b) => a.Batch.Placements[0].Nearest.CompareTo(b.Batch.Placements[0].Nearest));
         foreach (var (mesh, material, batch) in _opaque)
         {
-            if (batch.Placements.Count >= InstancingThreshold && _instancedShader.Valid) DrawInstanced(scene, mesh, material, batch.Placements);
-            else foreach (var placement in batch.Placements) DrawOne(scene, mesh, material, placement);
+            if (batch.Placements.Count >= InstancingThreshold && _instancedShader.Valid) DrawInstanced(mesh, material, batch.Placements);
+            else foreach (var placement in batch.Placements) DrawOne(mesh, material, placement);
         }
         DrawSky(camera);
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         Rlgl.DisableDepthMask();
-        foreach (var (mesh, material, placement, _) in _transparent) DrawOne(scene, mesh, material, placement);
+        foreach (var (mesh, material, placement, _) in _transparent) DrawOne(mesh, material, placement);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawOne(RenderScene scene, EngineMesh mesh, EngineMaterial material, Placement placement)
+    /// <summary>Puts the frame's point lights that reach <paramref name="bounds"/> into the reaching list, in the frame's order.</summary>
+    private void LightsReaching(BoundingSphere bounds)
+    {
+        _reaching.Clear();
+        foreach (var light in _frameLights)
+        {
+            if (light.Reaches(bounds)) _reaching.Add(light);
+        }
+    }
+
+    private void AddOpaque(EngineMesh mesh, EngineMaterial material, Matrix4x4 model, BoundingSphere bounds, Vector3 eye, Vector3 forward)
+    {
+        if (!_batches.TryGetValue((mesh, material), out var batch)) _batches[(mesh, material)] = batch = new Batch();
+        if (batch.Placements.Count == 0) _opaque.Add((mesh, material, batch));
+        batch.Placements.Add(new Placement(model, bounds, Vector3.Dot(bounds.Center - eye, forward) - bounds.Radius));
+    }
+
+    /// <summary>The pieces of <paramref name="mesh"/> about <see cref="TileSize"/> wide as <paramref name="model"/> scales it, cut once per count of pieces.</summary>
+    private IReadOnlyList<EngineMesh> TilesOf(EngineMesh mesh, Matrix4x4 model)
+    {
+        var size = mesh.Bounds.Size * new Vector3(
+            new Vector3(model.M11, model.M12, model.M13).Length(),
+            new Vector3(model.M21, model.M22, model.M23).Length(),
+            new Vector3(model.M31, model.M32, model.M33).Length());
+        static int Count(float extent) => Math.Clamp((int)MathF.Ceiling(extent / TileSize), 1, MostTilesPerAxis);
+        var key = (Count(size.X), Count(size.Y), Count(size.Z));
+        var cut = _tiles.GetOrCreateValue(mesh);
+        if (!cut.TryGetValue(key, out var tiles)) cut[key] = tiles = mesh.Tiles(key.Item1, key.Item2, key.Item3);
+        return tiles;
+    }
+
+    private void DrawOne(EngineMesh mesh, EngineMaterial material, Placement placement)
     {
         if (_meshes.Get(mesh) is not { } gpu) return;
-        scene.PointLightsReaching(placement.Bounds, _eye, _reaching);
+        LightsReaching(placement.Bounds);
         _shader.SetPointLights(_reaching);
         Prepare(ref _material, _shader, material);
         Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(placement.Model));
         TrianglesDrawn += gpu.Mesh.TriangleCount;
     }
 
-    /// <summary>
-    /// Draws the placements in instanced calls, each lit by every point light that reaches one of its instances: a
-    /// call ends early where the next instance would bring the lights past what the shader takes.
-    /// </summary>
-    private void DrawInstanced(RenderScene scene, EngineMesh mesh, EngineMaterial material, List<Placement> placements)
+    /// <summary>Draws the placements in one instanced call, lit by the frame's point lights that reach any of them.</summary>
+    private void DrawInstanced(EngineMesh mesh, EngineMaterial material, List<Placement> placements)
     {
         if (_meshes.Get(mesh) is not { } gpu) return;
         Prepare(ref _instancedMaterial, _instancedShader, material);
         if (_instances.Length < placements.Count) _instances = new Matrix4x4[Math.Max(placements.Count, _instances.Length * 2)];
-        _batchLights.Clear();
-        int count = 0;
-        foreach (var placement in placements)
+        for (int i = 0; i < placements.Count; i++) _instances[i] = Matrix4x4.Transpose(placements[i].Model);
+        _reaching.Clear();
+        foreach (var light in _frameLights)
         {
-            scene.PointLightsReaching(placement.Bounds, _eye, _reaching);
-            int added = 0;
-            foreach (var light in _reaching)
+            foreach (var placement in placements)
             {
-                if (!_batchLights.Contains(light)) added++;
+                if (!light.Reaches(placement.Bounds)) continue;
+                _reaching.Add(light);
+                break;
             }
-            if (count > 0 && _batchLights.Count + added > LitShader.MaxPoints)
-            {
-                DrawInstances(gpu, count);
-                _batchLights.Clear();
-                count = 0;
-            }
-            foreach (var light in _reaching)
-            {
-                if (!_batchLights.Contains(light)) _batchLights.Add(light);
-            }
-            _instances[count++] = Matrix4x4.Transpose(placement.Model);
         }
-        DrawInstances(gpu, count);
-    }
-
-    private void DrawInstances(MeshCache.Holder gpu, int count)
-    {
-        _instancedShader.SetPointLights(_batchLights);
-        Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, _instances, count);
-        TrianglesDrawn += gpu.Mesh.TriangleCount * count;
+        _instancedShader.SetPointLights(_reaching);
+        Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, _instances, placements.Count);
+        TrianglesDrawn += gpu.Mesh.TriangleCount * placements.Count;
     }
 
     private unsafe void Prepare(ref RlMaterial target, LitShader shader, EngineMaterial material)

@@ -13,8 +13,8 @@ public enum LightKind
 }
 
 /// <summary>
-/// A light, while enabled on an active object. The backend uses the first directional light, and lights each mesh by
-/// the point lights that reach it (see <see cref="RenderScene.PointLightsReaching"/>).
+/// A light, while enabled on an active object. The backend uses the first directional light and the point lights
+/// nearest to the camera (<see cref="RenderScene.NearestPointLights"/>), each on the meshes it reaches.
 /// </summary>
 public sealed class Light : Component
 {
@@ -29,6 +29,13 @@ public sealed class Light : Component
 
     /// <summary>Distance in world units at which a point light has faded out.</summary>
     public float Range = 10f;
+
+    /// <summary>
+    /// Whether this point light can add anything to a surface inside <paramref name="bounds"/>: its range's ball meets
+    /// the bounds. Directional lights reach everything.
+    /// </summary>
+    public bool Reaches(BoundingSphere bounds) =>
+        Kind == LightKind.Directional || new BoundingSphere(Transform.Position, Range).Intersects(bounds);
 
     /// <inheritdoc />
     protected internal override void OnEnabled() => World.Rendering().Add(this);

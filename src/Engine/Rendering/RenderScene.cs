@@ -12,7 +12,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderScene : WorldService
 {
-    /// <summary>Most point lights the backend applies to one mesh (see <see cref="PointLightsReaching"/>).</summary>
+    /// <summary>Most point lights the backend applies at once (see <see cref="NearestPointLights"/>).</summary>
     public const int MaxPointLights = 8;
 
     /// <summary>The default ambient light.</summary>
@@ -54,22 +54,20 @@ public sealed class RenderScene : WorldService
     public IReadOnlyList<ParticleEffect> Particles => _particles;
 
     /// <summary>
-    /// Fills <paramref name="into"/> with the point lights that reach <paramref name="bounds"/> (their range's ball
-    /// meets it, with some colour and brightness), at most <see cref="MaxPointLights"/>: those nearest to
-    /// <paramref name="viewer"/> first, measured as the distance less the light's range, so a mesh lit by more lights
-    /// than that keeps the ones the viewer sees best; lights at the same distance stay in creation order. Nothing is
-    /// allocated once <paramref name="into"/> has room for them.
+    /// Fills <paramref name="into"/> with the point lights that shine (with some colour, brightness and range) nearest
+    /// to <paramref name="viewer"/>, measured as the distance less the light's range, at most
+    /// <see cref="MaxPointLights"/>, nearest first; lights at the same distance stay in creation order. These are the
+    /// lights the backend applies; each mesh takes those of them that reach it (<see cref="Light.Reaches"/>).
+    /// Nothing is allocated once <paramref name="into"/> has room for them.
     /// </summary>
-    public void PointLightsReaching(BoundingSphere bounds, Vector3 viewer, List<Light> into)
+    public void NearestPointLights(Vector3 viewer, List<Light> into)
     {
         into.Clear();
         _distances.Clear();
         foreach (var light in _lights)
         {
             if (light.Kind != LightKind.Point || light.Range <= 0f || light.Intensity <= 0f || light.Color is { R: 0f, G: 0f, B: 0f }) continue;
-            var reach = new BoundingSphere(light.Transform.Position, light.Range);
-            if (!reach.Intersects(bounds)) continue;
-            float distance = Vector3.Distance(reach.Center, viewer) - reach.Radius;
+            float distance = Vector3.Distance(light.Transform.Position, viewer) - light.Range;
             int at = into.Count;
             while (at > 0 && _distances[at - 1] > distance) at--;
             if (at >= MaxPointLights) continue;

@@ -51,36 +51,36 @@ public class RenderSceneTests
     }
 
     [Fact]
-    public void PointLightsReaching_KeepsOnlyLitPointLightsWhoseRangeMeetsTheBall()
-    {
-        var host = new HeadlessHost();
-        var near = AddLight(host, new Vector3(4f, 0f, 0f), 3.5f);
-        var touching = AddLight(host, new Vector3(0f, 0f, 6f), 5f);
-        AddLight(host, new Vector3(10f, 0f, 0f), 3f);
-        AddLight(host, new Vector3(1f, 0f, 0f), 3f, intensity: 0f);
-        AddLight(host, new Vector3(1f, 0f, 0f), 3f, color: Color.Black);
-        AddLight(host, new Vector3(1f, 0f, 0f), 0f);
-        AddLight(host, new Vector3(1f, 0f, 0f), 3f, kind: LightKind.Directional);
-        AddLight(host, new Vector3(1f, 0f, 0f), 3f).Enabled = false;
-        var into = new List<Light>();
-
-        host.World.Rendering().PointLightsReaching(new BoundingSphere(Vector3.Zero, 1f), Vector3.Zero, into);
-
-        Assert.Equal([near, touching], into);
-    }
-
-    [Fact]
-    public void PointLightsReaching_KeepsTheLightsNearestTheViewer_WhenMoreReachTheBall()
+    public void NearestPointLights_KeepsTheShiningPointLightsNearestTheViewer()
     {
         var host = new HeadlessHost();
         var lights = new List<Light>();
-        // Twelve lights along a wall, all reaching it; the viewer stands at the far end.
+        // Twelve lights along a line, the viewer at the far end; the unlit and the directional ones never count.
         for (int i = 0; i < 12; i++) lights.Add(AddLight(host, new Vector3(i * 2f, 1f, 0f), 3f));
+        AddLight(host, new Vector3(29f, 1f, 0f), 3f, intensity: 0f);
+        AddLight(host, new Vector3(29f, 1f, 0f), 3f, color: Color.Black);
+        AddLight(host, new Vector3(29f, 1f, 0f), 0f);
+        AddLight(host, new Vector3(29f, 1f, 0f), 3f, kind: LightKind.Directional);
+        AddLight(host, new Vector3(29f, 1f, 0f), 3f).Enabled = false;
         var into = new List<Light>();
 
-        host.World.Rendering().PointLightsReaching(new BoundingSphere(new Vector3(11f, 0f, 0f), 13f), new Vector3(30f, 1f, 0f), into);
+        host.World.Rendering().NearestPointLights(new Vector3(30f, 1f, 0f), into);
 
-        Assert.Equal(RenderScene.MaxPointLights, into.Count);
         Assert.Equal(Enumerable.Range(4, 8).Reverse().Select(i => lights[i]), into);
+    }
+
+    [Theory]
+    [InlineData(4f, 0f, 0f, 3.5f, true)]
+    [InlineData(0f, 0f, 6f, 5f, true)]
+    [InlineData(10f, 0f, 0f, 3f, false)]
+    [InlineData(3f, 3f, 0f, 3f, false)]
+    public void Reaches_IsTrueWhenTheRangeMeetsTheBounds(float x, float y, float z, float range, bool expected)
+    {
+        var host = new HeadlessHost();
+        var light = AddLight(host, new Vector3(x, y, z), range);
+
+        Assert.Equal(expected, light.Reaches(new BoundingSphere(Vector3.Zero, 1f)));
+        light.Kind = LightKind.Directional;
+        Assert.True(light.Reaches(new BoundingSphere(Vector3.Zero, 1f)));
     }
 }
