@@ -83,6 +83,7 @@ internal static class RenderBench
         var timer = new FrameTimer(warmFrames, play);
         var host = new DesktopHost(world, settings, timer);
         if (host.Run() != 0) throw new InvalidOperationException("the window did not run");
+        if (world.Log.Entries.LastOrDefault(e => e.Text.Contains("scene triangles", StringComparison.Ordinal)) is { Text: { } statistics }) Console.Error.WriteLine(statistics);
         return timer.Times;
     }
 
