@@ -25,6 +25,12 @@ internal static class Program
             Crowds();
             return;
         }
+        if (args is ["crowd", var size] && int.TryParse(size, out int zombies))
+        {
+            // Note: one crowd timed in rounds, a steady load to attach a profiler to.
+            for (int round = 0; round < 10; round++) Console.WriteLine($"{zombies} zombies: {Crowd(zombies):F3} ms/frame");
+            return;
+        }
         // Note: one untimed round first, so tiered compilation has settled before anything is timed.
         foreach (var play in Plays) Measure(play);
         var results = Plays.Select(Measure).ToList();

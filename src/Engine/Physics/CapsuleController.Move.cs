@@ -6,6 +6,7 @@ public sealed partial class CapsuleController
 {
     private const int SlideIterations = 4;
     private const int PushOutIterations = 3;
+    private const float ShallowestPush = 1e-4f;
 
     private readonly List<ControllerContact> _contacts = [];
     private int _firstContact;
@@ -33,13 +34,18 @@ public sealed partial class CapsuleController
         float skin = MathF.Max(SkinWidth, 1e-4f);
         float walkable = MathF.Cos(Math.Clamp(SlopeLimit, 0f, 90f) * MathF.PI / 180f);
 
-        center = PushOut(physics, center, skin, direction, length);
-
         var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
         float step = horizontal.LengthSquared() > 1e-12f ? MathF.Max(StepOffset, 0f) : 0f;
         float rise = step + MathF.Max(displacement.Y, 0f);
+        // Note: the whole move stays within this of the capsule: up, across, down, and a skin beyond each sweep.
+        float reach = rise + horizontal.Length() + step + MathF.Max(-displacement.Y, 0f) + 3f * skin;
+        var blockers = physics.GatherBlockers(this, center, reach);
+        var pushed = PushOut(blockers, center, skin, direction, length);
+        if (pushed != center) blockers = physics.GatherBlockers(this, pushed, reach);
+        center = pushed;
+
         float risen = 0f;
-        if (rise > 0f && physics.SweepCapsule(this, center, Vector3.UnitY, rise + skin, out var ceiling))
+        if (rise > 0f && blockers.Sweep(this, center, Vector3.UnitY, rise + skin, out var ceiling))
         {
             risen = MathF.Min(rise, MathF.Max(0f, ceiling.Distance - skin));
             flags |= CollisionFlags.Above;
@@ -51,13 +57,13 @@ public sealed partial class CapsuleController
         }
         center.Y += risen;
 
-        center = Slide(physics, center, horizontal, walkable, skin, direction, length, ref flags);
+        center = Slide(blockers, center, horizontal, walkable, skin, direction, length, ref flags);
 
         float fall = MathF.Min(risen, step) + MathF.Max(-displacement.Y, 0f);
         var downFlags = CollisionFlags.None;
-        center = Slide(physics, center, new Vector3(0f, -fall, 0f), walkable, skin, direction, length, ref downFlags);
+        center = Slide(blockers, center, new Vector3(0f, -fall, 0f), walkable, skin, direction, length, ref downFlags);
         bool grounded = (downFlags & CollisionFlags.Below) != 0;
-        if (!grounded && physics.SweepCapsule(this, center, -Vector3.UnitY, 2f * skin, out var ground) && ground.Normal.Y >= walkable - 1e-4f)
+        if (!grounded && blockers.Sweep(this, center, -Vector3.UnitY, 2f * skin, out var ground) && ground.Normal.Y >= walkable - 1e-4f)
         {
             // Note: resting a skin above the floor still counts as standing on it.
             grounded = true;
@@ -65,6 +71,7 @@ public sealed partial class CapsuleController
             AddContact(ground, direction, length);
         }
         flags |= downFlags;
+        blockers.Clear();
 
         Transform.Position = center - Center;
         float frameTime = World.Time.FrameTime;
@@ -77,18 +84,18 @@ public sealed partial class CapsuleController
     }
 
     /// <summary>Note: the test uses the capsule grown by the skin, so sweeps always start a skin away from everything.</summary>
-    private Vector3 PushOut(PhysicsWorld physics, Vector3 center, float skin, Vector3 direction, float length)
+    private Vector3 PushOut(ControllerBlockers blockers, Vector3 center, float skin, Vector3 direction, float length)
     {
         for (int i = 0; i < PushOutIterations; i++)
         {
-            if (!physics.Penetration(this, center, skin, out var normal, out float depth, out var touched) || depth < 1e-4f) break;
+            if (!blockers.Penetration(this, center, skin, ShallowestPush, out var normal, out float depth, out var touched) || depth < ShallowestPush) break;
             center += normal * depth;
             AddContact(new CapsuleHit(touched!, center - normal * (ShapeRadius + skin), normal, 0f), direction, length);
         }
         return center;
     }
 
-    private Vector3 Slide(PhysicsWorld physics, Vector3 center, Vector3 delta, float walkable, float skin, Vector3 direction, float length, ref CollisionFlags flags)
+    private Vector3 Slide(ControllerBlockers blockers, Vector3 center, Vector3 delta, float walkable, float skin, Vector3 direction, float length, ref CollisionFlags flags)
     {
         var original = delta;
         bool sideways = MathF.Abs(delta.Y) < 1e-9f;
@@ -97,7 +104,7 @@ public sealed partial class CapsuleController
             float remaining = delta.Length();
             if (remaining < 1e-6f) break;
             var unit = delta / remaining;
-            if (!physics.SweepCapsule(this, center, unit, remaining + skin, out var hit))
+            if (!blockers.Sweep(this, center, unit, remaining + skin, out var hit))
             {
                 center += delta;
                 break;

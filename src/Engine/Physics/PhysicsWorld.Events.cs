@@ -43,8 +43,23 @@ public sealed partial class PhysicsWorld
             return false;
         }
         if (IsDynamic(a.RigidBody) || IsDynamic(b.RigidBody)) return true;
-        // Kinematic or static on both sides: the solver has nothing to do, but a touch is still a collision.
-        if (!ca.HasOwnMovingBody && !cb.HasOwnMovingBody) RecordTouch(a, ca, b, cb);
+        // Kinematic or static on both sides: the solver has nothing to do, but a touch is still a collision, worth the
+        // exact test only when one side has a component that hears of it (a crowd's touches among itself mostly do not).
+        if (!ca.HasOwnMovingBody && !cb.HasOwnMovingBody && (HearsCollisions(ca) || HearsCollisions(cb))) RecordTouch(a, ca, b, cb);
+        return false;
+    }
+
+    /// <summary>Whether a collision of <paramref name="collider"/> would reach any component (enabled or not yet) of its object or its rigid body's.</summary>
+    private static bool HearsCollisions(Collider collider) =>
+        HasCollisionHandler(collider.Object) || (collider.Owner is { } owner && owner.Object != collider.Object && HasCollisionHandler(owner.Object));
+
+    private static bool HasCollisionHandler(SceneObject receiver)
+    {
+        var components = receiver.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ICollisionBegin) return true;
+        }
         return false;
     }
 

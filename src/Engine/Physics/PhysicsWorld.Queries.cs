@@ -11,11 +11,10 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
-    private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
     private readonly DynamicTree.SweepCastFilterPre _sphereFilter;
     private int _queryMask;
     private QueryTriggers _queryTriggers;
-    private CapsuleController? _sweeper;
+    private readonly ControllerBlockers _blockers = new();
     private SweptMotion? _sphereSweeper;
 
     /// <summary>
@@ -80,23 +79,11 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int mask = DefaultRaycastLayers) =>
         Raycast(origin, direction, maxDistance, mask, out _);
 
-    /// <summary>Sweeps a controller's upright capsule; the normal returned faces back against the motion.</summary>
-    internal bool SweepCapsule(CapsuleController controller, Vector3 center, Vector3 direction, float distance, out CapsuleHit hit)
+    /// <summary>The solid shapes a controller's move from <paramref name="center"/> may meet within <paramref name="reach"/> of its capsule; good until the next call.</summary>
+    internal ControllerBlockers GatherBlockers(CapsuleController controller, Vector3 center, float reach)
     {
-        hit = default;
-        _sweeper = controller;
-        var orientation = JQuaternion.Identity;
-        var position = center.ToJ();
-        var jDirection = direction.ToJ();
-        bool found = _world.DynamicTree.SweepCastCapsule(controller.ShapeRadius, controller.ShapeHalfLength, orientation, position, jDirection, distance,
-            _sweepFilter, null, out var proxy, out _, out var pointB, out var normal, out float lambda);
-        _sweeper = null;
-        if (!found) return false;
-        // Note: Jitter2's sweep normal points from the swept shape towards what it hit.
-        var surfaceNormal = -normal.ToV();
-        if (surfaceNormal.LengthSquared() < 1e-12f) surfaceNormal = -direction;
-        hit = new CapsuleHit(ShapeOwners.ColliderOf(proxy!)!, pointB.ToV(), Vector3.Normalize(surfaceNormal), lambda);
-        return true;
+        _blockers.Gather(this, _world.DynamicTree, controller, center, reach);
+        return _blockers;
     }
 
     /// <summary>Sweeps a moving sphere's collider from <paramref name="center"/> along a unit <paramref name="direction"/>; lambda is the distance travelled to the first touch.</summary>
@@ -121,42 +108,9 @@ public sealed partial class PhysicsWorld
         return other is not null;
     }
 
-    /// <summary>The deepest overlap of a controller's capsule grown by <paramref name="inflate"/> with a solid collider it meets: the way out and the depth.</summary>
-    internal bool Penetration(CapsuleController controller, Vector3 center, float inflate, out Vector3 pushOut, out float deepest, out Collider? touched)
-    {
-        pushOut = Vector3.Zero;
-        deepest = -1f;
-        touched = null;
-        var jCenter = center.ToJ();
-        float radius = controller.ShapeRadius + inflate;
-        var extent = new JVector(radius, controller.ShapeHalfLength + radius, radius);
-        var box = new JBoundingBox(jCenter - extent, jCenter + extent);
-        _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, box);
-        var capsule = SupportPrimitives.CreateCapsule(radius, controller.ShapeHalfLength);
-        foreach (var proxy in _candidates)
-        {
-            if (proxy is not RigidBodyShape shape || ShapeOwners.ColliderOf(shape) is not { } collider || !controller.Blocks(collider, this)) continue;
-            var body = shape.RigidBody;
-            var orientation = body.Orientation;
-            var relative = body.Position - jCenter;
-            if (!NarrowPhase.MprEpa(capsule, shape, orientation, relative, out _, out _, out var normal, out float depth)) continue;
-            if (depth <= deepest) continue;
-            deepest = depth;
-            // Note: the normal runs from the capsule into the other shape; the push goes the other way.
-            var way = -normal.ToV();
-            if (way.LengthSquared() < 1e-12f) continue;
-            pushOut = Vector3.Normalize(way);
-            touched = collider;
-        }
-        return touched is not null;
-    }
-
     private bool AcceptsRayProxy(IDynamicTreeProxy proxy) => ShapeOwners.ColliderOf(proxy) is { } collider && Accepts(collider, _queryMask, _queryTriggers);
 
     private bool AcceptsSphereSweepProxy(IDynamicTreeProxy proxy) => ShapeOwners.ColliderOf(proxy) is { } collider && _sphereSweeper!.Blocks(collider, this);
-
-    private bool AcceptsSweepProxy(IDynamicTreeProxy proxy) => ShapeOwners.ColliderOf(proxy) is { } collider && _sweeper!.Blocks(collider, this);
 
     private static bool Accepts(Collider collider, int mask, QueryTriggers triggers) =>
         collider.IsInWorld && Layers.Contains(mask, collider.Object.Layer) && (triggers == QueryTriggers.Collide || !collider.IsTrigger);

@@ -105,10 +105,7 @@ public sealed partial class PhysicsWorld
         else if (c.Moved())
         {
             var (position, rotation) = c.OwnBodyPose();
-            c.OwnBody.Position = position.ToJ();
-            // Note: every write re-files the body in the broad phase; an upright controller never turns.
-            var orientation = rotation.ToJ();
-            if (c.OwnBody.Orientation != orientation) c.OwnBody.Orientation = orientation;
+            c.OwnBody.Place(position.ToJ(), rotation.ToJ());
             c.RememberPose();
         }
     }

@@ -40,7 +40,6 @@ public sealed partial class PhysicsWorld : WorldService
         _world.BroadPhaseFilter = new PairFilter(this);
         ResetLayerCollisions();
         _rayFilter = AcceptsRayProxy;
-        _sweepFilter = AcceptsSweepProxy;
         _sphereFilter = AcceptsSphereSweepProxy;
         _onBeginCollide = RecordBeginCollide;
     }

@@ -10,8 +10,7 @@ public sealed partial class RigidBody
     internal void Teleport(Vector3 position, Quaternion rotation)
     {
         var body = Simulated!;
-        body.Position = (position + Vector3.Transform(CenterOfMass, rotation)).ToJ();
-        body.Orientation = rotation.ToJ();
+        body.Place((position + Vector3.Transform(CenterOfMass, rotation)).ToJ(), rotation.ToJ());
         RememberPose();
     }
 

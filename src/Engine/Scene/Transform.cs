@@ -226,10 +226,14 @@ public sealed class Transform
         Parent = null;
     }
 
-    /// <summary>Note: files the transform once until the watcher takes the list, so a crowd of moves costs what moved, not what exists.</summary>
+    /// <summary>
+    /// Note: files the transform once until the watcher takes the list, so a crowd of moves costs what moved, not what
+    /// exists. A branch without physics is not filed at all (animated limbs move every frame): a collider entering
+    /// it later is placed when it enters.
+    /// </summary>
     private void NoteMoved()
     {
-        if (IsListedMoved || Object.World?.MovedTransforms is not { } moved) return;
+        if (IsListedMoved || PhysicsBelow == 0 || Object.World?.MovedTransforms is not { } moved) return;
         IsListedMoved = true;
         moved.Add(this);
     }

@@ -117,4 +117,48 @@ public class CapsuleControllerTests
 
         Assert.Equal(1f, controller.Transform.Position.Z, 3);
     }
+
+    [Fact]
+    public void Move_RestingOnGround_StaysExactlyPut_AndFallsWhenTheGroundGoes()
+    {
+        var scene = new PhysicsFixture();
+        var ground = scene.Ground();
+        var controller = scene.Character("hero", new Vector3(0f, 0.3f, 0f));
+        for (int i = 0; i < 10; i++) controller.Move(new Vector3(0f, -0.1f, 0f));
+        var rest = controller.Transform.Position;
+
+        for (int i = 0; i < 100; i++) controller.Move(new Vector3(0f, -0.01f, 0f));
+
+        Assert.Equal(rest, controller.Transform.Position);
+        Assert.True(controller.IsGrounded);
+        Assert.InRange(rest.Y, 0f, 0.05f);
+
+        ground.Enabled = false;
+        controller.Move(new Vector3(0f, -0.5f, 0f));
+
+        Assert.Equal(rest.Y - 0.5f, controller.Transform.Position.Y, 4);
+        Assert.False(controller.IsGrounded);
+    }
+
+    [Fact]
+    public void Move_IntoAnotherCharacter_StopsShortOfIt_AndPushesAnOverlapApart()
+    {
+        var scene = new PhysicsFixture();
+        scene.Ground();
+        var other = scene.Character("other", new Vector3(0f, 0f, 2f));
+        var controller = scene.Character("hero", Vector3.Zero);
+        var probe = controller.Object.AddComponent<EventProbe>();
+
+        for (int i = 0; i < 30; i++) controller.Move(new Vector3(0f, -0.01f, 0.1f));
+
+        Assert.InRange(controller.Transform.Position.Z, 0.95f, 1.0f);
+        Assert.Contains(probe.Contacts, c => c.Collider == other && c.Normal.Z < -0.9f);
+
+        controller.Teleport(new Vector3(0.6f, 0f, 2f));
+        controller.Move(new Vector3(0f, -0.01f, 0f));
+
+        var apart = controller.Transform.Position - other.Transform.Position;
+        Assert.True(new Vector2(apart.X, apart.Z).Length() >= 0.999f, $"still overlapping: {apart}");
+        Assert.Equal(new Vector3(0f, 0f, 2f), other.Transform.Position);
+    }
 }

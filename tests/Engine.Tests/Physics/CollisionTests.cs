@@ -36,6 +36,7 @@ public class CollisionTests
         var bullet = scene.Ball("bullet", new Vector3(0f, 1f, 0f), radius: 0.1f, gravity: false);
         bullet.IsKinematic = true;
         var probe = bullet.Object.AddComponent<EventProbe>();
+        var targetProbe = target.Object.AddComponent<EventProbe>();
 
         for (int i = 0; i < 40; i++)
         {
@@ -45,6 +46,25 @@ public class CollisionTests
 
         Assert.Equal(1, probe.Count("collide target"));
         Assert.Same(target, probe.Collisions[0].Collider);
+        Assert.Equal(1, targetProbe.Count("collide bullet"));
+    }
+
+    [Fact]
+    public void KinematicTouch_ReachesAHandlerOnTheStaticSideAlone()
+    {
+        var scene = new PhysicsFixture();
+        var target = scene.StaticBox("target", new Vector3(0f, 1f, 1f), new Vector3(1f, 1f, 1f));
+        var mover = scene.Ball("mover", new Vector3(0f, 1f, -1f), radius: 0.3f, gravity: false);
+        mover.IsKinematic = true;
+        var probe = target.Object.AddComponent<EventProbe>();
+
+        for (int i = 0; i < 10; i++)
+        {
+            mover.Transform.Translate(new Vector3(0f, 0f, 0.2f));
+            scene.Steps(1);
+        }
+
+        Assert.Equal(1, probe.Count("collide mover"));
     }
 
     [Fact]

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The solid shapes around one capsule controller's move, gathered with a single broad-phase query, so the move's
+/// push-out test and its sweeps run against them directly instead of walking the whole tree for each test.
+/// </summary>
+/// <remarks>
+/// Each test first compares bounding boxes, then rules out in closed form (<see cref="UprightCapsuleTests"/>) the
+/// other controllers' capsules and unturned static boxes (ground, walls) it surely misses, and runs Jitter2's general
+/// test on the rest, so the results are those of the general tests alone: a character walking past its neighbours
+/// tests none of them, and the ground only when it sweeps down. A shape the gathering left out lies beyond anything
+/// the move can reach.
+/// </remarks>
+internal sealed class ControllerBlockers
+{
+    // Note: boxes are compared with this margin, so a shape exactly touching the capsule is still tested exactly.
+    private const float Margin = 1e-3f;
+
+    // Note: far beyond the general tests' tolerance, so what the closed form rules out they would not have found.
+    private const float Slack = 1e-3f;
+
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<Blocker> _blockers = [];
+
+    private enum Kind
+    {
+        General,
+        UprightCapsule,
+        AxisAlignedBox,
+    }
+
+    /// <summary>Collects every shape that blocks <paramref name="controller"/> within <paramref name="reach"/> of its capsule at <paramref name="center"/>.</summary>
+    public void Gather(PhysicsWorld physics, DynamicTree tree, CapsuleController controller, Vector3 center, float reach)
+    {
+        Clear();
+        tree.Query(_candidates, CapsuleBox(controller, center, reach + Margin));
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not RigidBodyShape shape || ShapeOwners.ColliderOf(shape) is not { } collider || !controller.Blocks(collider, physics)) continue;
+            _blockers.Add(collider switch
+            {
+                CapsuleController other => new Blocker(shape, collider, Kind.UprightCapsule, other.ShapeRadius, UprightHalfLength(other)),
+                BoxCollider when collider.Owner is null && collider.Transform.Rotation == Quaternion.Identity => new Blocker(shape, collider, Kind.AxisAlignedBox, 0f, 0f),
+                _ => new Blocker(shape, collider, Kind.General, 0f, 0f),
+            });
+        }
+        _candidates.Clear();
+    }
+
+    /// <summary>Sweeps the controller's upright capsule from <paramref name="center"/>; the normal returned faces back against the motion.</summary>
+    public bool Sweep(CapsuleController controller, Vector3 center, Vector3 direction, float distance, out CapsuleHit hit)
+    {
+        hit = default;
+        var start = CapsuleBox(controller, center, Margin);
+        var end = CapsuleBox(controller, center + direction * distance, Margin);
+        var swept = new JBoundingBox(JVector.Min(start.Min, end.Min), JVector.Max(start.Max, end.Max));
+        float radius = controller.ShapeRadius;
+        float half = controller.ShapeHalfLength;
+        bool vertical = direction.X == 0f && direction.Z == 0f;
+        int found = -1;
+        float nearest = distance;
+        var point = JVector.Zero;
+        var normal = JVector.Zero;
+        for (int i = 0; i < _blockers.Count; i++)
+        {
+            var blocker = _blockers[i];
+            var box = blocker.Shape.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(box, swept) || Misses(blocker, box, center, radius, half, direction, vertical, nearest)) continue;
+            if (!GeneralSweep(blocker.Shape, radius, half, center, direction, out var pointB, out var hitNormal, out float lambda) || lambda > nearest) continue;
+            found = i;
+            nearest = lambda;
+            point = pointB;
+            normal = hitNormal;
+        }
+        if (found < 0) return false;
+        // Note: Jitter2's sweep normal points from the swept shape towards what it hit.
+        var surfaceNormal = -normal.ToV();
+        if (surfaceNormal.LengthSquared() < 1e-12f) surfaceNormal = -direction;
+        hit = new CapsuleHit(_blockers[found].Collider, point.ToV(), Vector3.Normalize(surfaceNormal), nearest);
+        return true;
+    }
+
+    /// <summary>
+    /// The deepest overlap of the controller's capsule grown by <paramref name="inflate"/> with a gathered shape: the
+    /// way out and the depth. Overlaps surely shallower than <paramref name="ignoredBelow"/>, which the caller
+    /// ignores, may be left out.
+    /// </summary>
+    public bool Penetration(CapsuleController controller, Vector3 center, float inflate, float ignoredBelow, out Vector3 pushOut, out float deepest, out Collider? touched)
+    {
+        pushOut = Vector3.Zero;
+        deepest = -1f;
+        touched = null;
+        float radius = controller.ShapeRadius + inflate;
+        float half = controller.ShapeHalfLength;
+        var reach = CapsuleBox(controller, center, inflate + Margin);
+        for (int i = 0; i < _blockers.Count; i++)
+        {
+            var blocker = _blockers[i];
+            var box = blocker.Shape.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(box, reach) || Shallow(blocker, box, center, radius, half, ignoredBelow)) continue;
+            var body = blocker.Shape.RigidBody;
+            var orientation = body.Orientation;
+            var relative = body.Position - center.ToJ();
+            var capsule = SupportPrimitives.CreateCapsule(radius, half);
+            if (!NarrowPhase.MprEpa(capsule, blocker.Shape, orientation, relative, out _, out _, out var normal, out float depth)) continue;
+            if (depth <= deepest) continue;
+            deepest = depth;
+            // Note: the normal runs from the capsule into the other shape; the push goes the other way.
+            var way = -normal.ToV();
+            if (way.LengthSquared() < 1e-12f) continue;
+            pushOut = Vector3.Normalize(way);
+            touched = blocker.Collider;
+        }
+        return touched is not null;
+    }
+
+    /// <summary>Drops the shapes gathered, so no collider is held past the move.</summary>
+    public void Clear()
+    {
+        _blockers.Clear();
+        _candidates.Clear();
+    }
+
+    /// <summary>
+    /// Whether the closed form shows the capsule sweep surely passes <paramref name="blocker"/> by or meets it beyond
+    /// <paramref name="nearest"/>. Note: it is asked about a capsule grown by <see cref="Slack"/>, so the general
+    /// sweep's own tolerance never turns a near miss into a hit it would have found.
+    /// </summary>
+    private static bool Misses(Blocker blocker, JBoundingBox box, Vector3 center, float radius, float half, Vector3 direction, bool vertical, float nearest)
+    {
+        bool declined = true;
+        UprightCapsuleTests.Touch? touch = null;
+        if (blocker.Kind == Kind.UprightCapsule)
+        {
+            touch = UprightCapsuleTests.SweepCapsule(center, radius + Slack, half, direction, blocker.Shape.RigidBody.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
+        }
+        else if (blocker.Kind == Kind.AxisAlignedBox && vertical)
+        {
+            touch = UprightCapsuleTests.SweepVertical(center, radius + Slack, half, direction.Y < 0f, box.Min.ToV(), box.Max.ToV(), out declined);
+        }
+        return !declined && (touch is not { } t || t.Distance > nearest + Slack);
+    }
+
+    /// <summary>Whether the closed form shows the overlap with <paramref name="blocker"/> is surely shallower than <paramref name="ignoredBelow"/>.</summary>
+    private static bool Shallow(Blocker blocker, JBoundingBox box, Vector3 center, float radius, float half, float ignoredBelow)
+    {
+        bool declined = true;
+        UprightCapsuleTests.Overlap? overlap = null;
+        if (blocker.Kind == Kind.UprightCapsule)
+        {
+            overlap = UprightCapsuleTests.CapsuleOverlap(center, radius, half, blocker.Shape.RigidBody.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
+        }
+        else if (blocker.Kind == Kind.AxisAlignedBox)
+        {
+            overlap = UprightCapsuleTests.BoxOverlap(center, radius, half, box.Min.ToV(), box.Max.ToV(), out declined);
+        }
+        return !declined && (overlap is not { } o || o.Depth < ignoredBelow * 0.5f);
+    }
+
+    private static bool GeneralSweep(RigidBodyShape shape, float radius, float half, Vector3 center, Vector3 direction, out JVector pointB, out JVector normal, out float lambda)
+    {
+        var capsule = SupportPrimitives.CreateCapsule(radius, half);
+        var orientation = JQuaternion.Identity;
+        var position = center.ToJ();
+        var jDirection = direction.ToJ();
+        return shape.Sweep(capsule, orientation, position, jDirection, out _, out pointB, out normal, out lambda);
+    }
+
+    /// <summary>Half length of the segment of another controller's shape: a capsule too short to build is a sphere.</summary>
+    private static float UprightHalfLength(CapsuleController other) =>
+        2f * other.ShapeHalfLength > PhysicsWorld.MinimumSize ? other.ShapeHalfLength : 0f;
+
+    private static JBoundingBox CapsuleBox(CapsuleController controller, Vector3 center, float grow)
+    {
+        float radius = controller.ShapeRadius + grow;
+        var extent = new JVector(radius, controller.ShapeHalfLength + radius, radius);
+        var jCenter = center.ToJ();
+        return new JBoundingBox(jCenter - extent, jCenter + extent);
+    }
+
+    private readonly record struct Blocker(RigidBodyShape Shape, Collider Collider, Kind Kind, float Radius, float HalfLength);
+}
