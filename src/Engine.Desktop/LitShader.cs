@@ -106,6 +106,10 @@ internal sealed class LitShader : IDisposable
     private readonly Vector3[] _pointPositions = new Vector3[MaxPoints];
     private readonly Vector3[] _pointColors = new Vector3[MaxPoints];
     private readonly float[] _pointRanges = new float[MaxPoints];
+    private readonly Vector3[] _framePositions = new Vector3[MaxPoints];
+    private readonly Vector3[] _frameColors = new Vector3[MaxPoints];
+    private readonly float[] _frameRanges = new float[MaxPoints];
+    private readonly int[] _chosen = new int[MaxPoints];
     private int _pointsSet = -1;
     private readonly int _uvOffset, _uvScale, _ambient, _sunDirection, _sunColor, _pointCount, _pointPosition, _pointColor, _pointRange, _unlit, _emission, _viewPosition, _fogColor, _fogRange;
 
@@ -148,23 +152,35 @@ internal sealed class LitShader : IDisposable
         Set(_viewPosition, viewPosition);
         Set(_fogColor, fogColor);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
-        _pointsSet = -1;
     }
 
-    /// <summary>Lights the next draws by the first <see cref="MaxPoints"/> of <paramref name="lights"/>; unchanged lights are not sent again.</summary>
-    public void SetPointLights(List<Rendering.Light> lights)
+    /// <summary>Takes the frame's point lights (at most <see cref="MaxPoints"/>), which <see cref="SetPointLights"/> picks from.</summary>
+    public void SetFrameLights(List<Rendering.Light> lights)
     {
         int count = Math.Min(lights.Count, MaxPoints);
-        bool same = count == _pointsSet;
         for (int i = 0; i < count; i++)
         {
             var light = lights[i];
-            var position = light.Transform.Position;
-            var color = light.Color.Rgb() * light.Intensity;
-            same &= _pointPositions[i] == position && _pointColors[i] == color && _pointRanges[i] == light.Range;
-            _pointPositions[i] = position;
-            _pointColors[i] = color;
-            _pointRanges[i] = light.Range;
+            _framePositions[i] = light.Transform.Position;
+            _frameColors[i] = light.Color.Rgb() * light.Intensity;
+            _frameRanges[i] = light.Range;
+        }
+        _pointsSet = -1;
+    }
+
+    /// <summary>Lights the next draws by the frame's point lights at <paramref name="chosen"/>; an unchanged choice is not sent again.</summary>
+    public void SetPointLights(List<int> chosen)
+    {
+        int count = Math.Min(chosen.Count, MaxPoints);
+        bool same = count == _pointsSet;
+        for (int i = 0; i < count; i++)
+        {
+            int at = chosen[i];
+            same &= _chosen[i] == at;
+            _chosen[i] = at;
+            _pointPositions[i] = _framePositions[at];
+            _pointColors[i] = _frameColors[at];
+            _pointRanges[i] = _frameRanges[at];
         }
         if (same) return;
         _pointsSet = count;

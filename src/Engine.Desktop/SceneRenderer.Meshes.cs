@@ -26,9 +26,10 @@ internal sealed partial class SceneRenderer
     private readonly List<(EngineMesh, EngineMaterial)> _unusedBatches = [];
     private readonly List<(EngineMesh Mesh, EngineMaterial Material, Batch Batch)> _opaque = [];
     private readonly List<(EngineMesh Mesh, EngineMaterial Material, Placement Placement, float Depth)> _transparent = [];
-    private readonly List<Light> _reaching = [];
+    private readonly List<int> _reaching = [];
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private readonly List<Light> _frameLights = [];
+    private readonly List<BoundingSphere> _frameReach = [];
     private readonly ConditionalWeakTable<EngineMesh, Dictionary<(int, int, int), IReadOnlyList<EngineMesh>>> _tiles = [];
 
     private void DrawMeshes(RenderScene scene, Camera camera, float aspect)
@@ -45,13 +46,18 @@ internal sealed partial class SceneRenderer
         foreach (var key in _unusedBatches) _batches.Remove(key);
         var eye = camera.Transform.Position;
         scene.NearestPointLights(eye, _frameLights);
+        _frameReach.Clear();
+        foreach (var light in _frameLights) _frameReach.Add(light.Reach);
+        _shader.SetFrameLights(_frameLights);
+        _instancedShader.SetFrameLights(_frameLights);
+        var volume = camera.ViewVolume(aspect);
         var forward = camera.Transform.Forward;
         foreach (var renderer in scene.Renderers)
         {
             if (renderer.Mesh is not { } mesh || renderer.Material is not { } material) continue;
             var model = renderer.ModelMatrix;
             var bounds = renderer.WorldBounds(model);
-            if (!camera.MaySee(bounds, aspect)) continue;
+            if (!volume.MaySee(bounds)) continue;
             if (material.Color.A < 0.999f)
             {
                 var placement = new Placement(model, bounds, 0f);
@@ -68,7 +74,7 @@ internal sealed partial class SceneRenderer
             {
                 var tile = tiles[i];
                 var tileBounds = BoundingSphere.Around(tile.Bounds, model);
-                if (camera.MaySee(tileBounds, aspect)) AddOpaque(tile, material, model, tileBounds, eye, forward);
+                if (volume.MaySee(tileBounds)) AddOpaque(tile, material, model, tileBounds, eye, forward);
             }
         }
         // Note: near surfaces first, so the depth test spares the shading of what they hide.
@@ -87,13 +93,13 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Puts the frame's point lights that reach <paramref name="bounds"/> into the reaching list, in the frame's order.</summary>
+    /// <summary>Lists which of the frame's point lights reach <paramref name="bounds"/>, in the frame's order.</summary>
     private void LightsReaching(BoundingSphere bounds)
     {
         _reaching.Clear();
-        foreach (var light in _frameLights)
+        for (int i = 0; i < _frameReach.Count; i++)
         {
-            if (light.Reaches(bounds)) _reaching.Add(light);
+            if (_frameReach[i].Intersects(bounds)) _reaching.Add(i);
         }
     }
 
@@ -136,12 +142,12 @@ internal sealed partial class SceneRenderer
         if (_instances.Length < placements.Count) _instances = new Matrix4x4[Math.Max(placements.Count, _instances.Length * 2)];
         for (int i = 0; i < placements.Count; i++) _instances[i] = Matrix4x4.Transpose(placements[i].Model);
         _reaching.Clear();
-        foreach (var light in _frameLights)
+        for (int i = 0; i < _frameReach.Count; i++)
         {
             foreach (var placement in placements)
             {
-                if (!light.Reaches(placement.Bounds)) continue;
-                _reaching.Add(light);
+                if (!_frameReach[i].Intersects(placement.Bounds)) continue;
+                _reaching.Add(i);
                 break;
             }
         }

@@ -34,8 +34,10 @@ public sealed class Light : Component
     /// Whether this point light can add anything to a surface inside <paramref name="bounds"/>: its range's ball meets
     /// the bounds. Directional lights reach everything.
     /// </summary>
-    public bool Reaches(BoundingSphere bounds) =>
-        Kind == LightKind.Directional || new BoundingSphere(Transform.Position, Range).Intersects(bounds);
+    public bool Reaches(BoundingSphere bounds) => Kind == LightKind.Directional || Reach.Intersects(bounds);
+
+    /// <summary>The ball a point light reaches: its position and range.</summary>
+    public BoundingSphere Reach => new(Transform.Position, Range);
 
     /// <inheritdoc />
     protected internal override void OnEnabled() => World.Rendering().Add(this);
