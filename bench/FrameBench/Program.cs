@@ -23,7 +23,11 @@ internal static class Program
     private const int CrowdMeasuredFrames = 120;
     private const int CrowdRounds = 3;
 
-    /// <summary>Runs every table, or only the one named by the first argument (<c>objects</c>, <c>blade</c>, <c>crowds</c>; <c>fingerprint</c> and <c>crowd N</c>, one crowd of N for a profiler, run only on request).</summary>
+    /// <summary>
+    /// Runs every table, or only the one named by the first argument (<c>objects</c>, <c>blade</c>, <c>crowds</c>;
+    /// <c>fingerprint</c>, <c>crowd N</c> (one crowd of N for a profiler) and <c>render [rounds] [screenshot folder or -] [case]</c>
+    /// (which opens windows) run only on request).
+    /// </summary>
     private static void Main(string[] args)
     {
         string only = args.Length > 0 ? args[0] : "";
@@ -31,6 +35,7 @@ internal static class Program
         if (only is "" or "blade") Blade();
         if (only is "" or "crowds") Crowds();
         if (only is "fingerprint") Fingerprint.Print();
+        if (only is "render") RenderBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3, args.Length > 2 && args[2] != "-" ? args[2] : null, args.Length > 3 ? args[3] : null);
         if (args is ["crowd", var size] && int.TryParse(size, out int enemies)) Crowd(enemies);
     }
 

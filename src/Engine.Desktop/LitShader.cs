@@ -5,7 +5,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The scene's lighting shader: texture times colour, lit per pixel by a hemisphere ambient term, one directional
-/// light and up to eight point lights, plus emission and distance fog towards the horizon colour.
+/// light and up to eight point lights (as many as the drawn mesh needs; the loop ends after them), plus emission and
+/// distance fog towards the horizon colour.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -27,7 +28,10 @@ internal sealed class LitShader : IDisposable
         {
             fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The matrix is scale, then rotation, then translation, so its inverse transpose is the matrix itself with
+            // each column divided by its squared length (the squared scale along that axis).
+            mat3 m = mat3(instanceTransform);
+            fragNormal = normalize(m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]))));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -99,6 +103,14 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private readonly Vector3[] _pointPositions = new Vector3[MaxPoints];
+    private readonly Vector3[] _pointColors = new Vector3[MaxPoints];
+    private readonly float[] _pointRanges = new float[MaxPoints];
+    private readonly Vector3[] _framePositions = new Vector3[MaxPoints];
+    private readonly Vector3[] _frameColors = new Vector3[MaxPoints];
+    private readonly float[] _frameRanges = new float[MaxPoints];
+    private readonly int[] _chosen = new int[MaxPoints];
+    private int _pointsSet = -1;
     private readonly int _uvOffset, _uvScale, _ambient, _sunDirection, _sunColor, _pointCount, _pointPosition, _pointColor, _pointRange, _unlit, _emission, _viewPosition, _fogColor, _fogRange;
 
     /// <summary>Compiles the shader; <paramref name="instanced"/> takes each model matrix from the instance attribute.</summary>
@@ -132,21 +144,51 @@ internal sealed class LitShader : IDisposable
     /// <summary>False when the driver rejected the shader; the renderer then uses raylib's default one, unlit.</summary>
     public bool Valid { get; }
 
-    public void SetFrame(Vector3 ambient, Vector3 sunDirection, Vector3 sunColor, Span<Vector3> pointPositions, Span<Vector3> pointColors, Span<float> pointRanges, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
+    public void SetFrame(Vector3 ambient, Vector3 sunDirection, Vector3 sunColor, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
     {
         Set(_ambient, ambient);
         Set(_sunDirection, sunDirection);
         Set(_sunColor, sunColor);
-        Raylib.SetShaderValue(Shader, _pointCount, pointPositions.Length, ShaderUniformDataType.Int);
-        if (pointPositions.Length > 0)
-        {
-            Raylib.SetShaderValueV(Shader, _pointPosition, pointPositions, ShaderUniformDataType.Vec3, pointPositions.Length);
-            Raylib.SetShaderValueV(Shader, _pointColor, pointColors, ShaderUniformDataType.Vec3, pointColors.Length);
-            Raylib.SetShaderValueV(Shader, _pointRange, pointRanges, ShaderUniformDataType.Float, pointRanges.Length);
-        }
         Set(_viewPosition, viewPosition);
         Set(_fogColor, fogColor);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Takes the frame's point lights (at most <see cref="MaxPoints"/>), which <see cref="SetPointLights"/> picks from.</summary>
+    public void SetFrameLights(List<Rendering.Light> lights)
+    {
+        int count = Math.Min(lights.Count, MaxPoints);
+        for (int i = 0; i < count; i++)
+        {
+            var light = lights[i];
+            _framePositions[i] = light.Transform.Position;
+            _frameColors[i] = light.Color.Rgb() * light.Intensity;
+            _frameRanges[i] = light.Range;
+        }
+        _pointsSet = -1;
+    }
+
+    /// <summary>Lights the next draws by the frame's point lights at <paramref name="chosen"/>; an unchanged choice is not sent again.</summary>
+    public void SetPointLights(List<int> chosen)
+    {
+        int count = Math.Min(chosen.Count, MaxPoints);
+        bool same = count == _pointsSet;
+        for (int i = 0; i < count; i++)
+        {
+            int at = chosen[i];
+            same &= _chosen[i] == at;
+            _chosen[i] = at;
+            _pointPositions[i] = _framePositions[at];
+            _pointColors[i] = _frameColors[at];
+            _pointRanges[i] = _frameRanges[at];
+        }
+        if (same) return;
+        _pointsSet = count;
+        Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Raylib.SetShaderValueV(Shader, _pointPosition, _pointPositions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, _pointColor, _pointColors, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, _pointRange, _pointRanges, ShaderUniformDataType.Float, count);
     }
 
     public void SetSurface(Vector2 uvOffset, Vector2 uvScale, bool unlit, Vector3 emission)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Engine.Rendering.Material;
@@ -12,20 +13,36 @@ internal sealed partial class SceneRenderer
     /// <summary>Opaque renderers sharing a mesh and material at least this often are drawn in one instanced call.</summary>
     private const int InstancingThreshold = 3;
 
-    private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> _batches = [];
-    private readonly List<(EngineMesh, EngineMaterial)> _unusedBatches = [];
-    private readonly Stack<List<Matrix4x4>> _spareBatches = [];
-    private Matrix4x4[] _instances = new Matrix4x4[64];
+    /// <summary>Simple meshes wider than this (world units) are drawn in pieces about this size, each lit by the lights that reach it.</summary>
+    private const float TileSize = 8f;
 
-    private void DrawMeshes(RenderScene scene, Camera camera)
+    /// <summary>Meshes of at most this many triangles are cut into pieces (large flat grounds, walls, slabs).</summary>
+    private const int MostTileTriangles = 64;
+
+    /// <summary>Most pieces along one axis.</summary>
+    private const int MostTilesPerAxis = 16;
+
+    private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> _batches = [];
+    private readonly List<(EngineMesh, EngineMaterial)> _unusedBatches = [];
+    private readonly Stack<Batch> _spareBatches = [];
+    private readonly List<(EngineMesh Mesh, EngineMaterial Material, Batch Batch)> _opaque = [];
+    private readonly List<(EngineMesh Mesh, EngineMaterial Material, Placement Placement, float Depth)> _transparent = [];
+    private readonly List<int> _reaching = [];
+    private Matrix4x4[] _instances = new Matrix4x4[64];
+    private readonly List<Light> _frameLights = [];
+    private readonly List<BoundingSphere> _frameReach = [];
+    private readonly ConditionalWeakTable<EngineMesh, Dictionary<(int, int, int), IReadOnlyList<EngineMesh>>> _tiles = [];
+
+    private void DrawMeshes(RenderScene scene, Camera camera, float aspect)
     {
         _transparent.Clear();
+        _opaque.Clear();
         // Note: pairs unused last frame are dropped, so materials made per object do not pile up here.
         _unusedBatches.Clear();
         foreach (var (key, batch) in _batches)
         {
-            if (batch.Count == 0) _unusedBatches.Add(key);
-            batch.Clear();
+            if (batch.Placements.Count == 0) _unusedBatches.Add(key);
+            batch.Placements.Clear();
         }
         foreach (var key in _unusedBatches)
         {
@@ -33,55 +50,117 @@ internal sealed partial class SceneRenderer
             _spareBatches.Push(unused!);
         }
         var eye = camera.Transform.Position;
+        scene.NearestPointLights(eye, _frameLights);
+        _frameReach.Clear();
+        foreach (var light in _frameLights) _frameReach.Add(light.Reach);
+        _shader.SetFrameLights(_frameLights);
+        _instancedShader.SetFrameLights(_frameLights);
+        var volume = camera.ViewVolume(aspect);
         var forward = camera.Transform.Forward;
         var renderers = scene.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        for (int r = 0; r < renderers.Count; r++)
         {
-            var renderer = renderers[i];
+            var renderer = renderers[r];
             if (renderer.Mesh is not { } mesh || renderer.Material is not { } material) continue;
+            var model = renderer.ModelMatrix;
+            var bounds = renderer.WorldBounds(model);
+            if (!volume.MaySee(bounds)) continue;
             if (material.Color.A < 0.999f)
             {
-                _transparent.Add((renderer, Vector3.Dot(renderer.Transform.Position - eye, forward)));
+                var placement = new Placement(model, bounds, 0f);
+                _transparent.Add((mesh, material, placement, Vector3.Dot(model.Translation - eye, forward)));
                 continue;
             }
-            if (!_batches.TryGetValue((mesh, material), out var batch)) _batches[(mesh, material)] = batch = _spareBatches.TryPop(out var spare) ? spare : [];
-            batch.Add(ModelMatrix(renderer));
+            if (bounds.Radius <= TileSize || mesh.TriangleCount > MostTileTriangles)
+            {
+                AddOpaque(mesh, material, model, bounds, eye, forward);
+                continue;
+            }
+            var tiles = TilesOf(mesh, model);
+            for (int i = 0; i < tiles.Count; i++)
+            {
+                var tile = tiles[i];
+                var tileBounds = BoundingSphere.Around(tile.Bounds, model);
+                if (volume.MaySee(tileBounds)) AddOpaque(tile, material, model, tileBounds, eye, forward);
+            }
         }
-        foreach (var ((mesh, material), batch) in _batches)
+        // Note: near surfaces first, so the depth test spares the shading of what they hide.
+        foreach (var (_, _, batch) in _opaque) batch.Placements.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+        _opaque.Sort(static (a, b) => a.Batch.Placements[0].Nearest.CompareTo(b.Batch.Placements[0].Nearest));
+        foreach (var (mesh, material, batch) in _opaque)
         {
-            if (batch.Count == 0) continue;
-            if (batch.Count >= InstancingThreshold && _instancedShader.Valid) DrawInstanced(mesh, material, batch);
-            else foreach (var model in batch) DrawOne(mesh, material, model);
+            if (batch.Placements.Count >= InstancingThreshold && _instancedShader.Valid) DrawInstanced(mesh, material, batch.Placements);
+            else foreach (var placement in batch.Placements) DrawOne(mesh, material, placement);
         }
+        DrawSky(camera);
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         Rlgl.DisableDepthMask();
-        foreach (var (renderer, _) in _transparent) DrawOne(renderer.Mesh!, renderer.Material!, ModelMatrix(renderer));
+        foreach (var (mesh, material, placement, _) in _transparent) DrawOne(mesh, material, placement);
         Rlgl.EnableDepthMask();
     }
 
-    private static Matrix4x4 ModelMatrix(MeshRenderer renderer)
+    /// <summary>Lists which of the frame's point lights reach <paramref name="bounds"/>, in the frame's order.</summary>
+    private void LightsReaching(BoundingSphere bounds)
     {
-        var t = renderer.Transform;
-        return Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        _reaching.Clear();
+        for (int i = 0; i < _frameReach.Count; i++)
+        {
+            if (_frameReach[i].Intersects(bounds)) _reaching.Add(i);
+        }
     }
 
-    private void DrawOne(EngineMesh mesh, EngineMaterial material, Matrix4x4 model)
+    private void AddOpaque(EngineMesh mesh, EngineMaterial material, Matrix4x4 model, BoundingSphere bounds, Vector3 eye, Vector3 forward)
+    {
+        if (!_batches.TryGetValue((mesh, material), out var batch)) _batches[(mesh, material)] = batch = _spareBatches.TryPop(out var spare) ? spare : new Batch();
+        if (batch.Placements.Count == 0) _opaque.Add((mesh, material, batch));
+        batch.Placements.Add(new Placement(model, bounds, Vector3.Dot(bounds.Center - eye, forward) - bounds.Radius));
+    }
+
+    /// <summary>The pieces of <paramref name="mesh"/> about <see cref="TileSize"/> wide as <paramref name="model"/> scales it, cut once per count of pieces.</summary>
+    private IReadOnlyList<EngineMesh> TilesOf(EngineMesh mesh, Matrix4x4 model)
+    {
+        var size = mesh.Bounds.Size * new Vector3(
+            new Vector3(model.M11, model.M12, model.M13).Length(),
+            new Vector3(model.M21, model.M22, model.M23).Length(),
+            new Vector3(model.M31, model.M32, model.M33).Length());
+        static int Count(float extent) => Math.Clamp((int)MathF.Ceiling(extent / TileSize), 1, MostTilesPerAxis);
+        var key = (Count(size.X), Count(size.Y), Count(size.Z));
+        var cut = _tiles.GetOrCreateValue(mesh);
+        if (!cut.TryGetValue(key, out var tiles)) cut[key] = tiles = mesh.Tiles(key.Item1, key.Item2, key.Item3);
+        return tiles;
+    }
+
+    private void DrawOne(EngineMesh mesh, EngineMaterial material, Placement placement)
     {
         if (_meshes.Get(mesh) is not { } gpu) return;
+        LightsReaching(placement.Bounds);
+        _shader.SetPointLights(_reaching);
         Prepare(ref _material, _shader, material);
-        Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(placement.Model));
         TrianglesDrawn += gpu.Mesh.TriangleCount;
     }
 
-    private void DrawInstanced(EngineMesh mesh, EngineMaterial material, List<Matrix4x4> models)
+    /// <summary>Draws the placements in one instanced call, lit by the frame's point lights that reach any of them.</summary>
+    private void DrawInstanced(EngineMesh mesh, EngineMaterial material, List<Placement> placements)
     {
         if (_meshes.Get(mesh) is not { } gpu) return;
         Prepare(ref _instancedMaterial, _instancedShader, material);
-        if (_instances.Length < models.Count) _instances = new Matrix4x4[Math.Max(models.Count, _instances.Length * 2)];
-        for (int i = 0; i < models.Count; i++) _instances[i] = Matrix4x4.Transpose(models[i]);
-        Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, _instances, models.Count);
-        TrianglesDrawn += gpu.Mesh.TriangleCount * models.Count;
+        if (_instances.Length < placements.Count) _instances = new Matrix4x4[Math.Max(placements.Count, _instances.Length * 2)];
+        for (int i = 0; i < placements.Count; i++) _instances[i] = Matrix4x4.Transpose(placements[i].Model);
+        _reaching.Clear();
+        for (int i = 0; i < _frameReach.Count; i++)
+        {
+            foreach (var placement in placements)
+            {
+                if (!_frameReach[i].Intersects(placement.Bounds)) continue;
+                _reaching.Add(i);
+                break;
+            }
+        }
+        _instancedShader.SetPointLights(_reaching);
+        Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, _instances, placements.Count);
+        TrianglesDrawn += gpu.Mesh.TriangleCount * placements.Count;
     }
 
     private unsafe void Prepare(ref RlMaterial target, LitShader shader, EngineMaterial material)
@@ -91,5 +170,14 @@ internal sealed partial class SceneRenderer
             ? _textures.Get(texture)
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         shader.SetSurface(material.TextureOffset, material.TextureScale, material.Unlit, material.Emission.Rgb());
+    }
+
+    /// <summary>Where one renderer's mesh goes this frame: its matrix, its ball and the view depth of the ball's near side.</summary>
+    private readonly record struct Placement(Matrix4x4 Model, BoundingSphere Bounds, float Nearest);
+
+    /// <summary>This frame's placements of one mesh and material.</summary>
+    private sealed class Batch
+    {
+        public readonly List<Placement> Placements = [];
     }
 }

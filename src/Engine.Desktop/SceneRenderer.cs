@@ -8,8 +8,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws a world's render scene: the sky gradient, the lit meshes (opaque first, then see-through ones back to
-/// front), blob shadows, particles and world texts.
+/// Draws a world's render scene: the lit meshes the camera may see (opaque ones front to back, then the sky gradient
+/// where they left the picture free, then see-through ones back to front), blob shadows, particles and world texts.
+/// Each mesh is lit only by the point lights that reach it.
 /// </summary>
 /// <remarks>
 /// Handedness: the engine is left-handed (+Z forward), OpenGL right-handed. The view matrix maps the world into the
@@ -31,11 +32,6 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Texture _soft = SoftDisc();
     private RlMaterial _material;
     private RlMaterial _instancedMaterial;
-    private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = [];
-    private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPoints];
-    private readonly Vector3[] _pointColors = new Vector3[LitShader.MaxPoints];
-    private readonly float[] _pointRanges = new float[LitShader.MaxPoints];
-    private readonly List<(Light Light, float Distance)> _pointCandidates = [];
 
     public SceneRenderer(FontCache fonts, TextureCache textures, DevLog log)
     {
@@ -66,7 +62,6 @@ internal sealed partial class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(camera.Horizon.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, width, height, camera.Background.ToRaylib(), camera.Horizon.ToRaylib());
         Rlgl.DrawRenderBatchActive();
 
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -77,8 +72,8 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
-        SetLights(scene, camera);
-        DrawMeshes(scene, camera);
+        SetFrame(scene, camera);
+        DrawMeshes(scene, camera, width / (float)height);
         DrawShadows(scene);
         DrawParticles(scene, camera);
         DrawTexts(scene, camera);
@@ -111,44 +106,54 @@ internal sealed partial class SceneRenderer : IDisposable
             0f, 0f, 2f * far * n / (n - far), 0f);
     }
 
-    private void SetLights(RenderScene scene, Camera camera)
+    private void SetFrame(RenderScene scene, Camera camera)
     {
         Vector3 sunDirection = -Vector3.UnitY, sunColor = Vector3.Zero;
-        _pointCandidates.Clear();
-        var eye = camera.Transform.Position;
         var lights = scene.Lights;
         for (int l = 0; l < lights.Count; l++)
         {
             var light = lights[l];
-            var rgb = light.Color.Rgb() * MathF.Max(0f, light.Intensity);
-            if (light.Kind == LightKind.Directional)
-            {
-                if (sunColor == Vector3.Zero)
-                {
-                    sunDirection = light.Transform.Forward;
-                    sunColor = rgb;
-                }
-            }
-            else if (rgb != Vector3.Zero && light.Range > 0f)
-            {
-                _pointCandidates.Add((light, Vector3.Distance(light.Transform.Position, eye) - light.Range));
-            }
-        }
-        _pointCandidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        int count = Math.Min(_pointCandidates.Count, LitShader.MaxPoints);
-        for (int i = 0; i < count; i++)
-        {
-            var light = _pointCandidates[i].Light;
-            _pointPositions[i] = light.Transform.Position;
-            _pointColors[i] = light.Color.Rgb() * light.Intensity;
-            _pointRanges[i] = light.Range;
+            if (light.Kind != LightKind.Directional) continue;
+            sunDirection = light.Transform.Forward;
+            sunColor = light.Color.Rgb() * MathF.Max(0f, light.Intensity);
+            if (sunColor != Vector3.Zero) break;
         }
         var fogColor = camera.Horizon.Rgb();
         foreach (var shader in (ReadOnlySpan<LitShader>)[_shader, _instancedShader])
         {
-            if (!shader.Valid) continue;
-            shader.SetFrame(scene.Ambient.Rgb(), sunDirection, sunColor, _pointPositions.AsSpan(0, count), _pointColors.AsSpan(0, count), _pointRanges.AsSpan(0, count), eye, fogColor, new Vector2(scene.FogStart, scene.FogEnd));
+            if (shader.Valid) shader.SetFrame(scene.Ambient.Rgb(), sunDirection, sunColor, camera.Transform.Position, fogColor, new Vector2(scene.FogStart, scene.FogEnd));
         }
+    }
+
+    /// <summary>
+    /// The sky gradient, drawn after the opaque meshes on the far plane so that only the pixels they left free are
+    /// shaded (the depth test passes only where the depth is still cleared).
+    /// </summary>
+    private static void DrawSky(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var top = camera.Background.ToRaylib();
+        var bottom = camera.Horizon.ToRaylib();
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
     }
 
     private static Texture SoftDisc()

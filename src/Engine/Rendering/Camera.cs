@@ -94,6 +94,15 @@ public sealed class Camera : Component
         return new Ray(Transform.Position, direction);
     }
 
+    /// <summary>
+    /// Whether any of <paramref name="bounds"/> may lie inside the view volume of a picture of width over height
+    /// <paramref name="aspect"/> (see <see cref="Rendering.ViewVolume.MaySee"/>).
+    /// </summary>
+    public bool MaySee(BoundingSphere bounds, float aspect) => ViewVolume(aspect).MaySee(bounds);
+
+    /// <summary>The camera's view volume as it stands, for a picture of width over height <paramref name="aspect"/>.</summary>
+    public ViewVolume ViewVolume(float aspect) => new(ViewMatrix, FocalScale, aspect, NearClip, FarClip);
+
     /// <inheritdoc />
     protected internal override void OnEnabled() => World.Rendering().Add(this);
 
@@ -109,6 +118,41 @@ public sealed class Camera : Component
         float ndcY = screen.Y / World.Screen.Height * 2f - 1f;
         float f = FocalScale;
         return new Vector3(ndcX * Aspect / f, ndcY / f, 1f);
+    }
+}
+
+/// <summary>
+/// What a camera sees, fixed at one moment: the volume between its clip distances inside the picture's edges. Made
+/// once per frame by <see cref="Camera.ViewVolume"/> and asked for many balls.
+/// </summary>
+public readonly struct ViewVolume
+{
+    private readonly Matrix4x4 _view;
+    private readonly float _focal, _aspect, _near, _far, _side, _edge;
+
+    /// <summary>The volume of a camera with world-to-view matrix <paramref name="view"/> and focal scale <paramref name="focal"/> (1 / tan of half the vertical field of view).</summary>
+    public ViewVolume(Matrix4x4 view, float focal, float aspect, float near, float far)
+    {
+        _view = view;
+        _focal = focal;
+        _aspect = aspect;
+        _near = near;
+        _far = far;
+        _side = MathF.Sqrt(focal * focal + aspect * aspect);
+        _edge = MathF.Sqrt(focal * focal + 1f);
+    }
+
+    /// <summary>
+    /// Whether any of <paramref name="bounds"/> may lie inside the volume. False means surely outside; true may still
+    /// be outside near the volume's edges.
+    /// </summary>
+    public bool MaySee(BoundingSphere bounds)
+    {
+        var v = Vector3.Transform(bounds.Center, _view);
+        float r = bounds.Radius;
+        if (v.Z < _near - r || v.Z > _far + r) return false;
+        // Note: the side planes pass through the eye; a point is inside while |x| f <= aspect z and |y| f <= z.
+        return (MathF.Abs(v.X) * _focal - v.Z * _aspect) / _side <= r && (MathF.Abs(v.Y) * _focal - v.Z) / _edge <= r;
     }
 }
 

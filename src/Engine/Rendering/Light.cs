@@ -14,7 +14,7 @@ public enum LightKind
 
 /// <summary>
 /// A light, while enabled on an active object. The backend uses the first directional light and the point lights
-/// nearest to the camera (up to <see cref="RenderScene.MaxPointLights"/>).
+/// nearest to the camera (<see cref="RenderScene.NearestPointLights"/>), each on the meshes it reaches.
 /// </summary>
 public sealed class Light : Component
 {
@@ -29,6 +29,15 @@ public sealed class Light : Component
 
     /// <summary>Distance in world units at which a point light has faded out.</summary>
     public float Range = 10f;
+
+    /// <summary>
+    /// Whether this point light can add anything to a surface inside <paramref name="bounds"/>: its range's ball meets
+    /// the bounds. Directional lights reach everything.
+    /// </summary>
+    public bool Reaches(BoundingSphere bounds) => Kind == LightKind.Directional || Reach.Intersects(bounds);
+
+    /// <summary>The ball a point light reaches: its position and range.</summary>
+    public BoundingSphere Reach => new(Transform.Position, Range);
 
     /// <inheritdoc />
     protected internal override void OnEnabled() => World.Rendering().Add(this);

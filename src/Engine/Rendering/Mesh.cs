@@ -103,3 +103,27 @@ public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
         return new BoundingBox(min, max);
     }
 }
+
+/// <summary>A ball given by its centre and radius.</summary>
+public readonly record struct BoundingSphere(Vector3 Center, float Radius)
+{
+    /// <summary>
+    /// The ball around <paramref name="box"/> once placed by <paramref name="model"/> (scale, then rotation, then
+    /// translation, in System.Numerics' row-vector form): it holds every point of the placed box.
+    /// </summary>
+    public static BoundingSphere Around(BoundingBox box, Matrix4x4 model)
+    {
+        var scale = new Vector3(
+            new Vector3(model.M11, model.M12, model.M13).Length(),
+            new Vector3(model.M21, model.M22, model.M23).Length(),
+            new Vector3(model.M31, model.M32, model.M33).Length());
+        return new BoundingSphere(Vector3.Transform(box.Center, model), (box.Size * 0.5f * scale).Length());
+    }
+
+    /// <summary>Whether the two balls share a point.</summary>
+    public bool Intersects(BoundingSphere other)
+    {
+        float reach = Radius + other.Radius;
+        return Vector3.DistanceSquared(Center, other.Center) <= reach * reach;
+    }
+}

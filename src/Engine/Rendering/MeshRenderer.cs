@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Scene;
 
 namespace Engine.Rendering;
@@ -21,6 +22,19 @@ public sealed class MeshRenderer : Component
         Material = material;
         return this;
     }
+
+    /// <summary>Mesh to world: the object's world scale, then its world rotation, then its world position.</summary>
+    public Matrix4x4 ModelMatrix
+    {
+        get
+        {
+            var t = Transform;
+            return Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        }
+    }
+
+    /// <summary>The world-space ball around the mesh as <paramref name="model"/> (the <see cref="ModelMatrix"/>) places it; a zero ball at the origin without a mesh.</summary>
+    public BoundingSphere WorldBounds(Matrix4x4 model) => Mesh is { } mesh ? BoundingSphere.Around(mesh.Bounds, model) : default;
 
     /// <inheritdoc />
     protected internal override void OnEnabled() => World.Rendering().Add(this);

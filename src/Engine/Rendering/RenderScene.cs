@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Scene;
 
@@ -11,7 +12,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderScene : WorldService
 {
-    /// <summary>Most point lights the backend applies at once (the ones nearest the camera).</summary>
+    /// <summary>Most point lights the backend applies at once (see <see cref="NearestPointLights"/>).</summary>
     public const int MaxPointLights = 8;
 
     /// <summary>The default ambient light.</summary>
@@ -23,6 +24,7 @@ public sealed class RenderScene : WorldService
     private readonly List<BlobShadow> _shadows = [];
     private readonly List<WorldText> _texts = [];
     private readonly List<ParticleEffect> _particles = [];
+    private readonly List<float> _distances = [];
 
     /// <summary>Light that reaches every surface from all sides; multiplies the surface colour.</summary>
     public Color Ambient { get; set; } = DefaultAmbient;
@@ -50,6 +52,34 @@ public sealed class RenderScene : WorldService
 
     /// <summary>Enabled particle effects on active objects (playing or still showing particles).</summary>
     public IReadOnlyList<ParticleEffect> Particles => _particles;
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the point lights that shine (with some colour, brightness and range) nearest
+    /// to <paramref name="viewer"/>, measured as the distance less the light's range, at most
+    /// <see cref="MaxPointLights"/>, nearest first; lights at the same distance stay in creation order. These are the
+    /// lights the backend applies; each mesh takes those of them that reach it (<see cref="Light.Reaches"/>).
+    /// Nothing is allocated once <paramref name="into"/> has room for them.
+    /// </summary>
+    public void NearestPointLights(Vector3 viewer, List<Light> into)
+    {
+        into.Clear();
+        _distances.Clear();
+        foreach (var light in _lights)
+        {
+            if (light.Kind != LightKind.Point || light.Range <= 0f || light.Intensity <= 0f || light.Color is { R: 0f, G: 0f, B: 0f }) continue;
+            float distance = Vector3.Distance(light.Transform.Position, viewer) - light.Range;
+            int at = into.Count;
+            while (at > 0 && _distances[at - 1] > distance) at--;
+            if (at >= MaxPointLights) continue;
+            into.Insert(at, light);
+            _distances.Insert(at, distance);
+            if (into.Count > MaxPointLights)
+            {
+                into.RemoveAt(MaxPointLights);
+                _distances.RemoveAt(MaxPointLights);
+            }
+        }
+    }
 
     internal void Add(Camera c) => Insert(_cameras, c);
 

@@ -69,4 +69,61 @@ public class MeshTests
 
         Assert.Throws<ArgumentException>(() => new Mesh("bad", vertices, indices));
     }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Tiles_CoverTheSameSurfaceInPiecesWithinTheirCells_FacingTheSameWay(PrimitiveShape shape)
+    {
+        var mesh = Mesh.Primitive(shape);
+        int[] cells = [3, 2, 4];
+
+        var tiles = mesh.Tiles(cells[0], cells[1], cells[2]);
+
+        Assert.True(tiles.Count > 1);
+        Assert.Equal(Area(mesh), tiles.Sum(Area), 3);
+        var cell = mesh.Bounds.Size / new Vector3(cells[0], cells[1], cells[2]);
+        foreach (var tile in tiles)
+        {
+            var size = tile.Bounds.Size;
+            Assert.True(size.X <= cell.X + 1e-4f && size.Y <= cell.Y + 1e-4f && size.Z <= cell.Z + 1e-4f, $"{tile.Name} spans {size}, cells are {cell}");
+            var v = tile.Vertices;
+            var n = tile.Normals;
+            var i = tile.Indices;
+            for (int t = 0; t < i.Length; t += 3)
+            {
+                var face = Vector3.Cross(v[i[t + 1]] - v[i[t]], v[i[t + 2]] - v[i[t]]);
+                if (face.Length() < 1e-6f) continue;
+                Assert.True(Vector3.Dot(face, n[i[t]] + n[i[t + 1]] + n[i[t + 2]]) > 0f, $"{tile.Name} triangle {t / 3} turned over");
+            }
+        }
+    }
+
+    [Fact]
+    public void Tiles_CarryTextureCoordinatesAlongTheCuts()
+    {
+        var plane = Mesh.Primitive(PrimitiveShape.Plane);
+        // The plane's texture coordinates follow its corners 0 and 2: u along x, v along z.
+
+        foreach (var tile in plane.Tiles(4, 1, 4))
+        {
+            for (int i = 0; i < tile.Vertices.Length; i++)
+            {
+                var p = tile.Vertices[i];
+                var expected = plane.Uvs[0] + new Vector2(
+                    (p.X - plane.Vertices[0].X) / (plane.Vertices[2].X - plane.Vertices[0].X) * (plane.Uvs[2].X - plane.Uvs[0].X),
+                    (p.Z - plane.Vertices[0].Z) / (plane.Vertices[2].Z - plane.Vertices[0].Z) * (plane.Uvs[2].Y - plane.Uvs[0].Y));
+                Assert.Equal(expected.X, tile.Uvs[i].X, 4);
+                Assert.Equal(expected.Y, tile.Uvs[i].Y, 4);
+            }
+        }
+    }
+
+    private static float Area(Mesh mesh)
+    {
+        float area = 0f;
+        var v = mesh.Vertices;
+        var i = mesh.Indices;
+        for (int t = 0; t < i.Length; t += 3) area += Vector3.Cross(v[i[t + 1]] - v[i[t]], v[i[t + 2]] - v[i[t]]).Length() * 0.5f;
+        return area;
+    }
 }
