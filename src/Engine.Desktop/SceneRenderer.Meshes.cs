@@ -22,6 +22,13 @@ internal sealed partial class SceneRenderer
     /// <summary>Most pieces along one axis.</summary>
     private const int MostTilesPerAxis = 16;
 
+    /// <summary>
+    /// Triangles submitted between two flushes. A software rasteriser that shades nothing until the frame is flushed
+    /// then shades each part while the next is being submitted, instead of all of it after the last draw.
+    /// </summary>
+    private const int FlushTriangles = 16000;
+
+    private int _unflushed;
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> _batches = [];
     private readonly List<(EngineMesh, EngineMaterial)> _unusedBatches = [];
     private readonly Stack<Batch> _spareBatches = [];
@@ -138,7 +145,7 @@ internal sealed partial class SceneRenderer
         _shader.SetPointLights(_reaching);
         Prepare(ref _material, _shader, material);
         Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(placement.Model));
-        TrianglesDrawn += gpu.Mesh.TriangleCount;
+        Submitted(gpu.Mesh.TriangleCount);
     }
 
     /// <summary>Draws the placements in one instanced call, lit by the frame's point lights that reach any of them.</summary>
@@ -160,7 +167,17 @@ internal sealed partial class SceneRenderer
         }
         _instancedShader.SetPointLights(_reaching);
         Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, _instances, placements.Count);
-        TrianglesDrawn += gpu.Mesh.TriangleCount * placements.Count;
+        Submitted(gpu.Mesh.TriangleCount * placements.Count);
+    }
+
+    /// <summary>Counts a draw's triangles and flushes once enough have gathered since the last flush.</summary>
+    private void Submitted(int triangles)
+    {
+        TrianglesDrawn += triangles;
+        _unflushed += triangles;
+        if (_unflushed < FlushTriangles) return;
+        GlFlush.Now();
+        _unflushed = 0;
     }
 
     private unsafe void Prepare(ref RlMaterial target, LitShader shader, EngineMaterial material)
