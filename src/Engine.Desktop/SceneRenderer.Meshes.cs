@@ -152,7 +152,6 @@ internal sealed partial class SceneRenderer
     private void DrawInstanced(EngineMesh mesh, EngineMaterial material, List<Placement> placements)
     {
         if (_meshes.Get(mesh) is not { } gpu) return;
-        Prepare(ref _instancedMaterial, _instancedShader, material);
         if (_instances.Length < placements.Count) _instances = new Matrix4x4[Math.Max(placements.Count, _instances.Length * 2)];
         for (int i = 0; i < placements.Count; i++) _instances[i] = Matrix4x4.Transpose(placements[i].Model);
         _reaching.Clear();
@@ -166,6 +165,7 @@ internal sealed partial class SceneRenderer
             }
         }
         _instancedShader.SetPointLights(_reaching);
+        Prepare(ref _instancedMaterial, _instancedShader, material);
         Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, _instances, placements.Count);
         Submitted(gpu.Mesh.TriangleCount * placements.Count);
     }
@@ -180,8 +180,10 @@ internal sealed partial class SceneRenderer
         _unflushed = 0;
     }
 
+    /// <summary>Sets up <paramref name="target"/> for <paramref name="material"/> with the program <paramref name="shader"/> chose for the draw's lights.</summary>
     private unsafe void Prepare(ref RlMaterial target, LitShader shader, EngineMaterial material)
     {
+        if (shader.Valid) target.Shader = shader.Shader;
         target.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } texture
             ? _textures.Get(texture)
