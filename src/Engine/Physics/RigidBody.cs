@@ -46,9 +46,6 @@ public sealed partial class RigidBody : Component
     private Quaternion? _rotationTarget;
     private Vector3 _velocityBeforeMove;
     private Vector3 _angularVelocityBeforeMove;
-    private bool _moving;
-    private Vector3 _syncedPosition;
-    private Quaternion _syncedRotation;
     private (float Mass, bool Kinematic, bool Gravity, float Drag, float AngularDrag, bool Freeze) _applied;
 
     /// <summary>Linear velocity in units per second. Reads zero and ignores writes while the body is not in the world.</summary>
@@ -91,6 +88,9 @@ public sealed partial class RigidBody : Component
 
     /// <summary>The last catch-up pass that found this body moved (so a pass lists it once).</summary>
     internal int SyncPass { get; set; }
+
+    /// <summary>Where the body and its <see cref="BodyRecord"/> stand in the world's lists while in the world.</summary>
+    internal int RecordIndex { get; set; } = -1;
 
     internal List<Collider> ColliderList { get; } = [];
 
