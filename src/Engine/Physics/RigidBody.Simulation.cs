@@ -7,12 +7,10 @@ namespace Engine.Physics;
 public sealed partial class RigidBody
 {
     /// <summary>
-    /// Whether <see cref="PrepareStep"/> has anything to do: changed settings, a queued move, or queued forces or
-    /// velocity changes.
+    /// Whether <see cref="PrepareStep"/> may have anything to do: changed settings, or a move, force or velocity change
+    /// queued since the last step.
     /// </summary>
-    internal bool HasQueuedWork =>
-        Settings() != _applied || _moveTarget is not null || _rotationTarget is not null
-        || !(_pendingVelocity == Vector3.Zero && _pendingAngularImpulse == Vector3.Zero && _pendingAngularVelocity == Vector3.Zero);
+    internal bool HasQueuedWork => _queued || SettingsChanged;
 
     /// <summary>Places the simulated body at an object placement, dropping its contacts.</summary>
     internal void Teleport(ref BodyRecord record, Vector3 position, Quaternion rotation)
@@ -33,23 +31,28 @@ public sealed partial class RigidBody
     internal void ApplySettings(bool force)
     {
         var body = Simulated!;
-        var wanted = Settings();
-        if (!force && wanted == _applied) return;
+        if (!force && !SettingsChanged) return;
         var motion = IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != motion) body.MotionType = motion;
-        if (force || wanted.Item1 != _applied.Mass) ApplyMass();
+        if (force || EffectiveMass != _appliedMass) ApplyMass();
         body.AffectedByGravity = UseGravity;
         float step = Core.GameTime.PhysicsStep;
         body.Damping = (Math.Clamp(Drag * step, 0f, 1f), Math.Clamp(AngularDrag * step, 0f, 1f));
         body.AllowedMotion = FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         body.SetActivationState(true);
-        _applied = wanted;
+        _appliedMass = EffectiveMass;
+        _appliedKinematic = IsKinematic;
+        _appliedGravity = UseGravity;
+        _appliedDrag = Drag;
+        _appliedAngularDrag = AngularDrag;
+        _appliedFreeze = FreezeRotation;
     }
 
     /// <summary>Pushes changed settings, a queued move and queued forces into the simulated body for the coming step.</summary>
     internal void PrepareStep(ref BodyRecord record, float dt)
     {
         var body = Simulated!;
+        _queued = false;
         ApplySettings(force: false);
         bool moving = record.Moving = _moveTarget is not null || _rotationTarget is not null;
         if (moving)
@@ -94,8 +97,10 @@ public sealed partial class RigidBody
         body.AngularVelocity = (IsKinematic ? Vector3.Zero : _angularVelocityBeforeMove).ToJ();
     }
 
-    private (float Mass, bool Kinematic, bool Gravity, float Drag, float AngularDrag, bool Freeze) Settings() =>
-        (EffectiveMass, IsKinematic, UseGravity, Drag, AngularDrag, FreezeRotation);
+    /// <summary>Whether a setting differs from what the simulated body was last given.</summary>
+    private bool SettingsChanged =>
+        EffectiveMass != _appliedMass || IsKinematic != _appliedKinematic || UseGravity != _appliedGravity
+        || Drag != _appliedDrag || AngularDrag != _appliedAngularDrag || FreezeRotation != _appliedFreeze;
 
     private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
     {
