@@ -40,6 +40,8 @@ internal static class Program
         foreach (var r in results) Console.WriteLine($"{r.Name,-12} | {r.Ms,8:F3} | {r.Ms / baseMs,13:F2} | {r.Bytes,11:F0} | {r.Created,19} | {r.Gcs,8}");
     }
 
+    private static readonly Key[] WalkKeys = [Key.W, Key.A, Key.S, Key.D];
+
     private static readonly (string Name, int Gun, bool Fire)[] Plays = [("idle", 0, false), ("pistols", 0, true), ("rifle", 2, true)];
 
     private static (string Name, double Ms, double Bytes, long Created, int Gcs) Measure((string Name, int Gun, bool Fire) play)
@@ -61,7 +63,7 @@ internal static class Program
         {
             if (!play.Fire) return;
             var walk = (frame / 60 % 4) switch { 0 => Key.W, 1 => Key.D, 2 => Key.S, _ => Key.A };
-            foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) input.FeedKey(key, key == walk);
+            foreach (var key in WalkKeys) input.FeedKey(key, key == walk);
         }
         host.Run(WarmFrames, Steer);
         GC.Collect();
