@@ -62,7 +62,10 @@ internal sealed class RecycledCopy
         return SameShape(Root, ref objectAt, ref componentAt) && objectAt == Objects.Length && componentAt == Components.Length;
     }
 
-    /// <summary>Whether the template still has the shape of this copy: as many objects and the same kinds of components in the same places.</summary>
+    /// <summary>
+    /// Whether the template still has the shape of this kept copy, and the copy still the shape it was kept with: as many
+    /// objects and the same kinds of components in the same places, nothing added on the way out.
+    /// </summary>
     public bool FitsTemplate()
     {
         int objectAt = 0, componentAt = 0;
@@ -106,7 +109,9 @@ internal sealed class RecycledCopy
         if (objectAt >= Objects.Length) return false;
         var components = source.Components;
         var children = source.Transform.Children;
-        if (Objects[objectAt].Transform.Children.Count != children.Count || _componentCounts[objectAt] != components.Count) return false;
+        // Note: a removed moment may have added a component or a child to the copy on its way out.
+        var copy = Objects[objectAt];
+        if (copy.Transform.Children.Count != children.Count || copy.Components.Count != 0 || _componentCounts[objectAt] != components.Count) return false;
         objectAt++;
         for (int i = 0; i < components.Count; i++)
         {

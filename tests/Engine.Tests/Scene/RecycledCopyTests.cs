@@ -41,6 +41,11 @@ public class RecycledCopyTests
         public Probe Helper => _helper;
     }
 
+    private sealed class Clinger : Component
+    {
+        protected internal override void OnRemoved() => Object.AddComponent<Probe>();
+    }
+
     private static SceneObject SparkTemplate(bool recycle, bool withProbe = true)
     {
         var template = new SceneObject("spark") { Tag = "fx", Layer = 4 };
@@ -165,6 +170,23 @@ public class RecycledCopyTests
 
         Assert.NotSame(first, second);
         Assert.Equal(["spark", "tip"], host.World.Objects.Where(o => o.Exists && o.Transform.Root.Object == second).Select(o => o.Name));
+    }
+
+    [Fact]
+    public void CopyGivenAComponentOnItsWayOut_IsNotRecycled()
+    {
+        var host = new HeadlessHost();
+        var template = new SceneObject("clinging");
+        template.AddComponent<Clinger>();
+        template.RecycleCopies();
+        var first = host.World.CopyTemplate(template);
+        first.Remove();
+        host.Run(1);
+
+        var second = host.World.CopyTemplate(template);
+
+        Assert.NotSame(first, second);
+        Assert.Single(second.Components);
     }
 
     [Fact]
