@@ -24,6 +24,7 @@ public sealed class RenderScene : WorldService
     private readonly List<BlobShadow> _shadows = [];
     private readonly List<WorldText> _texts = [];
     private readonly List<ParticleEffect> _particles = [];
+    private readonly Stack<List<Particle>> _spareParticleLists = [];
     private readonly List<float> _distances = [];
 
     /// <summary>Light that reaches every surface from all sides; multiplies the surface colour.</summary>
@@ -104,6 +105,16 @@ public sealed class RenderScene : WorldService
     internal void Add(ParticleEffect c) => Insert(_particles, c);
 
     internal void Drop(ParticleEffect c) => _particles.Remove(c);
+
+    /// <summary>An empty list for an enabled effect's live particles: one an effect gave back, or a new one.</summary>
+    internal List<Particle> TakeParticleList() => _spareParticleLists.Count > 0 ? _spareParticleLists.Pop() : [];
+
+    /// <summary>Takes back the live list of an effect being disabled, emptied, for the next effect.</summary>
+    internal void GiveBackParticleList(List<Particle> list)
+    {
+        list.Clear();
+        _spareParticleLists.Push(list);
+    }
 
     /// <summary>Advances every particle effect by this frame's game time, drawing from the effects generator.</summary>
     protected internal override void OnFrameAdvance()
