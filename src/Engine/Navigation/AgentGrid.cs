@@ -59,6 +59,8 @@ internal sealed class AgentGrid
             _on = false;
             return;
         }
+        // Note: most steps end in the cell they began in, where the agent is filed already.
+        if (Placed(index) is { } at && at == _cellOf[index]) return;
         var cell = _cells[_cellOf[index]];
         cell.RemoveAt(cell.BinarySearch(index));
         File(index);
@@ -86,18 +88,22 @@ internal sealed class AgentGrid
 
     private void File(int index)
     {
-        var position = _agents[index].Transform.Position;
-        // Note: cells are counted in ints; far beyond the playing area the grid steps aside.
-        if (!(MathF.Abs(position.X) < Far && MathF.Abs(position.Z) < Far))
+        if (Placed(index) is not { } at)
         {
             _on = false;
             return;
         }
-        var at = CellAt(position);
         if (!_cells.TryGetValue(at, out var cell)) _cells[at] = cell = _spareCells.TryPop(out var spare) ? spare : [];
         int slot = cell.BinarySearch(index);
         cell.Insert(slot < 0 ? ~slot : slot, index);
         _cellOf[index] = at;
+    }
+
+    /// <summary>The cell the agent at <paramref name="index"/> stands in; null far beyond the playing area, where cells (counted in ints) give out and the grid steps aside.</summary>
+    private (int X, int Z)? Placed(int index)
+    {
+        var position = _agents[index].Transform.Position;
+        return MathF.Abs(position.X) < Far && MathF.Abs(position.Z) < Far ? CellAt(position) : null;
     }
 
     private (int X, int Z) CellAt(Vector3 p) => ((int)MathF.Floor(p.X / _size), (int)MathF.Floor(p.Z / _size));
