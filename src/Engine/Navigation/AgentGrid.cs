@@ -22,6 +22,8 @@ internal sealed class AgentGrid
     private readonly Dictionary<(int X, int Z), List<int>> _cells = [];
     private readonly List<(int X, int Z)> _cellOf = [];
     private readonly List<int> _near = [];
+    // Note: an agent asks twice a step from where it stands, and its neighbours often from the same cell.
+    private (int X, int Z)? _nearOf;
     // Note: cells are emptied at every build and their lists kept here, so a crowd on the move allocates no new list once warm.
     private readonly Stack<List<int>> _spareCells = [];
     private IReadOnlyList<NavigationAgent> _agents = [];
@@ -38,6 +40,7 @@ internal sealed class AgentGrid
         }
         _cells.Clear();
         _cellOf.Clear();
+        _nearOf = null;
         _agents = agents;
         float widest = 0f;
         for (int i = 0; i < agents.Count; i++) widest = MathF.Max(widest, agents[i].Radius);
@@ -63,6 +66,7 @@ internal sealed class AgentGrid
         if (Placed(index) is { } at && at == _cellOf[index]) return;
         var cell = _cells[_cellOf[index]];
         cell.RemoveAt(cell.BinarySearch(index));
+        _nearOf = null;
         File(index);
     }
 
@@ -73,8 +77,10 @@ internal sealed class AgentGrid
     public List<int>? Near(Vector3 flat)
     {
         if (!_on || _agents.Count != _cellOf.Count || !(MathF.Abs(flat.X) < Far && MathF.Abs(flat.Z) < Far)) return null;
+        var at = CellAt(flat);
+        if (_nearOf == at) return _near;
         _near.Clear();
-        var (cx, cz) = CellAt(flat);
+        var (cx, cz) = at;
         for (int x = cx - 1; x <= cx + 1; x++)
         {
             for (int z = cz - 1; z <= cz + 1; z++)
@@ -83,6 +89,7 @@ internal sealed class AgentGrid
             }
         }
         _near.Sort();
+        _nearOf = at;
         return _near;
     }
 
@@ -96,6 +103,7 @@ internal sealed class AgentGrid
         if (!_cells.TryGetValue(at, out var cell)) _cells[at] = cell = _spareCells.TryPop(out var spare) ? spare : [];
         int slot = cell.BinarySearch(index);
         cell.Insert(slot < 0 ? ~slot : slot, index);
+        _nearOf = null;
         _cellOf[index] = at;
     }
 
