@@ -74,6 +74,9 @@ public abstract class Collider : Component
     /// <summary>Whether the object's scale applies to the shape.</summary>
     internal virtual bool UsesScale => true;
 
+    /// <summary>Whether the own body turns with the object; a body that stays upright need not be placed again when only the turn changed.</summary>
+    internal virtual bool TurnsWithObject => true;
+
     /// <inheritdoc />
     protected internal sealed override void OnEnabled() => World.Physics().AddCollider(this);
 
@@ -128,7 +131,7 @@ public abstract class Collider : Component
         SyncedRotation = Transform.Rotation;
     }
 
-    internal bool Moved() => Transform.Position != SyncedPosition || Transform.Rotation != SyncedRotation;
+    internal bool Moved() => Transform.Position != SyncedPosition || (TurnsWithObject && Transform.Rotation != SyncedRotation);
 
     internal void RememberBuild()
     {

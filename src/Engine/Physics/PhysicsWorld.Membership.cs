@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
         if (!collider.IsInWorld) return;
         collider.IsInWorld = false;
         collider.Transform.CountPhysics(-1);
-        _colliders.Remove(collider);
+        Scene.CreationOrderedList.Remove(_colliders, collider);
         Unhome(collider);
         ForgetPairs(collider);
     }
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
         if (!body.IsInWorld) return;
         body.IsInWorld = false;
         body.Transform.CountPhysics(-1);
-        _bodies.Remove(body);
+        Scene.CreationOrderedList.Remove(_bodies, body);
         var simulated = body.Simulated!;
         simulated.BeginCollide -= _onBeginCollide;
         _world.Remove(simulated);

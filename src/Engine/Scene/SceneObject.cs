@@ -21,6 +21,7 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private int _layer;
     private string _tag = NoTag;
+    private string _name;
 
     /// <summary>Builds a template: an object that belongs to no world. Add components and children to shape it.</summary>
     public SceneObject(string name) : this(name, null)
@@ -29,14 +30,22 @@ public sealed class SceneObject
 
     internal SceneObject(string name, GameWorld? world)
     {
-        Name = name;
+        _name = name;
         World = world;
         Transform = new Transform(this);
         Id = world?.NextObjectId() ?? 0;
     }
 
     /// <summary>The object's name; finding by name compares it exactly.</summary>
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            Transform.NoteStructureChanged();
+        }
+    }
 
     /// <summary>The object's tag; <see cref="NoTag"/> (empty) by default.</summary>
     public string Tag
