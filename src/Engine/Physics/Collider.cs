@@ -75,6 +75,9 @@ public abstract class Collider : Component
     /// <summary>Whether the object's scale applies to the shape.</summary>
     internal virtual bool UsesScale => true;
 
+    /// <summary>Whether the own body turns with the object; a body that stays upright need not be placed again when only the turn changed.</summary>
+    internal virtual bool TurnsWithObject => true;
+
     /// <inheritdoc />
     protected internal sealed override void OnEnabled() => World.Physics().AddCollider(this);
 
@@ -136,7 +139,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Whether the collider's own transform <paramref name="transform"/> stands elsewhere than its own body was placed from.</summary>
-    internal bool Moved(Transform transform) => transform.Position != SyncedPosition || transform.Rotation != SyncedRotation;
+    internal bool Moved(Transform transform) => transform.Position != SyncedPosition || (TurnsWithObject && transform.Rotation != SyncedRotation);
 
     /// <summary>Takes the layer <paramref name="layer"/> and the trigger flag for the coming step, telling the shape when they changed.</summary>
     internal void TakeStepTag(int layer)

@@ -38,6 +38,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders of a moved object (and below it) join the rigid body now nearest above them, or turn static.</summary>
     protected internal override void OnParentChanged(Scene.SceneObject obj)
     {
+        // Note: a branch without colliders in the world (every object of a copy being made) has nothing to re-home.
+        if (obj.Transform.PhysicsBelow == 0) return;
         foreach (var collider in obj.FindAllBelow<Collider>())
         {
             if (!collider.IsInWorld || collider.HasOwnMovingBody || OwnerOf(collider) == collider.Owner) continue;
