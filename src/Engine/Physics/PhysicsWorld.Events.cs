@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Scene;
 using Jitter2.Collision;
@@ -34,18 +35,24 @@ public sealed partial class PhysicsWorld
 
     private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
-        if (ShapeOwners.ColliderOf(a) is not { } ca || ShapeOwners.ColliderOf(b) is not { } cb) return true;
-        if (!ca.IsInWorld || !cb.IsInWorld) return false;
-        if (!LayersCollideUnchecked(ca.StepLayer, cb.StepLayer)) return false;
-        if (ca.IsTrigger || cb.IsTrigger)
+        ref var tagA = ref ShapeOwners.TagOf(proxyA);
+        ref var tagB = ref ShapeOwners.TagOf(proxyB);
+        if (Unsafe.IsNullRef(ref tagA) || Unsafe.IsNullRef(ref tagB)) return true;
+        // Note: only collider shapes carry tags, and every one is a rigid body shape. A shape in the simulation always
+        // belongs to a collider in the world: leaving takes the shape out.
+        var a = Unsafe.As<RigidBodyShape>(proxyA);
+        var b = Unsafe.As<RigidBodyShape>(proxyB);
+        if (!LayersCollideUnchecked(tagA.Layer, tagB.Layer)) return false;
+        if (tagA.IsTrigger || tagB.IsTrigger)
         {
             // Note: two trigger volumes never report each other.
-            if (ca.IsTrigger && cb.IsTrigger) return false;
-            if (Overlaps(a, b)) AddTriggerPair(ca.IsTrigger ? ca : cb, ca.IsTrigger ? cb : ca);
+            if (tagA.IsTrigger && tagB.IsTrigger) return false;
+            if (Overlaps(a, b)) AddTriggerPair(tagA.IsTrigger ? tagA.Collider : tagB.Collider, tagA.IsTrigger ? tagB.Collider : tagA.Collider);
             return false;
         }
         if (IsDynamic(a.RigidBody) || IsDynamic(b.RigidBody)) return true;
+        var ca = tagA.Collider;
+        var cb = tagB.Collider;
         // Kinematic or static on both sides: the solver has nothing to do, but a touch is still a collision, worth the
         // exact test only when one side has a component that hears of it (a crowd's touches among itself mostly do not).
         if (!ca.HasOwnMovingBody && !cb.HasOwnMovingBody && (HearsCollisions(ca) || HearsCollisions(cb))) RecordTouch(a, ca, b, cb);
