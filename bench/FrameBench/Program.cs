@@ -8,7 +8,8 @@ namespace FrameBench;
 /// <see cref="BenchScene"/>): milliseconds per frame and managed bytes allocated per frame once warm, as ratios
 /// against the 100-object scene. Second, Blade's level with 10, 50 and 200 zombies (see <see cref="BladeLevel"/>):
 /// steady frames while the horde closes in, which should allocate nothing, and a brawl, where every blow that lands
-/// creates its damage number and sparks. Each frame runs 1/60 s, so five physics steps fall in every six frames.
+/// creates its damage number and sparks (measured at its start and again after a minute of fighting, once the copies
+/// it recycles are there). Each frame runs 1/60 s, so five physics steps fall in every six frames.
 /// </summary>
 internal static class Program
 {
@@ -18,6 +19,10 @@ internal static class Program
     // Note: the horde reaches the hero after about 470 frames, so the steady window ends well before that.
     private const int LevelWarmFrames = 120;
     private const int LevelMeasuredFrames = 300;
+
+    // Note: a brawl's first seconds fill what the fight reuses (its hit sprays and numbers, particle lists), so the
+    // brawl is measured again once it has gone on for a minute.
+    private const int BrawlKeptFrame = 3600;
 
     private const int CrowdWarmFrames = 60;
     private const int CrowdMeasuredFrames = 120;
@@ -69,13 +74,15 @@ internal static class Program
     private static void Blade()
     {
         foreach (int count in new[] { 10, 50, 200 }) Measure(new BladeLevel(count, brawl: false), count, LevelWarmFrames, LevelMeasuredFrames);
-        Console.WriteLine("Blade level: zombies | steady ms/frame | steady bytes/frame | steady gen0 GCs | brawl ms/frame | brawl bytes/frame");
-        Console.WriteLine("-------------------- | --------------- | ------------------ | --------------- | -------------- | -----------------");
+        Console.WriteLine("Blade level: zombies | steady ms/frame | steady bytes/frame | steady gen0 GCs | brawl ms/frame | brawl bytes/frame | brawl bytes/frame after a minute");
+        Console.WriteLine("-------------------- | --------------- | ------------------ | --------------- | -------------- | ----------------- | --------------------------------");
         foreach (int count in new[] { 10, 50, 200 })
         {
             var steady = Measure(new BladeLevel(count, brawl: false), count, LevelWarmFrames, LevelMeasuredFrames);
-            var brawl = Measure(new BladeLevel(count, brawl: true), count, LevelWarmFrames, LevelMeasuredFrames);
-            Console.WriteLine($"{count,20} | {steady.Ms,15:F3} | {steady.Bytes,18:F0} | {steady.Gcs,15} | {brawl.Ms,14:F3} | {brawl.Bytes,17:F0}");
+            var fight = new BladeLevel(count, brawl: true);
+            var brawl = Measure(fight, count, LevelWarmFrames, LevelMeasuredFrames);
+            double later = BytesFrom(fight, BrawlKeptFrame, LevelMeasuredFrames);
+            Console.WriteLine($"{count,20} | {steady.Ms,15:F3} | {steady.Bytes,18:F0} | {steady.Gcs,15} | {brawl.Ms,14:F3} | {brawl.Bytes,17:F0} | {later,32:F0}");
         }
         Console.WriteLine();
     }
@@ -113,6 +120,15 @@ internal static class Program
     }
 
     private readonly record struct Result(int Count, double Ms, double Bytes, int Gcs);
+
+    /// <summary>Managed bytes per frame of <paramref name="scene"/> over <paramref name="measuredFrames"/> frames from its frame <paramref name="fromFrame"/>.</summary>
+    private static double BytesFrom(IBenchWorld scene, int fromFrame, int measuredFrames)
+    {
+        while (scene.World.Time.FrameCount < fromFrame) scene.Frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < measuredFrames; i++) scene.Frame();
+        return (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)measuredFrames;
+    }
 
     private static Result Measure(IBenchWorld scene, int count, int warmFrames, int measuredFrames)
     {

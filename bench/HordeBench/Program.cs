@@ -11,12 +11,17 @@ namespace HordeBench;
 /// The shooter arena's headless frame cost while the hero runs in circles and fires: idle on the start panel, then
 /// steady fire with the pistols and with the rifle (bullets striking walls and going back to their pool). Reports
 /// milliseconds and managed bytes per frame once warm, as ratios against the idle arena, and the projectiles created
-/// during the measured frames (bullets and grenades; pooled, so none once warm).
+/// during the measured frames (bullets and grenades; pooled, so none once warm), and the bytes per frame once more after
+/// two minutes of play, when the pools are full.
 /// </summary>
 internal static class Program
 {
     private const int WarmFrames = 600;
     private const int MeasuredFrames = 1200;
+
+    // Note: the first waves fill what the game reuses (bullet pools, recycled hits, particle lists, ammunition
+    // labels), so the bytes are measured again once the arena has run for two minutes.
+    private const int KeptFrame = 7200;
 
     private static void Main(string[] args)
     {
@@ -35,14 +40,16 @@ internal static class Program
         foreach (var play in Plays) Measure(play);
         var results = Plays.Select(Measure).ToList();
         double baseMs = results[0].Ms;
-        Console.WriteLine("play         | ms/frame | ratio vs idle | bytes/frame | projectiles created | gen0 GCs");
-        Console.WriteLine("------------ | -------- | ------------- | ----------- | ------------------- | --------");
-        foreach (var r in results) Console.WriteLine($"{r.Name,-12} | {r.Ms,8:F3} | {r.Ms / baseMs,13:F2} | {r.Bytes,11:F0} | {r.Created,19} | {r.Gcs,8}");
+        Console.WriteLine("play         | ms/frame | ratio vs idle | bytes/frame | projectiles created | gen0 GCs | bytes/frame after two minutes");
+        Console.WriteLine("------------ | -------- | ------------- | ----------- | ------------------- | -------- | -----------------------------");
+        foreach (var r in results) Console.WriteLine($"{r.Name,-12} | {r.Ms,8:F3} | {r.Ms / baseMs,13:F2} | {r.Bytes,11:F0} | {r.Created,19} | {r.Gcs,8} | {r.Later,29:F0}");
     }
+
+    private static readonly Key[] WalkKeys = [Key.W, Key.A, Key.S, Key.D];
 
     private static readonly (string Name, int Gun, bool Fire)[] Plays = [("idle", 0, false), ("pistols", 0, true), ("rifle", 2, true)];
 
-    private static (string Name, double Ms, double Bytes, long Created, int Gcs) Measure((string Name, int Gun, bool Fire) play)
+    private static (string Name, double Ms, double Bytes, long Created, int Gcs, double Later) Measure((string Name, int Gun, bool Fire) play)
     {
         var host = new HeadlessHost(1, 1f / 60f);
         host.World.Screen.Resize(960, 640);
@@ -61,7 +68,7 @@ internal static class Program
         {
             if (!play.Fire) return;
             var walk = (frame / 60 % 4) switch { 0 => Key.W, 1 => Key.D, 2 => Key.S, _ => Key.A };
-            foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) input.FeedKey(key, key == walk);
+            foreach (var key in WalkKeys) input.FeedKey(key, key == walk);
         }
         host.Run(WarmFrames, Steer);
         GC.Collect();
@@ -77,7 +84,12 @@ internal static class Program
         {
             Console.Error.WriteLine($"{play.Name}: the log holds errors");
         }
-        return (play.Name, ms, perFrame, created, GC.CollectionCount(0) - gcBefore);
+        int gcs = GC.CollectionCount(0) - gcBefore;
+        host.Run(KeptFrame - WarmFrames - MeasuredFrames, Steer);
+        long laterBytes = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(MeasuredFrames, Steer);
+        double later = (GC.GetAllocatedBytesForCurrentThread() - laterBytes) / (double)MeasuredFrames;
+        return (play.Name, ms, perFrame, created, gcs, later);
     }
 
     private static int Projectiles(GameWorld world) => world.Objects.Count(o => o.Get<BulletController>() is not null || o.Get<GrenadeController>() is not null);

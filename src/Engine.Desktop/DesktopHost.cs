@@ -337,7 +337,12 @@ public sealed partial class DesktopHost
 
     private void WriteCaptures()
     {
-        if (_captures.Count == 0) return;
+        // Note: apart from the capture itself, whose closure C# would make at the start of the method, every frame.
+        if (_captures.Count > 0) CaptureScreen();
+    }
+
+    private void CaptureScreen()
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try

@@ -44,13 +44,29 @@ public sealed class AnimationService : WorldService
 
     internal void Register(Component owner, Action<float> advance)
     {
-        if (_animated.Exists(a => a.Owner == owner)) return;
-        int i = _animated.FindIndex(a => a.Owner.Order > owner.Order);
-        if (i < 0) _animated.Add((owner, advance));
-        else _animated.Insert(i, (owner, advance));
+        int at = Find(owner);
+        if (at < _animated.Count && _animated[at].Owner == owner) return;
+        _animated.Insert(at, (owner, advance));
     }
 
-    internal void Unregister(Component owner) => _animated.RemoveAll(a => a.Owner == owner);
+    internal void Unregister(Component owner)
+    {
+        int at = Find(owner);
+        if (at < _animated.Count && _animated[at].Owner == owner) _animated.RemoveAt(at);
+    }
+
+    /// <summary>Where <paramref name="owner"/> stands or would stand in creation order: a search, since a crowd registers hundreds (no two components of a world share a creation order).</summary>
+    private int Find(Component owner)
+    {
+        int lo = 0, hi = _animated.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_animated[mid].Owner.Order < owner.Order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
 }
 
 /// <summary>Access to the animation service of a world.</summary>

@@ -17,11 +17,12 @@ namespace Engine.Animation;
 internal sealed class PoseRig
 {
     private readonly Transform _root;
-    private readonly List<Bone> _bones = [];
+    private Bone[] _bones = [];
+    private int _boneCount;
     private readonly Dictionary<string, int> _boneByPath = [];
-    private readonly Dictionary<AnimationClip, int[]> _bonesByClip = [];
-    private AnimationClip? _lastClip;
-    private int[] _lastBones = [];
+    private readonly Dictionary<AnimationClip, ClipBones> _bonesByClip = [];
+    private ClipBones? _last;
+    private bool _mixing;
 
     public PoseRig(Transform root) => _root = root;
 
@@ -31,7 +32,12 @@ internal sealed class PoseRig
     /// <summary>Starts a new mix.</summary>
     public void Begin()
     {
-        foreach (var b in _bones) b.Reset();
+        // Note: Apply clears every bone it leaves, so only a mix that never reached it leaves anything to clear.
+        if (_mixing)
+        {
+            for (int i = 0; i < _boneCount; i++) _bones[i].Reset();
+        }
+        _mixing = true;
     }
 
     /// <summary>Adds a replacing state of the current layer at clip time <paramref name="time"/> (seconds, within the clip).</summary>
@@ -39,11 +45,12 @@ internal sealed class PoseRig
     {
         if (weight <= 0f) return;
         var bones = BonesOf(clip);
+        var curves = clip.Curves;
         for (int i = 0; i < bones.Length; i++)
         {
-            var bone = _bones[bones[i]];
-            if (bone.Target is null) continue;
-            var curve = clip.Curves[i];
+            ref var bone = ref _bones[bones[i]];
+            if (!bone.Live) continue;
+            var curve = curves[i];
             bone.AddToLayer(
                 curve.SamplePosition(time) ?? bone.RestPosition,
                 curve.SampleRotation(time) ?? bone.RestRotation,
@@ -55,7 +62,7 @@ internal sealed class PoseRig
     /// <summary>Closes the current layer: it takes its weight (at most 1) from what the layers above left.</summary>
     public void EndLayer()
     {
-        foreach (var b in _bones) b.CloseLayer();
+        for (int i = 0; i < _boneCount; i++) _bones[i].CloseLayer();
     }
 
     /// <summary>Adds an additive state: its motion relative to the clip's first frame, scaled by <paramref name="weight"/>.</summary>
@@ -63,11 +70,12 @@ internal sealed class PoseRig
     {
         if (weight <= 0f) return;
         var bones = BonesOf(clip);
+        var curves = clip.Curves;
         for (int i = 0; i < bones.Length; i++)
         {
-            var bone = _bones[bones[i]];
-            if (bone.Target is null) continue;
-            var curve = clip.Curves[i];
+            ref var bone = ref _bones[bones[i]];
+            if (!bone.Live) continue;
+            var curve = curves[i];
             var position = curve.SamplePosition(time) - curve.SamplePosition(0f) ?? Vector3.Zero;
             var scale = curve.SampleScale(time) - curve.SampleScale(0f) ?? Vector3.Zero;
             var rotation = curve.SampleRotation(time) is { } r && curve.SampleRotation(0f) is { } r0
@@ -77,42 +85,47 @@ internal sealed class PoseRig
         }
     }
 
-    /// <summary>Writes the mixed pose to every child the mix touched.</summary>
+    /// <summary>Writes the mixed pose to every child the mix touched, and clears the bones for the next mix.</summary>
     public void Apply()
     {
-        foreach (var b in _bones) b.Apply();
+        for (int i = 0; i < _boneCount; i++) _bones[i].ApplyAndReset();
+        _mixing = false;
     }
 
     private int[] BonesOf(AnimationClip clip)
     {
         // Note: a rig mostly samples one clip frame after frame, so the last one is kept at hand.
-        var bones = clip == _lastClip ? _lastBones : null;
-        if ((bones is null && !_bonesByClip.TryGetValue(clip, out bones)) || bones!.Length != clip.Curves.Count)
+        var entry = clip == _last?.Clip ? _last : _bonesByClip.GetValueOrDefault(clip);
+        if (entry is null || entry.Bones.Length != clip.Curves.Count)
         {
-            bones = new int[clip.Curves.Count];
+            var bones = new int[clip.Curves.Count];
             for (int i = 0; i < bones.Length; i++) bones[i] = BoneFor(clip.Curves[i].Path);
-            _bonesByClip[clip] = bones;
+            _bonesByClip[clip] = entry = new ClipBones(clip, bones);
         }
-        _lastClip = clip;
-        _lastBones = bones;
-        foreach (int b in bones)
+        _last = entry;
+        // Note: children added, renamed or removed below the root since the last look (objects assembled in code,
+        // a limb replaced) are picked up here; while nothing below it changed, every binding still holds.
+        int version = _root.StructureVersion;
+        if (entry.CheckedAt != version)
         {
-            // Note: children added after the first sample (objects assembled in code) are picked up here.
-            if (_bones[b].Target is null || !_bones[b].Target!.Object.Exists) _bones[b].Bind(Resolve(_bones[b].Path));
+            foreach (int b in entry.Bones) _bones[b].Check(this);
+            entry.CheckedAt = version;
         }
-        return bones;
+        return entry.Bones;
     }
 
     private int BoneFor(string path)
     {
         if (_boneByPath.TryGetValue(path, out int index)) return index;
-        index = _bones.Count;
-        _bones.Add(new Bone(path));
+        index = _boneCount;
+        if (index == _bones.Length) Array.Resize(ref _bones, Math.Max(8, index * 2));
+        _bones[index] = new Bone(path);
+        _boneCount++;
         _boneByPath[path] = index;
         return index;
     }
 
-    /// <summary>The transform at <paramref name="path"/> ("child/grandchild") below the root. Note: tried again every sample while missing, so it walks the path in place.</summary>
+    /// <summary>The transform at <paramref name="path"/> ("child/grandchild") below the root. Note: tried again whenever something below the root changed while missing, so it walks the path in place.</summary>
     private Transform? Resolve(string path)
     {
         if (path.Length == 0) return _root;
@@ -128,7 +141,18 @@ internal sealed class PoseRig
         return null;
     }
 
-    private sealed class Bone(string path)
+    /// <summary>A clip's bones (one per curve, in curve order) and the root's structure version they were last checked at.</summary>
+    private sealed class ClipBones(AnimationClip clip, int[] bones)
+    {
+        public AnimationClip Clip { get; } = clip;
+
+        public int[] Bones { get; } = bones;
+
+        public int CheckedAt { get; set; } = -1;
+    }
+
+    /// <summary>Note: a value in one array per rig, so the passes of a mix run through memory in order.</summary>
+    private struct Bone
     {
         private Vector3 _layerPosition;
         private Vector4 _layerRotation;
@@ -137,29 +161,38 @@ internal sealed class PoseRig
         private Vector3 _position;
         private Vector4 _rotation;
         private Vector3 _scale;
-        private float _remaining = 1f;
+        private float _remaining;
         private Vector3 _addPosition;
-        private Quaternion _addRotation = Quaternion.Identity;
+        private Quaternion _addRotation;
         private Vector3 _addScale;
         private bool _touched;
 
-        public string Path { get; } = path;
+        public Bone(string path)
+        {
+            Path = path;
+            RestRotation = Quaternion.Identity;
+            RestScale = Vector3.One;
+            Reset();
+        }
+
+        public string Path { get; }
 
         public Transform? Target { get; private set; }
 
+        /// <summary>Whether the target was there when last checked; a bone without one is skipped.</summary>
+        public bool Live { get; private set; }
+
         public Vector3 RestPosition { get; private set; }
 
-        public Quaternion RestRotation { get; private set; } = Quaternion.Identity;
+        public Quaternion RestRotation { get; private set; }
 
-        public Vector3 RestScale { get; private set; } = Vector3.One;
+        public Vector3 RestScale { get; private set; }
 
-        public void Bind(Transform? target)
+        /// <summary>Binds the child at the path again when the target is missing or removed; a removed target nothing replaces keeps its rest pose but is no longer posed.</summary>
+        public void Check(PoseRig rig)
         {
-            if (target is null || !target.Object.Exists) return;
-            Target = target;
-            RestPosition = target.LocalPosition;
-            RestRotation = target.LocalRotation;
-            RestScale = target.LocalScale;
+            if (Target is null || !Target.Object.Exists) Bind(rig.Resolve(Path));
+            Live = Target is { Object.Exists: true };
         }
 
         public void Reset()
@@ -203,21 +236,33 @@ internal sealed class PoseRig
             _touched = true;
         }
 
-        public void Apply()
+        /// <summary>Writes the mixed pose to the target when the mix touched this bone; a bone it did not touch is already clear.</summary>
+        public void ApplyAndReset()
         {
-            if (!_touched || Target is null || !Target.Object.Exists) return;
+            if (!_touched) return;
             var position = _position + RestPosition * _remaining;
             var rotation = _rotation + Aligned(RestRotation) * _remaining;
             var scale = _scale + RestScale * _remaining;
             var blended = Quaternion.Normalize(new Quaternion(rotation.X, rotation.Y, rotation.Z, rotation.W));
-            Target.LocalPosition = position + _addPosition;
-            Target.LocalRotation = Quaternion.Normalize(blended * _addRotation);
-            Target.LocalScale = scale + _addScale;
+            var target = Target!;
+            target.LocalPosition = position + _addPosition;
+            target.LocalRotation = Quaternion.Normalize(blended * _addRotation);
+            target.LocalScale = scale + _addScale;
+            Reset();
+        }
+
+        private void Bind(Transform? target)
+        {
+            if (target is null || !target.Object.Exists) return;
+            Target = target;
+            RestPosition = target.LocalPosition;
+            RestRotation = target.LocalRotation;
+            RestScale = target.LocalScale;
         }
 
         // Note: q and -q are the same rotation; summing them unaligned would cancel out, so every sample is
         // turned into the hemisphere of the rest rotation before it is weighted.
-        private Vector4 Aligned(Quaternion q)
+        private readonly Vector4 Aligned(Quaternion q)
         {
             var v = new Vector4(q.X, q.Y, q.Z, q.W);
             return Quaternion.Dot(q, RestRotation) < 0f ? -v : v;

@@ -42,14 +42,21 @@ public sealed partial class GameWorld
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var result = new List<SceneObject>();
-        foreach (var o in Candidates(tag))
-        {
-            if (o.Exists && o.ActiveInHierarchy && o.Tag == tag) result.Add(o);
-        }
+        FindAllWithTag(tag, result);
         return result;
     }
 
-    /// <summary>How many active objects are tagged <paramref name="tag"/>; the count of <see cref="FindAllWithTag"/> without building the list.</summary>
+    /// <summary>Fills <paramref name="into"/> (emptied first) with every active object tagged <paramref name="tag"/>, in creation order; nothing is allocated once it has room for them.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var o in Candidates(tag))
+        {
+            if (o.Exists && o.ActiveInHierarchy && o.Tag == tag) into.Add(o);
+        }
+    }
+
+    /// <summary>How many active objects are tagged <paramref name="tag"/>; the count of <see cref="FindAllWithTag(string)"/> without building the list.</summary>
     public int CountWithTag(string tag)
     {
         int count = 0;

@@ -4,17 +4,22 @@ namespace Engine.Core;
 
 public sealed partial class GameWorld
 {
-    private readonly List<SceneObject> _pendingRemovals = [];
-    private readonly List<Component> _pendingComponentRemovals = [];
-    private readonly List<(SceneObject Object, float DueAt)> _delayedRemovals = [];
+    private List<SceneObject> _pendingRemovals = [];
+    private List<Component> _pendingComponentRemovals = [];
+    private readonly List<(SceneObject Object, long Id, float DueAt)> _delayedRemovals = [];
+    private List<SceneObject> _removingObjects = [];
+    private List<Component> _removingComponents = [];
+    private readonly Stack<List<SceneObject>> _spareObjectLists = [];
+    private readonly Stack<List<Component>> _spareComponentLists = [];
     private bool _removedSinceCompact;
 
     private void ProcessRemovals()
     {
         for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
         {
-            var (obj, dueAt) = _delayedRemovals[i];
-            if (!obj.Exists)
+            var (obj, id, dueAt) = _delayedRemovals[i];
+            // Note: a recycled copy is the same object under a new number; a delay set for its earlier self is over.
+            if (!obj.Exists || obj.Id != id)
             {
                 _delayedRemovals.RemoveAt(i);
             }
@@ -27,27 +32,39 @@ public sealed partial class GameWorld
         // OnRemoved may remove further objects; they go in the same frame.
         while (_pendingRemovals.Count > 0 || _pendingComponentRemovals.Count > 0)
         {
-            var objects = _pendingRemovals.ToArray();
-            _pendingRemovals.Clear();
-            foreach (var obj in objects) RemoveHierarchy(obj);
-            var components = _pendingComponentRemovals.ToArray();
-            _pendingComponentRemovals.Clear();
-            foreach (var c in components) RemoveNow(c);
+            (_removingObjects, _pendingRemovals) = (_pendingRemovals, _removingObjects);
+            foreach (var obj in _removingObjects) RemoveHierarchy(obj);
+            _removingObjects.Clear();
+            (_removingComponents, _pendingComponentRemovals) = (_pendingComponentRemovals, _removingComponents);
+            foreach (var c in _removingComponents) RemoveNow(c);
+            _removingComponents.Clear();
         }
         Compact();
+        Recycling.Commit();
     }
 
     private void RemoveHierarchy(SceneObject obj)
     {
         if (!obj.Exists) return;
+        if (obj.Recycled is { } copy && copy.KeptItsShape()) Recycling.Removed(copy);
         obj.Transform.DetachForRemoval();
         RemoveTree(obj);
     }
 
     private void RemoveTree(SceneObject obj)
     {
-        foreach (var child in obj.Transform.Children.ToArray()) RemoveTree(child.Object);
-        foreach (var c in obj.Components.ToArray()) RemoveNow(c);
+        // Note: removed moments may reparent children or add components, so both are walked from a copy (kept lists).
+        var children = _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : [];
+        var transforms = obj.Transform.Children;
+        for (int i = 0; i < transforms.Count; i++) children.Add(transforms[i].Object);
+        foreach (var child in children) RemoveTree(child);
+        children.Clear();
+        _spareObjectLists.Push(children);
+        var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : [];
+        components.AddRange(obj.Components);
+        foreach (var c in components) RemoveNow(c);
+        components.Clear();
+        _spareComponentLists.Push(components);
         obj.MarkRemoved();
         _removedSinceCompact = true;
     }

@@ -49,6 +49,7 @@ public sealed partial class GameWorld
             if (obj.Exists && obj.Transform.Parent is null && !obj.KeptAcrossLoads) Remove(obj);
         }
         ProcessRemovals();
+        Recycling.Forget();
         string name = Scenes.NameAt(index)!;
         EachService(s => s.OnSceneLoading(name), "OnSceneLoading");
         Scenes.ActiveName = name;

@@ -22,6 +22,7 @@ public sealed partial class GameWorld
     private List<Component> _firstFrameBatch = [];
     private readonly List<WorldService> _services = [];
     private readonly Dictionary<Type, WorldService> _servicesByKind = [];
+    private readonly Stack<TemplateCopier> _copiers = [];
     private long _nextObjectId;
     private long _nextComponentOrder;
 
@@ -74,6 +75,9 @@ public sealed partial class GameWorld
     /// </summary>
     internal List<Transform>? MovedTransforms { get; set; }
 
+    /// <summary>Removed copies of recycling templates, kept for the next copies.</summary>
+    internal RecycledCopies Recycling { get; } = new();
+
     /// <summary>Every live object (children included), in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
@@ -114,12 +118,23 @@ public sealed partial class GameWorld
     {
         if (!template.Exists) throw new InvalidOperationException($"'{template.Name}' has been removed and cannot be copied.");
         if (parent is { Object.Exists: false }) throw new InvalidOperationException($"'{parent.Object.Name}' has been removed and cannot take a copy.");
-        var (root, created) = new TemplateCopier().Copy(template, this);
-        if (parent is not null) root.Transform.SetParent(parent, keepWorldPlacement: false);
-        if (position is { } p) root.Transform.Position = p;
-        if (rotation is { } r) root.Transform.Rotation = r;
-        foreach (var component in created) ComponentAdded(component);
-        return root;
+        // Note: a created or enabled moment may copy a template in turn; it takes another copier.
+        var copier = _copiers.Count > 0 ? _copiers.Pop() : new TemplateCopier();
+        try
+        {
+            var root = template.RecyclesCopies ? CopyRecycling(template, copier) : copier.Copy(template, this);
+            if (parent is not null) root.Transform.SetParent(parent, keepWorldPlacement: false);
+            if (position is { } p) root.Transform.Position = p;
+            if (rotation is { } r) root.Transform.Rotation = r;
+            var created = copier.Created;
+            for (int i = 0; i < created.Count; i++) ComponentAdded(created[i]);
+            return root;
+        }
+        finally
+        {
+            copier.Clear();
+            _copiers.Push(copier);
+        }
     }
 
     /// <summary>
@@ -132,7 +147,7 @@ public sealed partial class GameWorld
         if (!obj.Exists || obj.World != this) return;
         if (delaySeconds > 0f && float.IsFinite(delaySeconds))
         {
-            _delayedRemovals.Add((obj, Time.GameClock + delaySeconds));
+            _delayedRemovals.Add((obj, obj.Id, Time.GameClock + delaySeconds));
             return;
         }
         if (obj.IsBeingRemoved) return;
@@ -160,6 +175,21 @@ public sealed partial class GameWorld
         Log.Error($"{where} threw {e.GetType().Name}: {e.Message}{Environment.NewLine}{e}");
 
     internal long NextObjectId() => ++_nextObjectId;
+
+    /// <summary>Brings <paramref name="obj"/>, a removed object of this world, back as a new object named <paramref name="name"/>.</summary>
+    internal void Readmit(SceneObject obj, string name)
+    {
+        obj.Reborn(NextObjectId(), name);
+        _objects.Add(obj);
+    }
+
+    private SceneObject CopyRecycling(SceneObject template, TemplateCopier copier)
+    {
+        if (Recycling.Take(template) is { } stored) return copier.Reuse(template, stored, this);
+        var root = copier.Copy(template, this);
+        if (template.WhyNotRecyclable() is null) root.Recycled = RecycledCopy.Of(template, root);
+        return root;
+    }
 
     // Note: a fixed odd constant keeps the effects' stream apart from the gameplay stream of the same seed.
     private static int EffectsSeed(int seed) => seed ^ unchecked((int)0x9E3779B9);

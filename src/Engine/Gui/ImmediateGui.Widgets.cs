@@ -56,7 +56,22 @@ public sealed partial class ImmediateGui
         EnsureDrawing();
         if (texture is null) return;
         var area = CurrentArea;
-        Emit(Command(GuiCommandKind.Texture, GuiWidget.DrawTexture, rect.Offset(area.Origin), area.Clip) with { Texture = texture, TexCoords = texCoords });
+        var screen = rect.Offset(area.Origin);
+        // Note: the bars over a crowd are many and mostly off screen; such a picture is dropped before its command is built.
+        if (!Shows(screen, area.Clip, _matrix)) return;
+        _commands.Add(new GuiCommand
+        {
+            Kind = GuiCommandKind.Texture,
+            Widget = GuiWidget.DrawTexture,
+            Rect = screen,
+            Bounds = screen,
+            Clip = area.Clip,
+            Matrix = _matrix,
+            Color = _color,
+            Tint = _color,
+            Texture = texture,
+            TexCoords = texCoords,
+        });
     }
 
     private bool DoButton(Rect rect, GuiStyle? style, string? text, Texture? image)
@@ -131,13 +146,17 @@ public sealed partial class ImmediateGui
         Tint = Color,
     };
 
-    private void Emit(GuiCommand command)
+    private void Emit(in GuiCommand command)
     {
-        // Note: commands entirely outside their clip are dropped, so a scrolled-away row neither paints nor is found by tests.
-        var box = command.Matrix.IsIdentity ? command.Rect : command.ScreenBounds();
-        var overlap = box.Intersect(command.Clip);
-        if (overlap.Width <= 0f || overlap.Height <= 0f) return;
-        _commands.Add(command);
+        if (Shows(command.Rect, command.Clip, command.Matrix)) _commands.Add(command);
+    }
+
+    /// <summary>Whether a command on <paramref name="rect"/> shows at all. Note: commands entirely outside their clip are dropped, so a scrolled-away row neither paints nor is found by tests.</summary>
+    private static bool Shows(Rect rect, Rect clip, Matrix3x2 matrix)
+    {
+        var box = matrix.IsIdentity ? rect : ScreenQuad.Of(rect, matrix).Bounds();
+        var overlap = box.Intersect(clip);
+        return !(overlap.Width <= 0f || overlap.Height <= 0f);
     }
 
     private enum GuiStyleStateKind

@@ -22,6 +22,8 @@ internal sealed class AgentGrid
     private readonly Dictionary<(int X, int Z), List<int>> _cells = [];
     private readonly List<(int X, int Z)> _cellOf = [];
     private readonly List<int> _near = [];
+    // Note: an agent asks twice a step from where it stands, and its neighbours often from the same cell.
+    private (int X, int Z)? _nearOf;
     // Note: cells are emptied at every build and their lists kept here, so a crowd on the move allocates no new list once warm.
     private readonly Stack<List<int>> _spareCells = [];
     private IReadOnlyList<NavigationAgent> _agents = [];
@@ -38,6 +40,7 @@ internal sealed class AgentGrid
         }
         _cells.Clear();
         _cellOf.Clear();
+        _nearOf = null;
         _agents = agents;
         float widest = 0f;
         for (int i = 0; i < agents.Count; i++) widest = MathF.Max(widest, agents[i].Radius);
@@ -59,8 +62,11 @@ internal sealed class AgentGrid
             _on = false;
             return;
         }
+        // Note: most steps end in the cell they began in, where the agent is filed already.
+        if (Placed(index) is { } at && at == _cellOf[index]) return;
         var cell = _cells[_cellOf[index]];
         cell.RemoveAt(cell.BinarySearch(index));
+        _nearOf = null;
         File(index);
     }
 
@@ -71,8 +77,10 @@ internal sealed class AgentGrid
     public List<int>? Near(Vector3 flat)
     {
         if (!_on || _agents.Count != _cellOf.Count || !(MathF.Abs(flat.X) < Far && MathF.Abs(flat.Z) < Far)) return null;
+        var at = CellAt(flat);
+        if (_nearOf == at) return _near;
         _near.Clear();
-        var (cx, cz) = CellAt(flat);
+        var (cx, cz) = at;
         for (int x = cx - 1; x <= cx + 1; x++)
         {
             for (int z = cz - 1; z <= cz + 1; z++)
@@ -81,23 +89,29 @@ internal sealed class AgentGrid
             }
         }
         _near.Sort();
+        _nearOf = at;
         return _near;
     }
 
     private void File(int index)
     {
-        var position = _agents[index].Transform.Position;
-        // Note: cells are counted in ints; far beyond the playing area the grid steps aside.
-        if (!(MathF.Abs(position.X) < Far && MathF.Abs(position.Z) < Far))
+        if (Placed(index) is not { } at)
         {
             _on = false;
             return;
         }
-        var at = CellAt(position);
         if (!_cells.TryGetValue(at, out var cell)) _cells[at] = cell = _spareCells.TryPop(out var spare) ? spare : [];
         int slot = cell.BinarySearch(index);
         cell.Insert(slot < 0 ? ~slot : slot, index);
+        _nearOf = null;
         _cellOf[index] = at;
+    }
+
+    /// <summary>The cell the agent at <paramref name="index"/> stands in; null far beyond the playing area, where cells (counted in ints) give out and the grid steps aside.</summary>
+    private (int X, int Z)? Placed(int index)
+    {
+        var position = _agents[index].Transform.Position;
+        return MathF.Abs(position.X) < Far && MathF.Abs(position.Z) < Far ? CellAt(position) : null;
     }
 
     private (int X, int Z) CellAt(Vector3 p) => ((int)MathF.Floor(p.X / _size), (int)MathF.Floor(p.Z / _size));

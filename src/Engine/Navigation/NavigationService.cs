@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
+using Engine.Scene;
 
 namespace Engine.Navigation;
 
@@ -120,15 +121,9 @@ public sealed class NavigationService : WorldService
     private static bool IsOnMover(Collider collider) =>
         collider.Object.FindAbove<NavigationAgent>() is not null || collider.Object.FindAbove<CapsuleController>() is not null;
 
-    internal void Register(NavigationAgent agent)
-    {
-        if (_agents.Contains(agent)) return;
-        int i = _agents.FindIndex(a => a.Order > agent.Order);
-        if (i < 0) _agents.Add(agent);
-        else _agents.Insert(i, agent);
-    }
+    internal void Register(NavigationAgent agent) => CreationOrderedList.Insert(_agents, agent);
 
-    internal void Unregister(NavigationAgent agent) => _agents.Remove(agent);
+    internal void Unregister(NavigationAgent agent) => CreationOrderedList.Remove(_agents, agent);
 }
 
 /// <summary>Access to the navigation service of a world.</summary>

@@ -53,6 +53,8 @@ public sealed partial class CapsuleController : Collider
 
     internal override bool UsesScale => false;
 
+    internal override bool TurnsWithObject => false;
+
     /// <summary>A controller taken out of the world (disabled, deactivated) forgets its last move, so a pooled one starts still.</summary>
     internal override void OnLeftWorld()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Scene;
 using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -74,6 +75,9 @@ public abstract class Collider : Component
     /// <summary>Whether the object's scale applies to the shape.</summary>
     internal virtual bool UsesScale => true;
 
+    /// <summary>Whether the own body turns with the object; a body that stays upright need not be placed again when only the turn changed.</summary>
+    internal virtual bool TurnsWithObject => true;
+
     /// <inheritdoc />
     protected internal sealed override void OnEnabled() => World.Physics().AddCollider(this);
 
@@ -98,7 +102,10 @@ public abstract class Collider : Component
     /// <summary>Size fields packed for change detection.</summary>
     internal abstract Vector4 SizeSignature();
 
-    internal Vector3 AbsScale() => UsesScale ? Vector3.Abs(Transform.LossyScale) : Vector3.One;
+    internal Vector3 AbsScale() => AbsScale(Transform);
+
+    /// <summary>As <see cref="AbsScale()"/>, given the collider's own transform.</summary>
+    internal Vector3 AbsScale(Transform transform) => UsesScale ? Vector3.Abs(transform.LossyScale) : Vector3.One;
 
     internal Vector3 ScaledCenter() => UsesScale ? Center * Transform.LossyScale : Center;
 
@@ -108,14 +115,17 @@ public abstract class Collider : Component
     /// <summary>Offset of the shape from its own body, in the body's frame.</summary>
     internal virtual Vector3 OwnShapeOffset() => ScaledCenter();
 
-    /// <summary>
-    /// The object's layer as the physics step sees it, taken at the start of each step. Note: the broad-phase filter
-    /// reads it for both sides of every pair, and a read through the object would cost a cache miss each.
-    /// </summary>
-    internal int StepLayer { get; set; }
+    /// <summary>The object's layer as the physics step sees it, taken at the start of each step (and told to the shape's <see cref="StepTag"/>).</summary>
+    internal int StepLayer { get; private set; }
+
+    /// <summary><see cref="IsTrigger"/> as the physics step sees it, taken with <see cref="StepLayer"/>.</summary>
+    internal bool StepTrigger { get; private set; }
 
     /// <summary>The last catch-up pass that found this collider moved (so a pass lists it once).</summary>
     internal int SyncPass { get; set; }
+
+    /// <summary>Where the collider and its <see cref="ColliderRecord"/> stand in the world's lists while in the world.</summary>
+    internal int RecordIndex { get; set; } = -1;
 
     /// <summary>The transform values the own body was last placed from.</summary>
     internal Vector3 SyncedPosition { get; private set; }
@@ -128,7 +138,20 @@ public abstract class Collider : Component
         SyncedRotation = Transform.Rotation;
     }
 
-    internal bool Moved() => Transform.Position != SyncedPosition || Transform.Rotation != SyncedRotation;
+    /// <summary>Whether the collider's own transform <paramref name="transform"/> stands elsewhere than its own body was placed from.</summary>
+    internal bool Moved(Transform transform) => transform.Position != SyncedPosition || (TurnsWithObject && transform.Rotation != SyncedRotation);
+
+    /// <summary>Takes the layer <paramref name="layer"/> and the trigger flag for the coming step, telling the shape when they changed.</summary>
+    internal void TakeStepTag(int layer)
+    {
+        if (layer == StepLayer && IsTrigger == StepTrigger) return;
+        StepLayer = layer;
+        StepTrigger = IsTrigger;
+        ref var tag = ref ShapeOwners.TagOf(Shape);
+        if (Unsafe.IsNullRef(ref tag)) return;
+        tag.Layer = layer;
+        tag.IsTrigger = IsTrigger;
+    }
 
     internal void RememberBuild()
     {
@@ -137,5 +160,6 @@ public abstract class Collider : Component
         _builtCenter = Center;
     }
 
-    internal bool NeedsRebuild() => _builtSignature != SizeSignature() || _builtCenter != Center || _builtScale != AbsScale();
+    /// <summary>Whether sizes, centre or scale changed since the shape was built, given the collider's own transform.</summary>
+    internal bool NeedsRebuild(Transform transform) => _builtSignature != SizeSignature() || _builtCenter != Center || _builtScale != AbsScale(transform);
 }

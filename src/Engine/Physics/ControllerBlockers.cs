@@ -42,12 +42,16 @@ internal sealed class ControllerBlockers
         foreach (var proxy in _candidates)
         {
             if (proxy is not RigidBodyShape shape || ShapeOwners.ColliderOf(shape) is not { } collider || !controller.Blocks(collider, physics)) continue;
-            _blockers.Add(collider switch
+            var kind = collider switch
             {
-                CapsuleController other => new Blocker(shape, collider, Kind.UprightCapsule, other.ShapeRadius, UprightHalfLength(other)),
-                BoxCollider when collider.Owner is null && collider.Transform.Rotation == Quaternion.Identity => new Blocker(shape, collider, Kind.AxisAlignedBox, 0f, 0f),
-                _ => new Blocker(shape, collider, Kind.General, 0f, 0f),
-            });
+                CapsuleController => Kind.UprightCapsule,
+                BoxCollider when collider.Owner is null && collider.Transform.Rotation == Quaternion.Identity => Kind.AxisAlignedBox,
+                _ => Kind.General,
+            };
+            var other = collider as CapsuleController;
+            var body = shape.RigidBody;
+            _blockers.Add(new Blocker(shape, collider, kind, other?.ShapeRadius ?? 0f, other is null ? 0f : UprightHalfLength(other),
+                shape.WorldBoundingBox, body.Position, body.Orientation));
         }
         _candidates.Clear();
     }
@@ -69,7 +73,7 @@ internal sealed class ControllerBlockers
         for (int i = 0; i < _blockers.Count; i++)
         {
             var blocker = _blockers[i];
-            var box = blocker.Shape.WorldBoundingBox;
+            var box = blocker.Box;
             if (JBoundingBox.Disjoint(box, swept) || Misses(blocker, box, center, radius, half, direction, vertical, nearest)) continue;
             if (!GeneralSweep(blocker.Shape, radius, half, center, direction, out var pointB, out var hitNormal, out float lambda) || lambda > nearest) continue;
             found = i;
@@ -101,11 +105,10 @@ internal sealed class ControllerBlockers
         for (int i = 0; i < _blockers.Count; i++)
         {
             var blocker = _blockers[i];
-            var box = blocker.Shape.WorldBoundingBox;
+            var box = blocker.Box;
             if (JBoundingBox.Disjoint(box, reach) || Shallow(blocker, box, center, radius, half, ignoredBelow)) continue;
-            var body = blocker.Shape.RigidBody;
-            var orientation = body.Orientation;
-            var relative = body.Position - center.ToJ();
+            var orientation = blocker.Orientation;
+            var relative = blocker.Position - center.ToJ();
             var capsule = SupportPrimitives.CreateCapsule(radius, half);
             if (!NarrowPhase.MprEpa(capsule, blocker.Shape, orientation, relative, out _, out _, out var normal, out float depth)) continue;
             if (depth <= deepest) continue;
@@ -137,7 +140,7 @@ internal sealed class ControllerBlockers
         UprightCapsuleGeometry.Touch? touch = null;
         if (blocker.Kind == Kind.UprightCapsule)
         {
-            touch = UprightCapsuleGeometry.SweepCapsule(center, radius + Slack, half, direction, blocker.Shape.RigidBody.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
+            touch = UprightCapsuleGeometry.SweepCapsule(center, radius + Slack, half, direction, blocker.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
         }
         else if (blocker.Kind == Kind.AxisAlignedBox && vertical)
         {
@@ -153,7 +156,7 @@ internal sealed class ControllerBlockers
         UprightCapsuleGeometry.Overlap? overlap = null;
         if (blocker.Kind == Kind.UprightCapsule)
         {
-            overlap = UprightCapsuleGeometry.CapsuleOverlap(center, radius, half, blocker.Shape.RigidBody.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
+            overlap = UprightCapsuleGeometry.CapsuleOverlap(center, radius, half, blocker.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
         }
         else if (blocker.Kind == Kind.AxisAlignedBox)
         {
@@ -183,5 +186,10 @@ internal sealed class ControllerBlockers
         return new JBoundingBox(jCenter - extent, jCenter + extent);
     }
 
-    private readonly record struct Blocker(RigidBodyShape Shape, Collider Collider, Kind Kind, float Radius, float HalfLength);
+    /// <summary>
+    /// A gathered shape with its bounding box and its body's pose, read once: nothing moves during a move, and the
+    /// sweeps and the push-out test then run through this list without reaching into Jitter2's bodies each time.
+    /// </summary>
+    private readonly record struct Blocker(RigidBodyShape Shape, Collider Collider, Kind Kind, float Radius, float HalfLength,
+        JBoundingBox Box, JVector Position, JQuaternion Orientation);
 }

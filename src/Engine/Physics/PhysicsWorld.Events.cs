@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Scene;
 using Jitter2.Collision;
@@ -10,6 +11,9 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // Note: far beyond the exact overlap test's own tolerance, so a pair decided by more is decided as it would.
+    private const float ApartSlack = 1e-3f;
+
     private readonly Action<Arbiter> _onBeginCollide;
     private List<TriggerPair> _triggerPairs = [];
     private List<TriggerPair> _lastTriggerPairs = [];
@@ -31,18 +35,24 @@ public sealed partial class PhysicsWorld
 
     private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
-        if (ShapeOwners.ColliderOf(a) is not { } ca || ShapeOwners.ColliderOf(b) is not { } cb) return true;
-        if (!ca.IsInWorld || !cb.IsInWorld) return false;
-        if (!LayersCollideUnchecked(ca.StepLayer, cb.StepLayer)) return false;
-        if (ca.IsTrigger || cb.IsTrigger)
+        ref var tagA = ref ShapeOwners.TagOf(proxyA);
+        ref var tagB = ref ShapeOwners.TagOf(proxyB);
+        if (Unsafe.IsNullRef(ref tagA) || Unsafe.IsNullRef(ref tagB)) return true;
+        // Note: only collider shapes carry tags, and every one is a rigid body shape. A shape in the simulation always
+        // belongs to a collider in the world: leaving takes the shape out.
+        var a = Unsafe.As<RigidBodyShape>(proxyA);
+        var b = Unsafe.As<RigidBodyShape>(proxyB);
+        if (!LayersCollideUnchecked(tagA.Layer, tagB.Layer)) return false;
+        if (tagA.IsTrigger || tagB.IsTrigger)
         {
             // Note: two trigger volumes never report each other.
-            if (ca.IsTrigger && cb.IsTrigger) return false;
-            if (Overlaps(a, b)) AddTriggerPair(ca.IsTrigger ? ca : cb, ca.IsTrigger ? cb : ca);
+            if (tagA.IsTrigger && tagB.IsTrigger) return false;
+            if (Overlaps(a, b)) AddTriggerPair(tagA.IsTrigger ? tagA.Collider : tagB.Collider, tagA.IsTrigger ? tagB.Collider : tagA.Collider);
             return false;
         }
         if (IsDynamic(a.RigidBody) || IsDynamic(b.RigidBody)) return true;
+        var ca = tagA.Collider;
+        var cb = tagB.Collider;
         // Kinematic or static on both sides: the solver has nothing to do, but a touch is still a collision, worth the
         // exact test only when one side has a component that hears of it (a crowd's touches among itself mostly do not).
         if (!ca.HasOwnMovingBody && !cb.HasOwnMovingBody && (HearsCollisions(ca) || HearsCollisions(cb))) RecordTouch(a, ca, b, cb);
@@ -65,6 +75,7 @@ public sealed partial class PhysicsWorld
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {
+        if (SurelyOverlap(a, b) is { } sure) return sure;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         var orientationA = bodyA.Orientation;
@@ -72,6 +83,44 @@ public sealed partial class PhysicsWorld
         var positionA = bodyA.Position;
         var positionB = bodyB.Position;
         return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
+    }
+
+    /// <summary>
+    /// Decides in closed form a box and a capsule whose bodies are turned about the vertical only (a crowd's reach boxes
+    /// among the capsules around them, hundreds of pairs a step) when they surely overlap or surely do not; null when
+    /// they nearly touch or are other shapes, for the exact test to decide.
+    /// </summary>
+    private static bool? SurelyOverlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (!Upright(a, out var shapeA, out var centreA, out var turnA) || !Upright(b, out var shapeB, out var centreB, out var turnB)) return null;
+        var (box, boxCentre, boxTurn, capsule, capsuleCentre) = (shapeA, shapeB) switch
+        {
+            (BoxShape x, CapsuleShape y) => (x, centreA, turnA, y, centreB),
+            (CapsuleShape y, BoxShape x) => (x, centreB, turnB, y, centreA),
+            _ => (null!, default, default, null!, default),
+        };
+        if (box is null) return null;
+        float distance = UprightCapsuleGeometry.SegmentToTurnedBox(capsuleCentre.ToV(), capsule.Length * 0.5f, boxCentre.ToV(), boxTurn.ToQ(), (box.Size * 0.5f).ToV());
+        if (distance > capsule.Radius + ApartSlack) return false;
+        if (distance < capsule.Radius - ApartSlack) return true;
+        return null;
+    }
+
+    /// <summary>A shape at most offset on its body, with the body turned about the vertical only: its bare shape, centre and turn in the world.</summary>
+    private static bool Upright(RigidBodyShape shape, out RigidBodyShape bare, out JVector centre, out JQuaternion turn)
+    {
+        var body = shape.RigidBody;
+        turn = body.Orientation;
+        bare = shape;
+        centre = body.Position;
+        if (turn.X != 0f || turn.Z != 0f) return false;
+        if (shape is TransformedShape placed)
+        {
+            if (placed.Transformation != JMatrix.Identity) return false;
+            bare = placed.OriginalShape;
+            centre += JVector.Transform(placed.Translation, turn);
+        }
+        return true;
     }
 
     private void AddTriggerPair(Collider trigger, Collider other)

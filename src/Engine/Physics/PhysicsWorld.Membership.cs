@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -14,7 +15,9 @@ public sealed partial class PhysicsWorld
         collider.IsInWorld = true;
         collider.Transform.CountPhysics(1);
         _enteredColliders.Add(collider);
-        InsertInOrder(_colliders, collider);
+        int index = InsertInOrder(_colliders, collider);
+        _colliderRecords.Insert(index, new ColliderRecord(collider, collider.Object, collider.Transform));
+        NumberColliders(index);
         Home(collider);
     }
 
@@ -23,7 +26,11 @@ public sealed partial class PhysicsWorld
         if (!collider.IsInWorld) return;
         collider.IsInWorld = false;
         collider.Transform.CountPhysics(-1);
-        _colliders.Remove(collider);
+        int index = collider.RecordIndex;
+        _colliders.RemoveAt(index);
+        _colliderRecords.RemoveAt(index);
+        collider.RecordIndex = -1;
+        NumberColliders(index);
         Unhome(collider);
         ForgetPairs(collider);
     }
@@ -31,6 +38,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders of a moved object (and below it) join the rigid body now nearest above them, or turn static.</summary>
     protected internal override void OnParentChanged(Scene.SceneObject obj)
     {
+        // Note: a branch without colliders in the world (every object of a copy being made) has nothing to re-home.
+        if (obj.Transform.PhysicsBelow == 0) return;
         foreach (var collider in obj.FindAllBelow<Collider>())
         {
             if (!collider.IsInWorld || collider.HasOwnMovingBody || OwnerOf(collider) == collider.Owner) continue;
@@ -44,12 +53,15 @@ public sealed partial class PhysicsWorld
         if (body.IsInWorld) return;
         body.IsInWorld = true;
         body.Transform.CountPhysics(1);
-        InsertInOrder(_bodies, body);
+        int index = InsertInOrder(_bodies, body);
+        _bodyRecords.Insert(index, new BodyRecord { Body = body, Transform = body.Transform });
+        NumberBodies(index);
         var simulated = _world.CreateRigidBody();
         simulated.Tag = body;
         simulated.Damping = (0f, 0f);
         simulated.BeginCollide += _onBeginCollide;
         body.Simulated = simulated;
+        RecordOf(body).State = simulated.Handle;
         body.ApplySettings(force: true);
         foreach (var collider in body.Object.FindAllBelow<Collider>())
         {
@@ -67,7 +79,11 @@ public sealed partial class PhysicsWorld
         if (!body.IsInWorld) return;
         body.IsInWorld = false;
         body.Transform.CountPhysics(-1);
-        _bodies.Remove(body);
+        int index = body.RecordIndex;
+        _bodies.RemoveAt(index);
+        _bodyRecords.RemoveAt(index);
+        body.RecordIndex = -1;
+        NumberBodies(index);
         var simulated = body.Simulated!;
         simulated.BeginCollide -= _onBeginCollide;
         _world.Remove(simulated);
@@ -169,7 +185,22 @@ public sealed partial class PhysicsWorld
         }
         body.CenterOfMass = centerOfMass;
         body.ApplyMass();
-        body.Teleport(position, rotation);
+        ref var record = ref RecordOf(body);
+        record.CenterOfMass = centerOfMass;
+        record.OwnPhysics = 1 + body.ColliderList.Count;
+        body.Teleport(ref record, position, rotation);
+    }
+
+    private ref BodyRecord RecordOf(RigidBody body) => ref CollectionsMarshal.AsSpan(_bodyRecords)[body.RecordIndex];
+
+    private void NumberBodies(int from)
+    {
+        for (int i = from; i < _bodies.Count; i++) _bodies[i].RecordIndex = i;
+    }
+
+    private void NumberColliders(int from)
+    {
+        for (int i = from; i < _colliders.Count; i++) _colliders[i].RecordIndex = i;
     }
 
     private static Vector3 LocalCenter(Collider collider, Vector3 bodyPosition, Quaternion inverseBodyRotation)
@@ -189,10 +220,13 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private static void InsertInOrder<T>(List<T> list, T item) where T : Scene.Component
+    /// <summary>Inserts <paramref name="item"/> into <paramref name="list"/> by creation order and returns where it went.</summary>
+    private static int InsertInOrder<T>(List<T> list, T item) where T : Scene.Component
     {
         int index = list.BinarySearch(item, CreationOrder<T>.Instance);
-        list.Insert(index < 0 ? ~index : index, item);
+        if (index < 0) index = ~index;
+        list.Insert(index, item);
+        return index;
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Scene;
 using Jitter2.Dynamics;
 
@@ -8,6 +9,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _movedColliders = [];
     private readonly List<RigidBody> _movedBodies = [];
     private readonly List<Collider> _enteredColliders = [];
+    private readonly List<int> _preparing = [];
     private int _syncPass;
 
     /// <summary>
@@ -38,14 +40,22 @@ public sealed partial class PhysicsWorld
         // Note: the simulation is told in creation order, as a full pass would, so its broad phase grows the same way.
         _movedColliders.Sort(CreationOrder.Colliders);
         _movedBodies.Sort(CreationOrder.Bodies);
-        foreach (var c in _movedColliders) SyncCollider(c);
-        foreach (var b in _movedBodies) b.SyncFromTransform();
+        foreach (var c in _movedColliders) SyncCollider(c, c.Transform);
+        foreach (var b in _movedBodies) b.SyncFromTransform(ref RecordOf(b));
         _movedColliders.Clear();
         _movedBodies.Clear();
     }
 
     /// <summary>Checks every collider and body against its transform and size fields, and starts the watch on moved transforms.</summary>
     private void SyncAll()
+    {
+        SyncColliders();
+        var records = CollectionsMarshal.AsSpan(_bodyRecords);
+        for (int i = 0; i < records.Length; i++) records[i].Body.SyncFromTransform(ref records[i]);
+    }
+
+    /// <summary>Checks every collider against its transform and size fields, and starts the watch on moved transforms.</summary>
+    private void SyncColliders()
     {
         if (World.MovedTransforms is { } moved)
         {
@@ -56,17 +66,16 @@ public sealed partial class PhysicsWorld
         {
             World.MovedTransforms = [];
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        foreach (var (c, obj, transform) in CollectionsMarshal.AsSpan(_colliderRecords))
         {
-            var c = _colliders[i];
-            c.StepLayer = c.Object.Layer;
-            SyncCollider(c);
+            c.TakeStepTag(obj.Layer);
+            SyncCollider(c, transform);
         }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
         // Note: each transform, collider and body is listed at most once, so room for all of them means a steady frame never grows a list.
         World.MovedTransforms.EnsureCapacity(World.Objects.Count);
         _movedColliders.EnsureCapacity(_colliders.Count);
         _movedBodies.EnsureCapacity(_bodies.Count);
+        _preparing.EnsureCapacity(_bodies.Count);
     }
 
     private void CollectBelow(Transform transform)
@@ -97,17 +106,18 @@ public sealed partial class PhysicsWorld
         _movedColliders.Add(c);
     }
 
-    private void SyncCollider(Collider c)
+    /// <summary>Rebuilds a collider's shape whose sizes or scale changed, or moves its own body after its transform <paramref name="transform"/>.</summary>
+    private void SyncCollider(Collider c, Transform transform)
     {
         if (c.OwnBody is null)
         {
-            if (c.NeedsRebuild()) RebuildBody(c.Owner!);
+            if (c.NeedsRebuild(transform)) RebuildBody(c.Owner!);
         }
-        else if (c.NeedsRebuild())
+        else if (c.NeedsRebuild(transform))
         {
             BuildOwnShape(c);
         }
-        else if (c.Moved())
+        else if (c.Moved(transform))
         {
             var (position, rotation) = c.OwnBodyPose();
             c.OwnBody.Place(position.ToJ(), rotation.ToJ());
@@ -117,15 +127,54 @@ public sealed partial class PhysicsWorld
 
     private void Step(float dt)
     {
-        SyncAll();
+        SyncColliders();
         _enteredColliders.Clear();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PrepareStep(dt);
+        SyncAndPrepareBodies(dt);
         BeginRecording();
         _world.Step(dt, false);
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].FinishStep();
+        WriteBackBodies();
         StepCount++;
         CollectSleepingTriggerPairs();
         DispatchEvents();
+    }
+
+    /// <summary>
+    /// Teleports the bodies whose transforms moved and pushes settings, moves and forces into the simulation. Note:
+    /// one pass finds both, but the simulation is told in the order separate passes would tell it (every teleport, in
+    /// creation order, then every body with queued work), so it wakes and re-files bodies exactly as it always has.
+    /// </summary>
+    private void SyncAndPrepareBodies(float dt)
+    {
+        var records = CollectionsMarshal.AsSpan(_bodyRecords);
+        for (int i = 0; i < records.Length; i++)
+        {
+            ref var record = ref records[i];
+            var body = record.Body;
+            if (record.TransformMoved) body.Teleport(ref record, record.Transform.Position, record.Transform.Rotation);
+            if (body.HasQueuedWork) _preparing.Add(i);
+        }
+        foreach (int i in _preparing) records[i].Body.PrepareStep(ref records[i], dt);
+        _preparing.Clear();
+    }
+
+    /// <summary>Sets every awake body's transform from the simulation; sleeping bodies keep theirs untouched.</summary>
+    private void WriteBackBodies()
+    {
+        var records = CollectionsMarshal.AsSpan(_bodyRecords);
+        for (int i = 0; i < records.Length; i++)
+        {
+            ref var record = ref records[i];
+            if (record.Moving)
+            {
+                record.Body.EndMove();
+                record.Moving = false;
+            }
+            else if (!record.State.Data.IsActive)
+            {
+                continue;
+            }
+            record.WriteBack();
+        }
     }
 
     private static bool IsDynamic(Jitter2.Dynamics.RigidBody body) => body.MotionType == MotionType.Dynamic;

@@ -26,7 +26,9 @@ public sealed partial class PhysicsWorld : WorldService
 
     private readonly World _world;
     private readonly List<Collider> _colliders = [];
+    private readonly List<ColliderRecord> _colliderRecords = [];
     private readonly List<RigidBody> _bodies = [];
+    private readonly List<BodyRecord> _bodyRecords = [];
     private readonly int[] _layerMasks = new int[Layers.Count];
 
     /// <summary>Creates an empty simulation; the world creates it through <see cref="GameWorld.Service{T}"/>.</summary>

@@ -6,19 +6,23 @@ namespace Engine.Physics;
 
 public sealed partial class RigidBody
 {
+    /// <summary>
+    /// Whether <see cref="PrepareStep"/> may have anything to do: changed settings, or a move, force or velocity change
+    /// queued since the last step.
+    /// </summary>
+    internal bool HasQueuedWork => _queued || SettingsChanged;
+
     /// <summary>Places the simulated body at an object placement, dropping its contacts.</summary>
-    internal void Teleport(Vector3 position, Quaternion rotation)
+    internal void Teleport(ref BodyRecord record, Vector3 position, Quaternion rotation)
     {
         var body = Simulated!;
         body.Place((position + Vector3.Transform(CenterOfMass, rotation)).ToJ(), rotation.ToJ());
-        RememberPose();
+        record.RememberPose();
     }
 
-    internal void SyncFromTransform()
+    internal void SyncFromTransform(ref BodyRecord record)
     {
-        var position = Transform.Position;
-        var rotation = Transform.Rotation;
-        if (position != _syncedPosition || rotation != _syncedRotation) Teleport(position, rotation);
+        if (record.TransformMoved) Teleport(ref record, Transform.Position, Transform.Rotation);
     }
 
     internal void ApplyMass() => Simulated!.SetMassInertia(EffectiveMass);
@@ -27,30 +31,36 @@ public sealed partial class RigidBody
     internal void ApplySettings(bool force)
     {
         var body = Simulated!;
-        var wanted = (EffectiveMass, IsKinematic, UseGravity, Drag, AngularDrag, FreezeRotation);
-        if (!force && wanted == _applied) return;
+        if (!force && !SettingsChanged) return;
         var motion = IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != motion) body.MotionType = motion;
-        if (force || wanted.Item1 != _applied.Mass) ApplyMass();
+        if (force || EffectiveMass != _appliedMass) ApplyMass();
         body.AffectedByGravity = UseGravity;
         float step = Core.GameTime.PhysicsStep;
         body.Damping = (Math.Clamp(Drag * step, 0f, 1f), Math.Clamp(AngularDrag * step, 0f, 1f));
         body.AllowedMotion = FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         body.SetActivationState(true);
-        _applied = wanted;
+        _appliedMass = EffectiveMass;
+        _appliedKinematic = IsKinematic;
+        _appliedGravity = UseGravity;
+        _appliedDrag = Drag;
+        _appliedAngularDrag = AngularDrag;
+        _appliedFreeze = FreezeRotation;
     }
 
-    internal void PrepareStep(float dt)
+    /// <summary>Pushes changed settings, a queued move and queued forces into the simulated body for the coming step.</summary>
+    internal void PrepareStep(ref BodyRecord record, float dt)
     {
         var body = Simulated!;
+        _queued = false;
         ApplySettings(force: false);
-        _moving = _moveTarget is not null || _rotationTarget is not null;
-        if (_moving)
+        bool moving = record.Moving = _moveTarget is not null || _rotationTarget is not null;
+        if (moving)
         {
             _velocityBeforeMove = body.Velocity.ToV();
             _angularVelocityBeforeMove = body.AngularVelocity.ToV();
             var rotation = _rotationTarget ?? body.Orientation.ToQ();
-            var target = (_moveTarget ?? _syncedPosition) + Vector3.Transform(CenterOfMass, rotation);
+            var target = (_moveTarget ?? record.SyncedPosition) + Vector3.Transform(CenterOfMass, rotation);
             body.Velocity = ((target - body.Position.ToV()) / dt).ToJ();
             body.AngularVelocity = (_rotationTarget is { } turn ? AngularVelocityTowards(body.Orientation.ToQ(), turn, dt) : Vector3.Zero).ToJ();
             body.SetActivationState(true);
@@ -65,7 +75,7 @@ public sealed partial class RigidBody
         if (_pendingVelocity == Vector3.Zero && _pendingAngularImpulse == Vector3.Zero && _pendingAngularVelocity == Vector3.Zero) return;
         var angular = _pendingAngularVelocity + WorldInverseInertia(body, _pendingAngularImpulse);
         if (FreezeRotation) angular = Vector3.Zero;
-        if (_moving)
+        if (moving)
         {
             _velocityBeforeMove += _pendingVelocity;
             _angularVelocityBeforeMove += angular;
@@ -79,32 +89,18 @@ public sealed partial class RigidBody
         _pendingVelocity = _pendingAngularImpulse = _pendingAngularVelocity = Vector3.Zero;
     }
 
-    internal void FinishStep()
+    /// <summary>After a step that carried out a move: the body gets back the velocity it had (a kinematic one stops).</summary>
+    internal void EndMove()
     {
         var body = Simulated!;
-        if (_moving)
-        {
-            body.Velocity = (IsKinematic ? Vector3.Zero : _velocityBeforeMove).ToJ();
-            body.AngularVelocity = (IsKinematic ? Vector3.Zero : _angularVelocityBeforeMove).ToJ();
-            _moving = false;
-        }
-        else if (!body.IsActive)
-        {
-            return;
-        }
-        var transform = Transform;
-        transform.SetRotationUnlisted(body.Orientation.ToQ());
-        transform.SetPositionUnlisted(body.Position.ToV() - Vector3.Transform(CenterOfMass, transform.Rotation));
-        // Note: a transform holding nothing but this body and its colliders needs no catch-up after this write.
-        if (transform.PhysicsBelow != 1 + ColliderList.Count) transform.NoteMoved();
-        RememberPose();
+        body.Velocity = (IsKinematic ? Vector3.Zero : _velocityBeforeMove).ToJ();
+        body.AngularVelocity = (IsKinematic ? Vector3.Zero : _angularVelocityBeforeMove).ToJ();
     }
 
-    private void RememberPose()
-    {
-        _syncedPosition = Transform.Position;
-        _syncedRotation = Transform.Rotation;
-    }
+    /// <summary>Whether a setting differs from what the simulated body was last given.</summary>
+    private bool SettingsChanged =>
+        EffectiveMass != _appliedMass || IsKinematic != _appliedKinematic || UseGravity != _appliedGravity
+        || Drag != _appliedDrag || AngularDrag != _appliedAngularDrag || FreezeRotation != _appliedFreeze;
 
     private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
     {

@@ -46,10 +46,17 @@ public sealed partial class RigidBody : Component
     private Quaternion? _rotationTarget;
     private Vector3 _velocityBeforeMove;
     private Vector3 _angularVelocityBeforeMove;
-    private bool _moving;
-    private Vector3 _syncedPosition;
-    private Quaternion _syncedRotation;
-    private (float Mass, bool Kinematic, bool Gravity, float Drag, float AngularDrag, bool Freeze) _applied;
+    // Note: the settings the simulated body was last given, as plain fields, so the runtime packs them beside the
+    // public settings and the step's comparison of the two reads one cache line of each body.
+    private float _appliedMass;
+    private float _appliedDrag;
+    private float _appliedAngularDrag;
+    private bool _appliedKinematic;
+    private bool _appliedGravity;
+    private bool _appliedFreeze;
+
+    /// <summary>Whether a force, velocity change or move may wait for the next step (set by every call that queues one).</summary>
+    private bool _queued;
 
     /// <summary>Linear velocity in units per second. Reads zero and ignores writes while the body is not in the world.</summary>
     public Vector3 Velocity
@@ -92,6 +99,9 @@ public sealed partial class RigidBody : Component
     /// <summary>The last catch-up pass that found this body moved (so a pass lists it once).</summary>
     internal int SyncPass { get; set; }
 
+    /// <summary>Where the body and its <see cref="BodyRecord"/> stand in the world's lists while in the world.</summary>
+    internal int RecordIndex { get; set; } = -1;
+
     internal List<Collider> ColliderList { get; } = [];
 
     /// <summary>Centre of mass in the object's unscaled frame.</summary>
@@ -106,6 +116,7 @@ public sealed partial class RigidBody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!IsInWorld || IsKinematic || !IsFinite(force)) return;
+        _queued = true;
         _pendingVelocity += mode switch
         {
             ForceMode.Force => force / EffectiveMass * Core.GameTime.PhysicsStep,
@@ -122,6 +133,7 @@ public sealed partial class RigidBody : Component
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!IsInWorld || IsKinematic || !IsFinite(torque)) return;
+        _queued = true;
         switch (mode)
         {
             case ForceMode.Force:
@@ -165,13 +177,17 @@ public sealed partial class RigidBody : Component
     /// </summary>
     public void MovePosition(Vector3 target)
     {
-        if (IsFinite(target)) _moveTarget = target;
+        if (!IsFinite(target)) return;
+        _moveTarget = target;
+        _queued = true;
     }
 
     /// <summary>Turns the body to <paramref name="target"/> during the next physics step (pushing like <see cref="MovePosition"/>).</summary>
     public void MoveRotation(Quaternion target)
     {
-        if (float.IsFinite(target.X + target.Y + target.Z + target.W) && target.LengthSquared() > 1e-12f) _rotationTarget = Quaternion.Normalize(target);
+        if (!float.IsFinite(target.X + target.Y + target.Z + target.W) || target.LengthSquared() <= 1e-12f) return;
+        _rotationTarget = Quaternion.Normalize(target);
+        _queued = true;
     }
 
     /// <summary>Wakes a sleeping body.</summary>
@@ -187,6 +203,7 @@ public sealed partial class RigidBody : Component
         _pendingVelocity = _pendingAngularImpulse = _pendingAngularVelocity = Vector3.Zero;
         _moveTarget = null;
         _rotationTarget = null;
+        _queued = false;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -9,7 +10,7 @@ namespace Engine.Physics;
 /// <summary>A collider's box in the simulation, carrying the collider it stands for.</summary>
 internal sealed class ColliderBox(Collider collider, float width, float height, float depth) : BoxShape(width, height, depth)
 {
-    public readonly Collider Collider = collider;
+    public StepTag Tag = new(collider);
 
     /// <inheritdoc />
     public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass) =>
@@ -19,7 +20,7 @@ internal sealed class ColliderBox(Collider collider, float width, float height, 
 /// <summary>A collider's sphere in the simulation, carrying the collider it stands for.</summary>
 internal sealed class ColliderSphere(Collider collider, float radius) : SphereShape(radius)
 {
-    public readonly Collider Collider = collider;
+    public StepTag Tag = new(collider);
 
     /// <inheritdoc />
     public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass) =>
@@ -29,7 +30,7 @@ internal sealed class ColliderSphere(Collider collider, float radius) : SphereSh
 /// <summary>A collider's capsule in the simulation, carrying the collider it stands for.</summary>
 internal sealed class ColliderCapsule(Collider collider, float radius, float length) : CapsuleShape(radius, length)
 {
-    public readonly Collider Collider = collider;
+    public StepTag Tag = new(collider);
 
     /// <inheritdoc />
     public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass) =>
@@ -39,7 +40,21 @@ internal sealed class ColliderCapsule(Collider collider, float radius, float len
 /// <summary>A collider's shape placed off its body's origin or turned on it, carrying the collider it stands for.</summary>
 internal sealed class ColliderShape(Collider collider, RigidBodyShape shape, JVector offset, JMatrix rotation) : TransformedShape(shape, offset, rotation)
 {
+    public StepTag Tag = new(collider);
+}
+
+/// <summary>
+/// What the broad-phase filter reads of a collider, carried on its shape: the collider and its layer and trigger flag
+/// as the step sees them (<see cref="Collider.StepLayer"/>, <see cref="Collider.StepTrigger"/>). Note: the simulation
+/// has just read the shape when it asks about a pair, so these are in cache where the collider is not.
+/// </summary>
+internal struct StepTag(Collider collider)
+{
     public readonly Collider Collider = collider;
+
+    public int Layer = collider.StepLayer;
+
+    public bool IsTrigger = collider.StepTrigger;
 }
 
 /// <summary>Places colliders' shapes on their bodies and finds the collider a Jitter2 shape stands for.</summary>
@@ -54,14 +69,29 @@ internal static class ShapeOwners
     public static RigidBodyShape Place(Collider collider, RigidBodyShape shape, Vector3 offset, Quaternion rotation) =>
         offset == Vector3.Zero && rotation == Quaternion.Identity ? shape : new ColliderShape(collider, shape, offset.ToJ(), rotation.ToMatrix());
 
-    public static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
+    public static Collider? ColliderOf(IDynamicTreeProxy proxy)
     {
-        ColliderBox box => box.Collider,
-        ColliderSphere sphere => sphere.Collider,
-        ColliderCapsule capsule => capsule.Collider,
-        ColliderShape placed => placed.Collider,
-        _ => null,
-    };
+        ref var tag = ref TagOf(proxy);
+        return Unsafe.IsNullRef(ref tag) ? null : tag.Collider;
+    }
+
+    /// <summary>The tag a collider's shape carries, or a null reference for a shape of no collider.</summary>
+    public static ref StepTag TagOf(IDynamicTreeProxy? proxy)
+    {
+        switch (proxy)
+        {
+            case ColliderBox box:
+                return ref box.Tag;
+            case ColliderSphere sphere:
+                return ref sphere.Tag;
+            case ColliderCapsule capsule:
+                return ref capsule.Tag;
+            case ColliderShape placed:
+                return ref placed.Tag;
+            default:
+                return ref Unsafe.NullRef<StepTag>();
+        }
+    }
 
     /// <summary>The collider of the body's shape with Jitter2 id <paramref name="shapeId"/>.</summary>
     public static Collider? ColliderOf(JBody body, ulong shapeId)

@@ -4,8 +4,9 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Closed-form tests of an upright capsule (a vertical segment of half length <c>h</c> around its centre, grown by a
-/// radius) against the two things a crowd meets most: another upright capsule, and an axis-aligned box. Each test
-/// answers exactly or declines, so a caller can rule out, without the general test, what surely does not touch.
+/// radius) against the things a crowd meets most: another upright capsule, an axis-aligned box, and a box turned about
+/// the vertical (a character's reach). Each test answers exactly or declines, so a caller can rule out, without the
+/// general test, what surely does not touch.
 /// </summary>
 internal static class UprightCapsuleGeometry
 {
@@ -83,6 +84,21 @@ internal static class UprightCapsuleGeometry
         float gz = a.Z < min.Z ? a.Z - min.Z : a.Z > max.Z ? a.Z - max.Z : 0f;
         float gy = a.Y - half > max.Y ? a.Y - half - max.Y : a.Y + half < min.Y ? a.Y + half - min.Y : 0f;
         return Separate(new Vector3(gx, gy, gz), radius, out declined);
+    }
+
+    /// <summary>
+    /// Distance from the vertical segment of half length <paramref name="half"/> around <paramref name="a"/> to the box
+    /// of half size <paramref name="halfSize"/> around <paramref name="centre"/>, turned by <paramref name="turn"/>
+    /// about the vertical only; 0 when the segment reaches into the box.
+    /// </summary>
+    public static float SegmentToTurnedBox(Vector3 a, float half, Vector3 centre, Quaternion turn, Vector3 halfSize)
+    {
+        // Note: a turn about the vertical keeps the segment vertical in the box's own frame.
+        var p = Vector3.Transform(a - centre, Quaternion.Conjugate(turn));
+        float dx = MathF.Max(0f, MathF.Abs(p.X) - halfSize.X);
+        float dy = MathF.Max(0f, MathF.Abs(p.Y) - half - halfSize.Y);
+        float dz = MathF.Max(0f, MathF.Abs(p.Z) - halfSize.Z);
+        return MathF.Sqrt(dx * dx + dy * dy + dz * dz);
     }
 
     private static Overlap? Separate(Vector3 way, float radius, out bool declined)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Scene;
 
@@ -40,6 +41,11 @@ public sealed class Camera : Component
     /// <summary>Colour of the sky gradient at the horizon (the bottom of the picture).</summary>
     public Color Horizon = new(0.78f, 0.84f, 0.88f);
 
+    private CameraPose? _viewPose;
+    private Matrix4x4 _view;
+    private float? _focalOf;
+    private float _focal;
+
     /// <summary>
     /// The main camera of <paramref name="world"/>: the first enabled camera on an active object tagged
     /// <see cref="MainTag"/>, else the first enabled camera on an active object, else null.
@@ -58,13 +64,19 @@ public sealed class Camera : Component
     public float Aspect => World.Screen.Width / (float)World.Screen.Height;
 
     /// <summary>World to view space: x right, y up, z forward (depth), ignoring the object's scale.</summary>
+    /// <remarks>Note: the GUI asks for it once for every bar over a crowd, so the last one is kept for as long as the camera has not moved (compared bit for bit).</remarks>
     public Matrix4x4 ViewMatrix
     {
         get
         {
-            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-            Matrix4x4.Invert(world, out var view);
-            return view;
+            var pose = new CameraPose(Transform.Position, Transform.Rotation);
+            if (_viewPose is not { } last || !last.SameBits(pose))
+            {
+                var world = Matrix4x4.CreateFromQuaternion(pose.Rotation) * Matrix4x4.CreateTranslation(pose.Position);
+                Matrix4x4.Invert(world, out _view);
+                _viewPose = pose;
+            }
+            return _view;
         }
     }
 
@@ -109,7 +121,18 @@ public sealed class Camera : Component
     /// <inheritdoc />
     protected internal override void OnDisabled() => World.Rendering().Drop(this);
 
-    private float FocalScale => 1f / MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * Mathematics.Rotations.Deg2Rad * 0.5f);
+    private float FocalScale
+    {
+        get
+        {
+            if (_focalOf is not { } of || BitConverter.SingleToInt32Bits(of) != BitConverter.SingleToInt32Bits(FieldOfView))
+            {
+                _focal = 1f / MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * Mathematics.Rotations.Deg2Rad * 0.5f);
+                _focalOf = FieldOfView;
+            }
+            return _focal;
+        }
+    }
 
     /// <summary>The view-space point at depth 1 under a screen point.</summary>
     private Vector3 ViewDirection(Vector2 screen)
@@ -119,6 +142,13 @@ public sealed class Camera : Component
         float f = FocalScale;
         return new Vector3(ndcX * Aspect / f, ndcY / f, 1f);
     }
+}
+
+/// <summary>A camera's placement as its derived values were last worked out from; compared bit for bit, so a kept value is the one a fresh computation would give.</summary>
+internal readonly record struct CameraPose(Vector3 Position, Quaternion Rotation)
+{
+    public bool SameBits(CameraPose other) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<CameraPose>(in this)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<CameraPose>(in other)));
 }
 
 /// <summary>

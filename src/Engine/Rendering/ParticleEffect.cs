@@ -83,7 +83,9 @@ public sealed class ParticleEffect : Component
     /// <summary>Live particles beyond this number are not emitted.</summary>
     public int MaxParticles = 200;
 
-    private readonly List<Particle> _live = [];
+    // Note: the live list is the render scene's while the effect is enabled, so an effect made while playing (a hit, a
+    // new character's torch) takes a list that has grown before instead of growing its own.
+    private List<Particle>? _live;
     private float _time;
     private float _emitDebt;
     private bool _burstDone;
@@ -92,15 +94,15 @@ public sealed class ParticleEffect : Component
     public bool IsPlaying { get; private set; }
 
     /// <summary>Whether it is playing or particles are still alive.</summary>
-    public bool IsAlive => IsPlaying || _live.Count > 0;
+    public bool IsAlive => IsPlaying || _live is { Count: > 0 };
 
     /// <summary>The live particles, oldest first.</summary>
-    public IReadOnlyList<Particle> Particles => _live;
+    public IReadOnlyList<Particle> Particles => (IReadOnlyList<Particle>?)_live ?? [];
 
     /// <summary>Restarts the effect from the beginning: clears live particles, emits the burst on the next advance.</summary>
     public void Play()
     {
-        _live.Clear();
+        _live?.Clear();
         _time = 0f;
         _emitDebt = 0f;
         _burstDone = false;
@@ -120,12 +122,13 @@ public sealed class ParticleEffect : Component
     public void Clear()
     {
         IsPlaying = false;
-        _live.Clear();
+        _live?.Clear();
     }
 
     /// <inheritdoc />
     protected internal override void OnEnabled()
     {
+        _live ??= World.Rendering().TakeParticleList();
         World.Rendering().Add(this);
         if (PlayOnEnable) Play();
     }
@@ -135,12 +138,14 @@ public sealed class ParticleEffect : Component
     {
         World.Rendering().Drop(this);
         Clear();
+        if (_live is not null) World.Rendering().GiveBackParticleList(_live);
+        _live = null;
     }
 
     /// <summary>Ages, moves and emits particles for <paramref name="dt"/> seconds.</summary>
     internal void Advance(float dt, EngineRandom random)
     {
-        if (dt <= 0f) return;
+        if (dt <= 0f || _live is null) return;
         var gravity = new Vector3(0f, -Gravity * dt, 0f);
         for (int i = _live.Count - 1; i >= 0; i--)
         {
@@ -182,7 +187,7 @@ public sealed class ParticleEffect : Component
 
     private void Emit(EngineRandom random)
     {
-        if (_live.Count >= MaxParticles) return;
+        if (_live!.Count >= MaxParticles) return;
         var direction = ConeDirection(random);
         _live.Add(new Particle
         {

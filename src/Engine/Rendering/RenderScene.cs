@@ -24,6 +24,7 @@ public sealed class RenderScene : WorldService
     private readonly List<BlobShadow> _shadows = [];
     private readonly List<WorldText> _texts = [];
     private readonly List<ParticleEffect> _particles = [];
+    private readonly Stack<List<Particle>> _spareParticleLists = [];
     private readonly List<float> _distances = [];
 
     /// <summary>Light that reaches every surface from all sides; multiplies the surface colour.</summary>
@@ -83,27 +84,37 @@ public sealed class RenderScene : WorldService
 
     internal void Add(Camera c) => Insert(_cameras, c);
 
-    internal void Drop(Camera c) => _cameras.Remove(c);
+    internal void Drop(Camera c) => Drop(_cameras, c);
 
     internal void Add(MeshRenderer c) => Insert(_renderers, c);
 
-    internal void Drop(MeshRenderer c) => _renderers.Remove(c);
+    internal void Drop(MeshRenderer c) => Drop(_renderers, c);
 
     internal void Add(Light c) => Insert(_lights, c);
 
-    internal void Drop(Light c) => _lights.Remove(c);
+    internal void Drop(Light c) => Drop(_lights, c);
 
     internal void Add(BlobShadow c) => Insert(_shadows, c);
 
-    internal void Drop(BlobShadow c) => _shadows.Remove(c);
+    internal void Drop(BlobShadow c) => Drop(_shadows, c);
 
     internal void Add(WorldText c) => Insert(_texts, c);
 
-    internal void Drop(WorldText c) => _texts.Remove(c);
+    internal void Drop(WorldText c) => Drop(_texts, c);
 
     internal void Add(ParticleEffect c) => Insert(_particles, c);
 
-    internal void Drop(ParticleEffect c) => _particles.Remove(c);
+    internal void Drop(ParticleEffect c) => Drop(_particles, c);
+
+    /// <summary>An empty list for an enabled effect's live particles: one an effect gave back, or a new one.</summary>
+    internal List<Particle> TakeParticleList() => _spareParticleLists.Count > 0 ? _spareParticleLists.Pop() : [];
+
+    /// <summary>Takes back the live list of an effect being disabled, emptied, for the next effect.</summary>
+    internal void GiveBackParticleList(List<Particle> list)
+    {
+        list.Clear();
+        _spareParticleLists.Push(list);
+    }
 
     /// <summary>Advances every particle effect by this frame's game time, drawing from the effects generator.</summary>
     protected internal override void OnFrameAdvance()
@@ -120,14 +131,10 @@ public sealed class RenderScene : WorldService
         FogEnd = 160f;
     }
 
-    private static void Insert<T>(List<T> list, T component) where T : Component
-    {
-        if (list.Contains(component)) return;
-        // Note: enabling order differs from creation order; keep creation order so "the first camera" is stable.
-        int at = list.Count;
-        while (at > 0 && list[at - 1].Order > component.Order) at--;
-        list.Insert(at, component);
-    }
+    /// <summary>Note: enabling order differs from creation order; keep creation order so "the first camera" is stable.</summary>
+    private static void Insert<T>(List<T> list, T component) where T : Component => CreationOrderedList.Insert(list, component);
+
+    private static void Drop<T>(List<T> list, T component) where T : Component => CreationOrderedList.Remove(list, component);
 }
 
 /// <summary>Access to a world's render scene.</summary>

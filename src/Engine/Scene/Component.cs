@@ -123,4 +123,12 @@ public abstract class Component
     }
 
     internal void SetEnabledSilently(bool enabled) => _enabled = enabled;
+
+    /// <summary>Brings a removed component of a recycled copy back to the engine state of a new one.</summary>
+    internal void Reborn()
+    {
+        IsRemoved = false;
+        PendingRemoval = false;
+        HasStarted = false;
+    }
 }

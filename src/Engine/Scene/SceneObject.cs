@@ -21,6 +21,7 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private int _layer;
     private string _tag = NoTag;
+    private string _name;
 
     /// <summary>Builds a template: an object that belongs to no world. Add components and children to shape it.</summary>
     public SceneObject(string name) : this(name, null)
@@ -29,14 +30,22 @@ public sealed class SceneObject
 
     internal SceneObject(string name, GameWorld? world)
     {
-        Name = name;
+        _name = name;
         World = world;
         Transform = new Transform(this);
         Id = world?.NextObjectId() ?? 0;
     }
 
     /// <summary>The object's name; finding by name compares it exactly.</summary>
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            Transform.NoteStructureChanged();
+        }
+    }
 
     /// <summary>The object's tag; <see cref="NoTag"/> (empty) by default.</summary>
     public string Tag
@@ -61,8 +70,8 @@ public sealed class SceneObject
     /// <summary>The world running this object; null for a template.</summary>
     public GameWorld? World { get; }
 
-    /// <summary>Creation number within its world; orders objects stably (0 for templates).</summary>
-    public long Id { get; }
+    /// <summary>Creation number within its world; orders objects stably (0 for templates). A recycled copy takes a new one.</summary>
+    public long Id { get; private set; }
 
     /// <summary>Placement and hierarchy.</summary>
     public Transform Transform { get; }
@@ -86,6 +95,12 @@ public sealed class SceneObject
     public bool IsBeingRemoved { get; internal set; }
 
     internal bool KeptAcrossLoads { get; set; }
+
+    /// <summary>Whether removed copies of this template are recycled (<see cref="RecycleCopies"/>).</summary>
+    public bool RecyclesCopies { get; private set; }
+
+    /// <summary>On the root of a copy of a recycling template: the record that lets it be made into a later copy.</summary>
+    internal RecycledCopy? Recycled { get; set; }
 
     /// <summary>Sets the active flag. Deactivation disables the components below and stops their routines; activation enables them again.</summary>
     public void SetActive(bool active)
@@ -164,6 +179,31 @@ public sealed class SceneObject
     /// <exception cref="InvalidOperationException">The object is a template.</exception>
     public void Remove(float delaySeconds = 0f) => LiveWorld().Remove(this, delaySeconds);
 
+    /// <summary>
+    /// Marks this template so that its copies are recycled: a copy removed as a whole (its root removed, with the
+    /// objects and components it was made with) is kept by its world, and a later copy of this template is made out of
+    /// it instead of new objects. For copies nobody keeps a reference to once they are removed (effects, floating
+    /// numbers), so that making one allocates nothing once the world holds enough of them.
+    /// </summary>
+    /// <remarks>
+    /// A recycled copy is a new copy in every way the world shows: its objects take the next object numbers and join
+    /// the end of <see cref="GameWorld.Objects"/>, its components take their places in every moment as new ones, each
+    /// component's own state (private and read-only fields) is put back as its kind constructs it and its public fields
+    /// are copied from this template again; created and enabled moments run as for any copy. While it is kept it is
+    /// removed: not among the world's objects, <see cref="Exists"/> false. The contract is the caller's: a reference to a
+    /// removed copy must not be kept, since the same object exists again once recycled. A copy whose objects or
+    /// components changed (one added, removed or moved elsewhere) and a copy removed only as part of a larger removal
+    /// are not kept. Every component kind of the template must construct the same state for every instance, holding no
+    /// object of its own other than empty lists and dictionaries (kept and emptied).
+    /// </remarks>
+    /// <exception cref="InvalidOperationException">This is a live object, or a component kind of the template holds state a recycled copy could not put back.</exception>
+    public void RecycleCopies()
+    {
+        if (!IsTemplate) throw new InvalidOperationException($"'{Name}' is a live object; only templates recycle their copies.");
+        if (WhyNotRecyclable() is { } reason) throw new InvalidOperationException($"Copies of '{Name}' cannot be recycled: {reason}.");
+        RecyclesCopies = true;
+    }
+
     /// <summary>Keeps this object's whole hierarchy (from its root) alive across scene loads.</summary>
     public void KeepAcrossLoads() => Transform.Root.Object.KeptAcrossLoads = true;
 
@@ -195,6 +235,35 @@ public sealed class SceneObject
     }
 
     internal void ComponentRemoved(Component component) => _components.Remove(component);
+
+    /// <summary>Brings a removed copy back as a new object of its world: <paramref name="id"/>, <paramref name="name"/>, untagged, existing.</summary>
+    internal void Reborn(long id, string name)
+    {
+        Id = id;
+        Name = name;
+        _tag = NoTag;
+        Exists = true;
+        IsBeingRemoved = false;
+        KeptAcrossLoads = false;
+    }
+
+    /// <summary>Puts back a component that was on this object when it was removed.</summary>
+    internal void Readd(Component component) => _components.Add(component);
+
+    /// <summary>Why a component kind in this hierarchy cannot be recycled, or null when all can.</summary>
+    internal string? WhyNotRecyclable()
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (OwnState.Of(_components[i].GetType()).NotRecyclable is { } reason) return reason;
+        }
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].Object.WhyNotRecyclable() is { } reason) return reason;
+        }
+        return null;
+    }
 
     internal void ParentChanged()
     {

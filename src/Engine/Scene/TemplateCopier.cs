@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
 using Engine.Core;
 
 namespace Engine.Scene;
@@ -11,51 +9,50 @@ namespace Engine.Scene;
 /// are then copied: values as they are, arrays, lists, sets and records as new containers, references to objects,
 /// transforms and components inside the template re-pointed to their copies, all other references shared.
 /// </summary>
+/// <remarks>
+/// A world keeps its copiers and uses one per copy (a copy made from a created moment takes another), so the maps
+/// and lists below keep their storage from one copy to the next.
+/// </remarks>
 internal sealed class TemplateCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByKind = new();
-
     private readonly Dictionary<SceneObject, SceneObject> _objects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Component, Component> _components = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _created = [];
 
-    /// <summary>Copies <paramref name="template"/> into <paramref name="world"/>; created and enabled moments have not run yet.</summary>
-    public (SceneObject Root, IReadOnlyList<Component> Created) Copy(SceneObject template, GameWorld world)
+    /// <summary>The components of the last copy, in template order; their created and enabled moments have not run yet.</summary>
+    public IReadOnlyList<Component> Created => _created;
+
+    /// <summary>Copies <paramref name="template"/> into <paramref name="world"/> as new objects.</summary>
+    public SceneObject Copy(SceneObject template, GameWorld world)
     {
         var root = CopyObjects(template, world, null);
-        foreach (var (source, copy) in _components) CopyFields(source, copy);
-        return (root, _created);
+        CopyFields();
+        return root;
     }
 
-    private SceneObject CopyObjects(SceneObject source, GameWorld world, SceneObject? parent)
+    /// <summary>
+    /// Makes the copy of <paramref name="template"/> out of <paramref name="stored"/>, a removed copy of it: each of its
+    /// objects takes the next object number and rejoins the world as a new one would, each component is put back as
+    /// constructed and takes the template's fields again.
+    /// </summary>
+    public SceneObject Reuse(SceneObject template, RecycledCopy stored, GameWorld world)
     {
-        var copy = world.CreateObject(source.Name);
-        copy.Tag = source.Tag;
-        copy.Layer = source.Layer;
-        if (parent is not null) copy.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
-        copy.Transform.LocalPosition = source.Transform.LocalPosition;
-        copy.Transform.LocalRotation = source.Transform.LocalRotation;
-        copy.Transform.LocalScale = source.Transform.LocalScale;
-        copy.SetActiveSilently(source.ActiveSelf);
-        _objects[source] = copy;
-        foreach (var component in source.Components)
-        {
-            var fresh = (Component)Activator.CreateInstance(component.GetType())!;
-            fresh.SetEnabledSilently(component.Enabled);
-            copy.AddComponent(fresh, runMoments: false);
-            _components[component] = fresh;
-            _created.Add(fresh);
-        }
-        foreach (var child in source.Transform.Children) CopyObjects(child.Object, world, copy);
-        return copy;
+        int objectAt = 0, componentAt = 0;
+        ReuseObjects(template, stored, world, ref objectAt, ref componentAt);
+        CopyFields();
+        return stored.Root;
     }
 
-    private void CopyFields(object source, object target)
+    /// <summary>Forgets the last copy, keeping the storage.</summary>
+    public void Clear()
     {
-        foreach (var field in FieldsOf(source.GetType())) field.SetValue(target, CopyValue(field.GetValue(source)));
+        _objects.Clear();
+        _components.Clear();
+        _created.Clear();
     }
 
-    private object? CopyValue(object? value)
+    /// <summary>The copy of <paramref name="value"/>, a field's value, as the class summary describes.</summary>
+    internal object? CopyValue(object? value)
     {
         switch (value)
         {
@@ -91,12 +88,69 @@ internal sealed class TemplateCopier
         if (clone is not null)
         {
             var copy = clone.Invoke(value, null)!;
-            CopyFields(value, copy);
+            KindFields.Of(kind).Copy(value, copy, this);
             return copy;
         }
         return value;
     }
 
-    private static FieldInfo[] FieldsOf(Type kind) => FieldsByKind.GetOrAdd(kind, static k =>
-        k.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => !f.IsInitOnly && !f.IsLiteral).ToArray());
+    private void CopyFields()
+    {
+        foreach (var (source, copy) in _components) KindFields.Of(source.GetType()).Copy(source, copy, this);
+    }
+
+    private SceneObject CopyObjects(SceneObject source, GameWorld world, SceneObject? parent)
+    {
+        var copy = world.CreateObject(source.Name);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        if (parent is not null) copy.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+        TakePlacement(source, copy);
+        copy.SetActiveSilently(source.ActiveSelf);
+        _objects[source] = copy;
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            var fresh = (Component)Activator.CreateInstance(component.GetType())!;
+            fresh.SetEnabledSilently(component.Enabled);
+            copy.AddComponent(fresh, runMoments: false);
+            _components[component] = fresh;
+            _created.Add(fresh);
+        }
+        var children = source.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CopyObjects(children[i].Object, world, copy);
+        return copy;
+    }
+
+    private void ReuseObjects(SceneObject source, RecycledCopy stored, GameWorld world, ref int objectAt, ref int componentAt)
+    {
+        var copy = stored.Objects[objectAt++];
+        world.Readmit(copy, source.Name);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        TakePlacement(source, copy);
+        copy.SetActiveSilently(source.ActiveSelf);
+        _objects[source] = copy;
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            var reused = stored.Components[componentAt];
+            stored.ResetComponent(componentAt++, world);
+            reused.SetEnabledSilently(component.Enabled);
+            copy.Readd(reused);
+            _components[component] = reused;
+            _created.Add(reused);
+        }
+        var children = source.Transform.Children;
+        for (int i = 0; i < children.Count; i++) ReuseObjects(children[i].Object, stored, world, ref objectAt, ref componentAt);
+    }
+
+    private static void TakePlacement(SceneObject source, SceneObject copy)
+    {
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+    }
 }

@@ -75,6 +75,19 @@ public sealed class Transform
         ? Quaternion.Normalize(value)
         : Quaternion.Normalize(Quaternion.Conjugate(Parent.Rotation) * value);
 
+    /// <summary>
+    /// Counts changes to the branch below this transform that can change what a path of child names leads to:
+    /// children added, taken away or removed, and objects renamed, here or deeper down. Note: a cache of such paths
+    /// holds while this stays the same.
+    /// </summary>
+    internal int StructureVersion { get; private set; }
+
+    /// <summary>Counts a change to the branch of names below this transform, for it and every ancestor.</summary>
+    internal void NoteStructureChanged()
+    {
+        for (var t = this; t is not null; t = t.Parent) t.StructureVersion++;
+    }
+
     /// <summary>Adds <paramref name="delta"/> to the physics count of this transform and every ancestor.</summary>
     internal void CountPhysics(int delta)
     {
@@ -218,10 +231,12 @@ public sealed class Transform
         var rotation = Rotation;
         var scale = LossyScale;
         Parent?.CountPhysics(-PhysicsBelow);
+        Parent?.NoteStructureChanged();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
         parent?.CountPhysics(PhysicsBelow);
+        parent?.NoteStructureChanged();
         if (keepWorldPlacement)
         {
             Position = position;
@@ -236,6 +251,7 @@ public sealed class Transform
     internal void DetachForRemoval()
     {
         Parent?.CountPhysics(-PhysicsBelow);
+        Parent?.NoteStructureChanged();
         Parent?._children.Remove(this);
         Parent = null;
     }

@@ -1,10 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
 using Game.Control;
+using Game.Windows;
 
 namespace Game.Characters;
 
@@ -73,7 +73,7 @@ public class CharacterAttack : Component
         int raw = (int)World.Random.Range(damage * 0.5f, damage) + 1;
         int dealt = target.ApplayDamage(raw, knockBack, Object);
         var above = target.Transform.Position + Vector3.UnitY;
-        AddFloatingText(above, dealt.ToString(CultureInfo.InvariantCulture));
+        AddFloatingText(above, Numerals.Of(dealt));
         target.AddParticle(above);
     }
 

@@ -28,9 +28,9 @@ public class EnemySpawner : Component, IFrameStep
         // Note: the slot is drawn every frame, also when nothing is created, so the draws keep the world's sequence moving.
         int slot = random.Range(0, 10) == 9 ? RareSlot : 0;
         if (slot >= Objectman.Length || Objectman[slot] is not { } template) return;
-        int count = World.CountWithTag(template.Tag);
         float clock = World.Time.GameClock;
-        if (count >= enemyCount || clock <= timetemp + timeSpawn) return;
+        // Note: the count goes through every enemy of its kind, so it waits until a spawn is due.
+        if (clock <= timetemp + timeSpawn || World.CountWithTag(template.Tag) >= enemyCount) return;
         timetemp = clock;
         int x = random.Range(-radius, radius);
         int z = random.Range(-radius, radius);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
 using Game.Shooter;
+using Game.Windows;
 
 namespace Game.Horde;
 
@@ -57,7 +58,10 @@ public sealed class ZombieHealth : Component, IFrameStep
     public void SetTextHealth()
     {
         if (textHealth is null) return;
-        textHealth.Text = currentHealth.ToString(CultureInfo.InvariantCulture);
+        // Note: health is whole in play; such a value takes its text from the kept numerals (the same digits).
+        textHealth.Text = currentHealth >= 0f && currentHealth < 1000f && currentHealth == MathF.Floor(currentHealth) && !float.IsNegative(currentHealth)
+            ? Numerals.Of((int)currentHealth)
+            : currentHealth.ToString(CultureInfo.InvariantCulture);
         float ratio = currentHealth / maxHealth;
         textHealth.Color = ratio >= 0.8f ? Healthy : ratio >= 0.3f ? Hurt : Critical;
     }

@@ -33,6 +33,7 @@ public sealed class GameManager : Component, IFrameStep
 
     // Note: the SDK lives as long as the process, so this one flag is deliberately shared by every running game.
     private static int s_sdkInitialised;
+    private readonly AmmoTexts _ammoTexts = new();
 
     /// <summary>Whether some manager of this process has started the SDK.</summary>
     public static bool SdkInitialised => Volatile.Read(ref s_sdkInitialised) != 0;
@@ -98,8 +99,7 @@ public sealed class GameManager : Component, IFrameStep
     public void SetTextAmmoGun(int indexGun)
     {
         if (!IsGun(indexGun)) return;
-        string magazine = UIManager.Number(currentAmmoGun[indexGun]);
-        uiManager?.SetTextAmmo(indexGun == 0 ? magazine + "/---" : magazine + "/" + UIManager.Number(maxAmmoGun[indexGun]), indexGun);
+        uiManager?.SetTextAmmo(_ammoTexts.Of(indexGun, currentAmmoGun[indexGun], maxAmmoGun[indexGun]), indexGun);
     }
 
     public void SetTextNumberGenade() => uiManager?.SetTextGenade(numberGenade);

@@ -38,6 +38,8 @@ public sealed class RadarSystem : Component, IFrameStep, IGuiPass
     public SceneObject? Player;
     public float scaleY = 1f;
 
+    private readonly List<SceneObject> _tagged = [];
+
     protected override void OnFirstFrame()
     {
         scaleY = World.Screen.Height / 640f;
@@ -89,11 +91,10 @@ public sealed class RadarSystem : Component, IFrameStep, IGuiPass
     {
         if (Player is null || texture is null) return;
         var centre = Centre;
-        var objects = World.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        World.FindAllWithTag(tag, _tagged);
+        for (int i = 0; i < _tagged.Count; i++)
         {
-            var o = objects[i];
-            if (o.Tag != tag || !o.ActiveInHierarchy) continue;
+            var o = _tagged[i];
             if (Vector3.Distance(Player.Transform.Position, o.Transform.Position) > Distance * Scale) continue;
             var q = WorldToRadar(o.Transform.Position);
             if (!(Vector2.Distance(q, centre) + texture.Width / 2 < Size * 0.5f)) continue;
@@ -101,5 +102,6 @@ public sealed class RadarSystem : Component, IFrameStep, IGuiPass
             float bw = texture.Width / k, bh = texture.Height / k;
             gui.DrawTexture(new Rect(q.X - bw * 0.5f, q.Y - bh * 0.5f, bw, bh), texture);
         }
+        _tagged.Clear();
     }
 }

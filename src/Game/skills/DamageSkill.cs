@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Physics;
 using Engine.Scene;
 using Game.Characters;
+using Game.Windows;
 
 namespace Game.Skills;
 
@@ -31,6 +31,6 @@ public class DamageSkill : SkillBase
     {
         int dealt = status.ApplayDamage(Damage, Vector3.Zero, Owner);
         // The owner's floating numbers show what the blast dealt, as its melee strikes do.
-        if (dealt > 0) Owner?.Get<CharacterAttack>()?.AddFloatingText(status.Transform.Position + Vector3.UnitY, dealt.ToString(CultureInfo.InvariantCulture));
+        if (dealt > 0) Owner?.Get<CharacterAttack>()?.AddFloatingText(status.Transform.Position + Vector3.UnitY, Numerals.Of(dealt));
     }
 }

@@ -329,6 +329,48 @@ public class AnimationPlayerTests
         Assert.Equal(new Vector3(0f, 1f, 0f), f.Arm.Transform.LocalPosition);
     }
 
+    public enum LimbChange
+    {
+        AddedLater,
+        RenamedInto,
+        ReplacedAfterRemoval,
+    }
+
+    [Theory]
+    [InlineData(LimbChange.AddedLater)]
+    [InlineData(LimbChange.RenamedInto)]
+    [InlineData(LimbChange.ReplacedAfterRemoval)]
+    public void Player_PosesTheChildThePathNamesNow_WhenTheBranchChangedAfterSampling(LimbChange change)
+    {
+        var f = new AnimationFixture();
+        var clip = new AnimationClip("Wave", 1f).AddPositionKey("Arm/Hand", 0f, new Vector3(0f, 0f, 7f));
+        var player = f.Player(clip);
+        var old = change == LimbChange.ReplacedAfterRemoval ? f.Arm.CreateChild("Hand") : null;
+        var other = change == LimbChange.RenamedInto ? f.Arm.CreateChild("Glove") : null;
+        player.Play("Wave");
+        f.Run(2);
+
+        SceneObject hand;
+        switch (change)
+        {
+            case LimbChange.AddedLater:
+                hand = f.Arm.CreateChild("Hand");
+                break;
+            case LimbChange.RenamedInto:
+                hand = other!;
+                hand.Name = "Hand";
+                break;
+            default:
+                f.World.Remove(old!);
+                f.Run(1);
+                hand = f.Arm.CreateChild("Hand");
+                break;
+        }
+        f.Run(1);
+
+        Assert.Equal(7f, hand.Transform.LocalPosition.Z, 4);
+    }
+
     [Fact]
     public void DisabledPlayer_DoesNotAdvance()
     {

@@ -88,6 +88,33 @@ public class CollisionTests
         Assert.Empty(ballProbe.Events);
     }
 
+    [Theory]
+    [InlineData("ball layer")]
+    [InlineData("ground layer")]
+    [InlineData("ball trigger")]
+    [InlineData("ground trigger")]
+    public void FallingBall_PassesThroughGround_WhenALayerOrTriggerChangesOnTheWay(string change)
+    {
+        var scene = new PhysicsFixture();
+        var ground = scene.Ground();
+        var groundProbe = ground.Object.AddComponent<EventProbe>();
+        var ball = scene.Ball("ball", new Vector3(0f, 3f, 0f));
+        scene.Physics.IgnoreLayerCollision(0, 5);
+        scene.Steps(10);
+
+        switch (change)
+        {
+            case "ball layer": ball.Object.Layer = 5; break;
+            case "ground layer": ground.Object.Layer = 5; break;
+            case "ball trigger": ball.Object.Get<SphereCollider>()!.IsTrigger = true; break;
+            default: ground.IsTrigger = true; break;
+        }
+        scene.Steps(60);
+
+        Assert.True(ball.Transform.Position.Y < -1f, $"the ball should pass through the ground after the {change} change");
+        Assert.Equal(change.EndsWith("trigger", StringComparison.Ordinal) ? 1 : 0, groundProbe.Count("enter ball"));
+    }
+
     [Fact]
     public void LayerMatrix_IsResetToAllCollide_WhenSceneLoads()
     {

@@ -38,6 +38,39 @@ public class RigidBodyTests
         Assert.Equal(expectedSpeed, ball.Velocity.X, 4);
     }
 
+    [Theory]
+    [InlineData("force")]
+    [InlineData("torque")]
+    [InlineData("explosion")]
+    [InlineData("move")]
+    [InlineData("turn")]
+    public void QueuedChange_ActsInTheNextStep_OnABodyWhoseSettingsAreLongApplied(string change)
+    {
+        var scene = new PhysicsFixture();
+        var ball = scene.Ball("ball", new Vector3(0f, 10f, 0f), gravity: false);
+        scene.Steps(5);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f);
+
+        switch (change)
+        {
+            case "force": ball.AddForce(new Vector3(2f, 0f, 0f), ForceMode.VelocityChange); break;
+            case "torque": ball.AddTorque(new Vector3(0f, 3f, 0f), ForceMode.VelocityChange); break;
+            case "explosion": ball.AddExplosionForce(10f, new Vector3(-1f, 10f, 0f), 10f, 0f, ForceMode.VelocityChange); break;
+            case "move": ball.MovePosition(new Vector3(0.1f, 10f, 0f)); break;
+            default: ball.MoveRotation(turn); break;
+        }
+        scene.Steps(1);
+
+        switch (change)
+        {
+            case "force": Assert.Equal(2f, ball.Velocity.X, 4); break;
+            case "torque": Assert.Equal(3f, ball.AngularVelocity.Y, 3); break;
+            case "explosion": Assert.Equal(9f, ball.Velocity.X, 3); break;
+            case "move": Assert.Equal(0.1f, ball.Transform.Position.X, 4); break;
+            default: Assert.True(MathF.Abs(Quaternion.Dot(turn, ball.Transform.Rotation)) > 0.9999f, $"rotation {ball.Transform.Rotation}"); break;
+        }
+    }
+
     [Fact]
     public void AddForce_IsIgnored_OnKinematicBody()
     {

@@ -90,6 +90,29 @@ public class UprightCapsuleGeometryTests
         Assert.True(box);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(30f, 0.9f, 0.2f, 0.3f)]
+    [InlineData(30f, 1.2f, 0.2f, 0.3f)]
+    [InlineData(75f, 0.4f, 2.6f, -0.9f)]
+    [InlineData(120f, -0.2f, -1.2f, 1.45f)]
+    [InlineData(200f, 1.6f, 0.1f, 1.6f)]
+    [InlineData(315f, 0.3f, 0f, 1.05f)]
+    public void SegmentToTurnedBox_DecidesOverlapsAsTheGeneralTest(float yawDegrees, float x, float y, float z)
+    {
+        var half = new Vector3(0.55f, 0.8f, 0.65f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        var boxCentre = new Vector3(1f, 0.9f, -2f);
+        var capsuleCentre = boxCentre + new Vector3(x, y, z);
+
+        float distance = UprightCapsuleGeometry.SegmentToTurnedBox(capsuleCentre, Half, boxCentre, turn, half);
+
+        bool general = NarrowPhase.Overlap(SupportPrimitives.CreateBox(half.ToJ()), SupportPrimitives.CreateCapsule(Radius, Half),
+            turn.ToJ(), JQuaternion.Identity, boxCentre.ToJ(), capsuleCentre.ToJ());
+        Assert.True(MathF.Abs(distance - Radius) > 1e-2f, "the case should not sit on the edge of touching");
+        Assert.Equal(general, distance < Radius);
+    }
+
     private static bool GeneralSweep<T>(T other, Vector3 otherCentre, Vector3 start, Vector3 direction, out float distance, out Vector3 normal)
         where T : ISupportMappable
     {

@@ -78,6 +78,40 @@ public class WriteBackTests
     }
 
     [Fact]
+    public void Bodies_EachFollowTheirOwnSimulation_AfterBodiesBeforeThemLeaveAndReturn()
+    {
+        var scene = new PhysicsFixture();
+        var balls = new RigidBody[3];
+        for (int i = 0; i < balls.Length; i++)
+        {
+            balls[i] = scene.Ball("ball " + i, new Vector3(4f * i, 0f, 0f), gravity: false);
+            // Each with its own centre of mass, so a body written back through another's data lands off its place.
+            balls[i].Object.Get<SphereCollider>()!.Center = new Vector3(0f, 0.5f * i, 0f);
+        }
+        scene.Steps(1);
+        balls[0].Enabled = false;
+        balls[1].Object.SetActive(false);
+        scene.Steps(1);
+        // Back in the opposite order, both ahead of the third ball by creation; then every shape is rebuilt.
+        balls[1].Object.SetActive(true);
+        balls[0].Enabled = true;
+        foreach (var ball in balls) ball.Object.Get<SphereCollider>()!.Radius = 0.4f;
+        scene.Steps(1);
+        for (int i = 0; i < balls.Length; i++) balls[i].Velocity = new Vector3(0f, 0f, i + 1f);
+
+        scene.Steps(10);
+
+        Assert.Equal(balls, scene.Physics.Bodies);
+        for (int i = 0; i < balls.Length; i++)
+        {
+            var position = balls[i].Transform.Position;
+            Assert.Equal(4f * i, position.X, 4);
+            Assert.Equal(0f, position.Y, 4);
+            Assert.Equal(0.2f * (i + 1), position.Z, 3);
+        }
+    }
+
+    [Fact]
     public void ControllerCarriedByMovingBody_IsFoundWhereTheBodyTookIt()
     {
         var scene = new PhysicsFixture();

@@ -143,4 +143,24 @@ public class ParticleEffectTests
         Assert.Equal(new Color(0.5f, 0f, 0.5f, 0.5f), effect.ColorOf(half));
         Assert.Equal(1f, effect.SizeOf(half), 4);
     }
+
+    [Fact]
+    public void DisabledEffect_GivesItsEmptiedListToTheNextEffect_WhichPlaysAsANewOne()
+    {
+        var (host, first) = MakeEffect();
+        host.Run(2);
+        var list = first.Particles;
+        Assert.NotEmpty(list);
+
+        first.Object.SetActive(false);
+        var second = host.World.CreateObject("second").AddComponent<ParticleEffect>();
+
+        Assert.Empty(first.Particles);
+        Assert.False(first.IsAlive);
+        Assert.Same(list, second.Particles);
+        Assert.Empty(second.Particles);
+        host.Run(1);
+        Assert.Single(second.Particles.Select(p => p.Age).Distinct());
+        Assert.NotSame(list, first.Particles);
+    }
 }

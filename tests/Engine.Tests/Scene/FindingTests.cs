@@ -38,8 +38,12 @@ public class FindingTests
         c.Tag = "blink";
         b.SetActive(false);
 
+        var kept = new List<SceneObject> { b };
+
         Assert.Same(a, world.FindWithTag("blink"));
         Assert.Equal([a, c], world.FindAllWithTag("blink"));
+        world.FindAllWithTag("blink", kept);
+        Assert.Equal([a, c], kept);
         Assert.Same(c, world.FindByName("blink C"));
         Assert.Null(world.FindByName("blink B"));
         Assert.Null(world.FindWithTag("Player"));

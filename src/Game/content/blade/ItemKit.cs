@@ -220,6 +220,8 @@ public sealed class ItemKit
         var root = LooseBody("Potion (dropped)");
         Flask(root);
         HealOnTouch(root, burst);
+        // Note: a dropped potion is drunk where it lies or vanishes; nothing keeps it, so its copies are recycled.
+        root.RecycleCopies();
         return root;
     }
 
@@ -237,6 +239,7 @@ public sealed class ItemKit
         var column = Parts.Joint(root, "Column", new Vector3(0f, 0.3f, 0f));
         column.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);
         HealingBurst.AddTo(column);
+        root.RecycleCopies();
         return root;
     }
 

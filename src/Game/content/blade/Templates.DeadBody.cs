@@ -45,6 +45,7 @@ public sealed partial class Templates
         var thud = root.AddComponent<AudioSource>();
         thud.Clip = _bodyFall;
         thud.PlayOnEnable = true;
+        root.RecycleCopies();
         return root;
     }
 

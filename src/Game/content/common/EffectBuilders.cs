@@ -66,12 +66,16 @@ public static class EffectBuilders
         return light;
     }
 
-    /// <summary>A hit's template: a spray of <paramref name="start"/>-coloured drops fading to <paramref name="end"/>, with a flash.</summary>
+    /// <summary>
+    /// A hit's template: a spray of <paramref name="start"/>-coloured drops fading to <paramref name="end"/>, with a
+    /// flash. Nobody keeps a hit once it is made, so its copies are recycled.
+    /// </summary>
     public static SceneObject HitSpray(string name, Color start, Color end)
     {
         var root = new SceneObject(name);
         (HitDrops with { StartColor = start, EndColor = end }).AddTo(root);
         HitFlash.AddTo(root.CreateChild("Flash"));
+        root.RecycleCopies();
         return root;
     }
 
@@ -91,7 +95,10 @@ public static class EffectBuilders
         return root;
     }
 
-    /// <summary>A floating number's template: <paramref name="color"/> text drawn with <paramref name="skin"/>, rising and fading.</summary>
+    /// <summary>
+    /// A floating number's template: <paramref name="color"/> text drawn with <paramref name="skin"/>, rising and
+    /// fading. Whoever shows one sets its text and lets it go, so its copies are recycled.
+    /// </summary>
     public static SceneObject FloatingNumber(string name, Color color, GuiSkin skin, int fontSize)
     {
         var root = new SceneObject(name);
@@ -106,6 +113,7 @@ public static class EffectBuilders
         var rise = root.AddComponent<Floating3D>();
         rise.PositionDirection = new Vector3(0f, 3.2f, 0f);
         rise.PositionMult = new Vector3(0f, -4.5f, 0f);
+        root.RecycleCopies();
         return root;
     }
 }

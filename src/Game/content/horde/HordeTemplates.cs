@@ -163,6 +163,7 @@ public sealed class HordeTemplates : WorldService
         // Note: the flash fades for half a second and goes before its light would reach nothing.
         var fade = flash.AddComponent<ParticleSetting>();
         (fade.LifeTime, fade.LightIntensityMult) = (0.5f, -7f);
+        root.RecycleCopies();
         return root;
     }
 

@@ -286,6 +286,7 @@ public sealed class Zombies : WorldService
         root.AddComponent<Expire>().Seconds = 1f;
         BlinkSparks.AddTo(Upwards(root, "Column", 0.2f));
         EffectBuilders.Glow(root.CreateChild("Flash", new Vector3(0f, 1.5f, 0f)), new Color(0.55f, 0.8f, 1f), 4f, 8f);
+        root.RecycleCopies();
         return root;
     }
 
