@@ -5,8 +5,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The scene's lighting shader: texture times colour, lit per pixel by a hemisphere ambient term, one directional
-/// light and up to eight point lights (as many as the drawn mesh needs; the loop ends after them), plus emission and
-/// distance fog towards the horizon colour.
+/// light and up to eight point lights, plus emission and distance fog towards the horizon colour. It is compiled once
+/// per count of point lights, each when first needed, and every draw uses the one for the lights that reach its mesh.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -58,7 +58,13 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    /// <summary>
+    /// The fragment shader for exactly <paramref name="points"/> point lights. Note: under a software rasteriser a loop
+    /// that stops at a uniform count runs its iterations under a mask and reads the light arrays lane by lane through
+    /// the loop counter; a fixed count unrolls into straight code that reads each light once, which made the lit
+    /// pixels of a wave about a third cheaper.
+    /// </summary>
+    private static string Fragment(int points) => $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -68,10 +74,9 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform int pointCount;
-        uniform vec3 pointPosition[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
+        uniform vec3 pointPosition[{{Math.Max(points, 1)}}];
+        uniform vec3 pointColor[{{Math.Max(points, 1)}}];
+        uniform float pointRange[{{Math.Max(points, 1)}}];
         uniform int unlit;
         uniform vec3 emission;
         uniform vec3 viewPosition;
@@ -87,9 +92,8 @@ internal sealed class LitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 vec3 light = ambient * (0.8 + 0.2 * n.y);
                 light += sunColor * max(dot(n, -sunDirection), 0.0);
-                for (int i = 0; i < 8; i++)
+                for (int i = 0; i < {{points}}; i++)
                 {
-                    if (i >= pointCount) break;
                     vec3 d = pointPosition[i] - fragPosition;
                     float dist = length(d);
                     float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
@@ -103,55 +107,37 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly Vector3[] _pointPositions = new Vector3[MaxPoints];
-    private readonly Vector3[] _pointColors = new Vector3[MaxPoints];
-    private readonly float[] _pointRanges = new float[MaxPoints];
+    private readonly bool _instanced;
+    private readonly Program?[] _programs = new Program?[MaxPoints + 1];
     private readonly Vector3[] _framePositions = new Vector3[MaxPoints];
     private readonly Vector3[] _frameColors = new Vector3[MaxPoints];
     private readonly float[] _frameRanges = new float[MaxPoints];
-    private readonly int[] _chosen = new int[MaxPoints];
-    private int _pointsSet = -1;
-    private readonly int _uvOffset, _uvScale, _ambient, _sunDirection, _sunColor, _pointCount, _pointPosition, _pointColor, _pointRange, _unlit, _emission, _viewPosition, _fogColor, _fogRange;
+    private FrameValues _frame;
+    private int _frameNumber;
+    private Program _current;
 
-    /// <summary>Compiles the shader; <paramref name="instanced"/> takes each model matrix from the instance attribute.</summary>
-    public unsafe LitShader(bool instanced)
+    /// <summary>
+    /// Compiles the shader without point lights (the others are compiled when first needed);
+    /// <paramref name="instanced"/> takes each model matrix from the instance attribute.
+    /// </summary>
+    public LitShader(bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
-        Valid = Raylib.IsShaderValid(Shader);
-        if (Valid && instanced)
-        {
-            // Note: this raylib reads the instance attribute through the model-matrix location.
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        }
-        _uvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
-        _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        _pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
-        _pointPosition = Raylib.GetShaderLocation(Shader, "pointPosition[0]");
-        _pointColor = Raylib.GetShaderLocation(Shader, "pointColor[0]");
-        _pointRange = Raylib.GetShaderLocation(Shader, "pointRange[0]");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _instanced = instanced;
+        _current = ProgramFor(0);
+        Valid = _current.Valid;
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program the next draw uses: the one for the point lights <see cref="SetPointLights"/> chose last.</summary>
+    public Shader Shader => _current.Shader;
 
     /// <summary>False when the driver rejected the shader; the renderer then uses raylib's default one, unlit.</summary>
     public bool Valid { get; }
 
+    /// <summary>Takes the frame's lighting, sent to each program before its first draw in the frame.</summary>
     public void SetFrame(Vector3 ambient, Vector3 sunDirection, Vector3 sunColor, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
     {
-        Set(_ambient, ambient);
-        Set(_sunDirection, sunDirection);
-        Set(_sunColor, sunColor);
-        Set(_viewPosition, viewPosition);
-        Set(_fogColor, fogColor);
-        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        _frame = new FrameValues(ambient, sunDirection, sunColor, viewPosition, fogColor, fogRange);
+        _frameNumber++;
     }
 
     /// <summary>Takes the frame's point lights (at most <see cref="MaxPoints"/>), which <see cref="SetPointLights"/> picks from.</summary>
@@ -165,44 +151,120 @@ internal sealed class LitShader : IDisposable
             _frameColors[i] = light.Color.Rgb() * light.Intensity;
             _frameRanges[i] = light.Range;
         }
-        _pointsSet = -1;
+        _frameNumber++;
     }
 
-    /// <summary>Lights the next draws by the frame's point lights at <paramref name="chosen"/>; an unchanged choice is not sent again.</summary>
+    /// <summary>
+    /// Lights the next draws by the frame's point lights at <paramref name="chosen"/>, through the program made for
+    /// that many lights; lights a program already holds are not sent again.
+    /// </summary>
     public void SetPointLights(List<int> chosen)
     {
-        int count = Math.Min(chosen.Count, MaxPoints);
-        bool same = count == _pointsSet;
-        for (int i = 0; i < count; i++)
-        {
-            int at = chosen[i];
-            same &= _chosen[i] == at;
-            _chosen[i] = at;
-            _pointPositions[i] = _framePositions[at];
-            _pointColors[i] = _frameColors[at];
-            _pointRanges[i] = _frameRanges[at];
-        }
-        if (same) return;
-        _pointsSet = count;
-        Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        Raylib.SetShaderValueV(Shader, _pointPosition, _pointPositions, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, _pointColor, _pointColors, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, _pointRange, _pointRanges, ShaderUniformDataType.Float, count);
+        var program = ProgramFor(Math.Min(chosen.Count, MaxPoints));
+        if (!program.Valid) program = _programs[0]!;
+        _current = program;
+        program.Use(_frameNumber, _frame, chosen, _framePositions, _frameColors, _frameRanges);
     }
 
-    public void SetSurface(Vector2 uvOffset, Vector2 uvScale, bool unlit, Vector3 emission)
-    {
-        Raylib.SetShaderValue(Shader, _uvOffset, uvOffset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Set(_emission, emission);
-    }
+    public void SetSurface(Vector2 uvOffset, Vector2 uvScale, bool unlit, Vector3 emission) => _current.SetSurface(uvOffset, uvScale, unlit, emission);
 
     public void Dispose()
     {
-        if (Valid) Raylib.UnloadShader(Shader);
+        foreach (var program in _programs) program?.Dispose();
     }
 
-    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    private Program ProgramFor(int points) => _programs[points] ??= new Program(_instanced, points);
+
+    private readonly record struct FrameValues(Vector3 Ambient, Vector3 SunDirection, Vector3 SunColor, Vector3 ViewPosition, Vector3 FogColor, Vector2 FogRange);
+
+    /// <summary>One compiled variant of the shader, for a fixed number of point lights, and the values it holds.</summary>
+    private sealed class Program : IDisposable
+    {
+        private readonly int _points;
+        private readonly Vector3[] _pointPositions;
+        private readonly Vector3[] _pointColors;
+        private readonly float[] _pointRanges;
+        private readonly int[] _chosen;
+        private readonly int _uvOffset, _uvScale, _ambient, _sunDirection, _sunColor, _pointPosition, _pointColor, _pointRange, _unlit, _emission, _viewPosition, _fogColor, _fogRange;
+        private int _frameNumber = -1;
+
+        public unsafe Program(bool instanced, int points)
+        {
+            _points = points;
+            _pointPositions = new Vector3[points];
+            _pointColors = new Vector3[points];
+            _pointRanges = new float[points];
+            _chosen = new int[points];
+            Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment(points));
+            Valid = Raylib.IsShaderValid(Shader);
+            if (Valid && instanced)
+            {
+                // Note: this raylib reads the instance attribute through the model-matrix location.
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            }
+            _uvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
+            _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+            _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+            _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            _pointPosition = Raylib.GetShaderLocation(Shader, "pointPosition[0]");
+            _pointColor = Raylib.GetShaderLocation(Shader, "pointColor[0]");
+            _pointRange = Raylib.GetShaderLocation(Shader, "pointRange[0]");
+            _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            _emission = Raylib.GetShaderLocation(Shader, "emission");
+            _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+            _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        }
+
+        public Shader Shader { get; }
+
+        public bool Valid { get; }
+
+        /// <summary>Brings the program up to the frame's lighting and the chosen point lights, sending only what changed.</summary>
+        public void Use(int frameNumber, in FrameValues frame, List<int> chosen, Vector3[] positions, Vector3[] colors, float[] ranges)
+        {
+            bool newFrame = frameNumber != _frameNumber;
+            if (newFrame)
+            {
+                _frameNumber = frameNumber;
+                Set(_ambient, frame.Ambient);
+                Set(_sunDirection, frame.SunDirection);
+                Set(_sunColor, frame.SunColor);
+                Set(_viewPosition, frame.ViewPosition);
+                Set(_fogColor, frame.FogColor);
+                Raylib.SetShaderValue(Shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
+            }
+            if (_points == 0) return;
+            bool same = !newFrame;
+            for (int i = 0; i < _points; i++)
+            {
+                int at = chosen[i];
+                same &= _chosen[i] == at;
+                _chosen[i] = at;
+                _pointPositions[i] = positions[at];
+                _pointColors[i] = colors[at];
+                _pointRanges[i] = ranges[at];
+            }
+            if (same) return;
+            Raylib.SetShaderValueV(Shader, _pointPosition, _pointPositions, ShaderUniformDataType.Vec3, _points);
+            Raylib.SetShaderValueV(Shader, _pointColor, _pointColors, ShaderUniformDataType.Vec3, _points);
+            Raylib.SetShaderValueV(Shader, _pointRange, _pointRanges, ShaderUniformDataType.Float, _points);
+        }
+
+        public void SetSurface(Vector2 uvOffset, Vector2 uvScale, bool unlit, Vector3 emission)
+        {
+            Raylib.SetShaderValue(Shader, _uvOffset, uvOffset, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+            Set(_emission, emission);
+        }
+
+        public void Dispose()
+        {
+            if (Valid) Raylib.UnloadShader(Shader);
+        }
+
+        private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    }
 }

@@ -22,6 +22,13 @@ internal sealed partial class SceneRenderer
     /// <summary>Most pieces along one axis.</summary>
     private const int MostTilesPerAxis = 16;
 
+    /// <summary>
+    /// Triangles submitted between two flushes. A software rasteriser that shades nothing until the frame is flushed
+    /// then shades each part while the next is being submitted, instead of all of it after the last draw.
+    /// </summary>
+    private const int FlushTriangles = 16000;
+
+    private int _unflushed;
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> _batches = [];
     private readonly List<(EngineMesh, EngineMaterial)> _unusedBatches = [];
     private readonly Stack<Batch> _spareBatches = [];
@@ -138,14 +145,13 @@ internal sealed partial class SceneRenderer
         _shader.SetPointLights(_reaching);
         Prepare(ref _material, _shader, material);
         Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(placement.Model));
-        TrianglesDrawn += gpu.Mesh.TriangleCount;
+        Submitted(gpu.Mesh.TriangleCount);
     }
 
     /// <summary>Draws the placements in one instanced call, lit by the frame's point lights that reach any of them.</summary>
     private void DrawInstanced(EngineMesh mesh, EngineMaterial material, List<Placement> placements)
     {
         if (_meshes.Get(mesh) is not { } gpu) return;
-        Prepare(ref _instancedMaterial, _instancedShader, material);
         if (_instances.Length < placements.Count) _instances = new Matrix4x4[Math.Max(placements.Count, _instances.Length * 2)];
         for (int i = 0; i < placements.Count; i++) _instances[i] = Matrix4x4.Transpose(placements[i].Model);
         _reaching.Clear();
@@ -159,12 +165,25 @@ internal sealed partial class SceneRenderer
             }
         }
         _instancedShader.SetPointLights(_reaching);
+        Prepare(ref _instancedMaterial, _instancedShader, material);
         Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, _instances, placements.Count);
-        TrianglesDrawn += gpu.Mesh.TriangleCount * placements.Count;
+        Submitted(gpu.Mesh.TriangleCount * placements.Count);
     }
 
+    /// <summary>Counts a draw's triangles and flushes once enough have gathered since the last flush.</summary>
+    private void Submitted(int triangles)
+    {
+        TrianglesDrawn += triangles;
+        _unflushed += triangles;
+        if (_unflushed < FlushTriangles) return;
+        GlFlush.Now();
+        _unflushed = 0;
+    }
+
+    /// <summary>Sets up <paramref name="target"/> for <paramref name="material"/> with the program <paramref name="shader"/> chose for the draw's lights.</summary>
     private unsafe void Prepare(ref RlMaterial target, LitShader shader, EngineMaterial material)
     {
+        if (shader.Valid) target.Shader = shader.Shader;
         target.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } texture
             ? _textures.Get(texture)

@@ -10,7 +10,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws a world's render scene: the lit meshes the camera may see (opaque ones front to back, then the sky gradient
 /// where they left the picture free, then see-through ones back to front), blob shadows, particles and world texts.
-/// Each mesh is lit only by the point lights that reach it.
+/// Each mesh is lit only by the point lights that reach it. The frame is flushed to the driver in parts as it is
+/// submitted (see <see cref="GlFlush"/>).
 /// </summary>
 /// <remarks>
 /// Handedness: the engine is left-handed (+Z forward), OpenGL right-handed. The view matrix maps the world into the
@@ -52,6 +53,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Draw(GameWorld world)
     {
         TrianglesDrawn = 0;
+        _unflushed = 0;
         var scene = world.Rendering();
         var camera = Camera.Main(world);
         // Note: the window's own pixels; the world's screen may be smaller when its interface is magnified.
@@ -79,6 +81,8 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawTexts(scene, camera);
 
         Rlgl.DrawRenderBatchActive();
+        // Note: the scene is handed over before the screen interface is drawn on top, so it is shaded meanwhile.
+        GlFlush.Now();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
