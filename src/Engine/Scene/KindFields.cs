@@ -40,14 +40,7 @@ internal sealed class KindFields
         var il = method.GetILGenerator();
         if (fields.Length > 0)
         {
-            var source = il.DeclareLocal(kind);
-            var target = il.DeclareLocal(kind);
-            il.Emit(OpCodes.Ldarg_0);
-            il.Emit(OpCodes.Castclass, kind);
-            il.Emit(OpCodes.Stloc, source);
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Castclass, kind);
-            il.Emit(OpCodes.Stloc, target);
+            var (source, target) = EmitTypedArguments(il, kind);
             foreach (var field in fields)
             {
                 // Note: values and strings are taken as they are; every other reference goes through the copier,
@@ -67,5 +60,19 @@ internal sealed class KindFields
         }
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Action<object, object, TemplateCopier>>();
+    }
+
+    /// <summary>Emits the casts of a compiled method's first two arguments to <paramref name="kind"/>, into locals of that type.</summary>
+    internal static (LocalBuilder First, LocalBuilder Second) EmitTypedArguments(ILGenerator il, Type kind)
+    {
+        var first = il.DeclareLocal(kind);
+        var second = il.DeclareLocal(kind);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, kind);
+        il.Emit(OpCodes.Stloc, first);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, kind);
+        il.Emit(OpCodes.Stloc, second);
+        return (first, second);
     }
 }

@@ -117,14 +117,7 @@ internal sealed class OwnState
     {
         var method = new DynamicMethod("ResetFields_" + kind.Name, null, [typeof(object), typeof(object)], typeof(OwnState).Module, skipVisibility: true);
         var il = method.GetILGenerator();
-        var target = il.DeclareLocal(kind);
-        var source = il.DeclareLocal(kind);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, kind);
-        il.Emit(OpCodes.Stloc, target);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, kind);
-        il.Emit(OpCodes.Stloc, source);
+        var (target, source) = KindFields.EmitTypedArguments(il, kind);
         foreach (var field in fields)
         {
             il.Emit(OpCodes.Ldloc, target);

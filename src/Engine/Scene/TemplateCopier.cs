@@ -102,12 +102,8 @@ internal sealed class TemplateCopier
     private SceneObject CopyObjects(SceneObject source, GameWorld world, SceneObject? parent)
     {
         var copy = world.CreateObject(source.Name);
-        copy.Tag = source.Tag;
-        copy.Layer = source.Layer;
         if (parent is not null) copy.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
-        TakePlacement(source, copy);
-        copy.SetActiveSilently(source.ActiveSelf);
-        _objects[source] = copy;
+        TakeObjectState(source, copy);
         var components = source.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -127,11 +123,7 @@ internal sealed class TemplateCopier
     {
         var copy = stored.Objects[objectAt++];
         world.Readmit(copy, source.Name);
-        copy.Tag = source.Tag;
-        copy.Layer = source.Layer;
-        TakePlacement(source, copy);
-        copy.SetActiveSilently(source.ActiveSelf);
-        _objects[source] = copy;
+        TakeObjectState(source, copy);
         var components = source.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -147,10 +139,15 @@ internal sealed class TemplateCopier
         for (int i = 0; i < children.Count; i++) ReuseObjects(children[i].Object, stored, world, ref objectAt, ref componentAt);
     }
 
-    private static void TakePlacement(SceneObject source, SceneObject copy)
+    /// <summary>Gives <paramref name="copy"/> the tag, layer, local placement and active flag of <paramref name="source"/>, and maps one to the other.</summary>
+    private void TakeObjectState(SceneObject source, SceneObject copy)
     {
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         copy.Transform.LocalRotation = source.Transform.LocalRotation;
         copy.Transform.LocalScale = source.Transform.LocalScale;
+        copy.SetActiveSilently(source.ActiveSelf);
+        _objects[source] = copy;
     }
 }
