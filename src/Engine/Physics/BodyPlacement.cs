@@ -8,24 +8,24 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Engine.Physics;
 
 /// <summary>
-/// Places simulated bodies at new poses the way Jitter2's pose setters do, but files each moved shape's new pairs once
-/// per step instead of on every placement.
+/// Places simulated bodies at new poses the way Jitter2's pose setters do, but brings each moved shape's pairs up to
+/// date once per step, in one walk of the tree, instead of in two walks on every placement.
 /// </summary>
 /// <remarks>
 /// Note: a pose setter re-files every shape of the body in Jitter2's tree and walks the tree twice for its pairs: the
-/// pairs of the old box are taken out, those of the new box put in. In a crowd those walks were most of the re-filing,
-/// and a body moved several times between steps walked for each move. Here the shape is re-filed exactly as the setter
-/// does (same removal, same insertion from the root, same box), so the tree and every query through it stay the same;
-/// only the pair set is kept differently. Its pairs matter only while the simulation's step enumerates them, which
-/// tests each pair's current boxes first, so a pair whose boxes no longer meet does nothing (the step itself leaves
-/// such pairs behind and prunes them over time); and the step solves contacts in an order of its own
-/// (<see cref="SolveMode.Deterministic"/>), not in the set's. What must hold is that every pair whose boxes meet is in
-/// the set when the step begins: the moved shapes' pairs are put in at that moment, from their last boxes.
+/// pairs of the old box are taken out, those of the new box put in. In a crowd those walks were most of the re-filing.
+/// Here the shape is re-filed exactly as the setter does (same removal, same insertion from the root, same box), so
+/// the tree and every query through it stay the same; only the pair set is kept differently. Just before the step
+/// one walk over the old and the new box together puts in the pairs of the new box and takes out those of the old
+/// box alone: the same pairs as the setters leave (a pair the shape kept is left where it is, not taken out and put
+/// back). Their order in the set does not matter: the step solves contacts in an order of its own
+/// (<see cref="SolveMode.Deterministic"/>), and the events it raises are sorted before they are sent.
 /// </remarks>
 internal sealed class BodyPlacement
 {
     private readonly World _world;
-    private readonly List<RigidBodyShape> _unpaired = [];
+    private readonly List<(RigidBodyShape Shape, TreeBox Before)> _unpaired = [];
+    private readonly Stack<int> _walk = new();
 
     public BodyPlacement(World world)
     {
@@ -47,39 +47,66 @@ internal sealed class BodyPlacement
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
+            ref var tag = ref ShapeOwners.TagOf(shape);
+            if (Unsafe.IsNullRef(ref tag) || !tag.AwaitsPairs)
+            {
+                if (!Unsafe.IsNullRef(ref tag)) tag.AwaitsPairs = true;
+                _unpaired.Add((shape, tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox));
+            }
             shape.UpdateWorldBoundingBox(dt);
             RemoveFromTree(tree, shape, false);
             AddToTree(tree, shape, false);
-            ref var tag = ref ShapeOwners.TagOf(shape);
-            if (Unsafe.IsNullRef(ref tag))
-            {
-                _unpaired.Add(shape);
-            }
-            else if (!tag.AwaitsPairs)
-            {
-                tag.AwaitsPairs = true;
-                _unpaired.Add(shape);
-            }
         }
         ActivateBodyNextStep(_world, body, true);
     }
 
-    /// <summary>Puts the pairs of every shape placed since the last call into the tree's pair set, from their boxes now.</summary>
+    /// <summary>Brings the pairs of every shape placed since the last call up to date with its box now.</summary>
     public void PairMovedShapes()
     {
         if (_unpaired.Count == 0) return;
         var tree = _world.DynamicTree;
-        var nodes = tree.Nodes;
-        foreach (var shape in _unpaired)
+        foreach (var (shape, before) in _unpaired)
         {
             ref var tag = ref ShapeOwners.TagOf(shape);
             if (!Unsafe.IsNullRef(ref tag)) tag.AwaitsPairs = false;
             // Note: a shape taken out of the simulation since has no node; its pairs went with it.
             int node = ((IDynamicTreeProxy)shape).NodePtr;
+            var nodes = tree.Nodes;
             if (node < 0 || node >= nodes.Length || nodes[node].Proxy != shape) continue;
-            PairsOf(tree, tree.Root, node);
+            Repair(tree, node, before);
         }
         _unpaired.Clear();
+    }
+
+    /// <summary>
+    /// Pairs <paramref name="node"/> with every leaf its box meets, and unpairs it from the leaves only its box
+    /// <paramref name="before"/> met, as taking out the old box's pairs and putting in the new box's would.
+    /// </summary>
+    private void Repair(DynamicTree tree, int node, in TreeBox before)
+    {
+        var nodes = tree.Nodes;
+        var now = nodes[node].ExpandedBox;
+        TreeBox.CreateMerged(before, now, out var either);
+        _walk.Clear();
+        if (tree.Root >= 0) _walk.Push(tree.Root);
+        while (_walk.TryPop(out int index))
+        {
+            ref readonly var visited = ref nodes[index];
+            if (TreeBox.Disjoint(visited.ExpandedBox, either)) continue;
+            if (!visited.IsLeaf)
+            {
+                _walk.Push(visited.Right);
+                _walk.Push(visited.Left);
+            }
+            else if (!TreeBox.Disjoint(visited.ExpandedBox, now))
+            {
+                PairAt(tree, index, node);
+            }
+            else if (!TreeBox.Disjoint(visited.ExpandedBox, before))
+            {
+                UnpairAt(tree, index, node);
+            }
+        }
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "UpdateWorldInertia")]
@@ -97,6 +124,11 @@ internal sealed class BodyPlacement
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "InternalAddProxy")]
     private static extern void AddToTree(DynamicTree tree, IDynamicTreeProxy proxy, bool balance);
 
+    /// <summary>Called at a leaf, pairs the leaf and <paramref name="node"/> (unless they are one, or the tree's filter parts them).</summary>
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "OverlapCheckAdd")]
-    private static extern void PairsOf(DynamicTree tree, int index, int node);
+    private static extern void PairAt(DynamicTree tree, int leaf, int node);
+
+    /// <summary>Called at a leaf, unpairs the leaf and <paramref name="node"/> (unless they are one, or the tree's filter parts them).</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "OverlapCheckRemove")]
+    private static extern void UnpairAt(DynamicTree tree, int leaf, int node);
 }
