@@ -19,7 +19,11 @@ namespace Engine.Physics;
 /// one walk over the old and the new box together puts in the pairs of the new box and takes out those of the old
 /// box alone: the same pairs as the setters leave (a pair the shape kept is left where it is, not taken out and put
 /// back). Their order in the set does not matter: the step solves contacts in an order of its own
-/// (<see cref="SolveMode.Deterministic"/>), and the events it raises are sorted before they are sent.
+/// (<see cref="SolveMode.Deterministic"/>), and the events it raises are sorted before they are sent. A pair whose
+/// shapes both moved apart within one step is left behind, as the step's own re-filing leaves some, and does nothing
+/// until the step's pruning takes it out. The steps of the setter that Jitter2 keeps to itself are called by name
+/// (<see cref="UnsafeAccessorAttribute"/>) on the pinned package; a member renamed in another version fails the
+/// placement tests at once.
 /// </remarks>
 internal sealed class BodyPlacement
 {
@@ -47,13 +51,24 @@ internal sealed class BodyPlacement
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            var before = tree.Nodes[node].ExpandedBox;
+            shape.UpdateWorldBoundingBox(dt);
             ref var tag = ref ShapeOwners.TagOf(shape);
             if (Unsafe.IsNullRef(ref tag) || !tag.AwaitsPairs)
             {
                 if (!Unsafe.IsNullRef(ref tag)) tag.AwaitsPairs = true;
-                _unpaired.Add((shape, tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox));
+                var after = new TreeBox(shape.WorldBoundingBox);
+                if (TreeBox.Disjoint(before, after))
+                {
+                    // Note: after a jump (a copy placed where it belongs, a teleport) the leaves its old box met are
+                    // unpaired now, while they still stand there: by the step many of them (a wave spawned in one
+                    // place) have gone too, and one walk over both boxes would no longer find them.
+                    UnpairAt(tree, tree.Root, node);
+                    before = after;
+                }
+                _unpaired.Add((shape, before));
             }
-            shape.UpdateWorldBoundingBox(dt);
             RemoveFromTree(tree, shape, false);
             AddToTree(tree, shape, false);
         }
@@ -65,34 +80,51 @@ internal sealed class BodyPlacement
     {
         if (_unpaired.Count == 0) return;
         var tree = _world.DynamicTree;
+        var nodes = tree.Nodes;
+        // Note: how far any shape went; a leaf that was paired with a moved shape's old box stands at most this far
+        // from it now, so a walk that reaches this much further finds every pair the moves may have parted.
+        float reach = 0f;
+        foreach (var (shape, before) in _unpaired)
+        {
+            if (!Filed(nodes, shape, out int node)) continue;
+            var now = nodes[node].ExpandedBox;
+            reach = MathF.Max(reach, JVector.MaxAbs(now.Min - before.Min));
+            reach = MathF.Max(reach, JVector.MaxAbs(now.Max - before.Max));
+        }
+        var grow = new JVector(reach);
         foreach (var (shape, before) in _unpaired)
         {
             ref var tag = ref ShapeOwners.TagOf(shape);
             if (!Unsafe.IsNullRef(ref tag)) tag.AwaitsPairs = false;
-            // Note: a shape taken out of the simulation since has no node; its pairs went with it.
-            int node = ((IDynamicTreeProxy)shape).NodePtr;
-            var nodes = tree.Nodes;
-            if (node < 0 || node >= nodes.Length || nodes[node].Proxy != shape) continue;
-            Repair(tree, node, before);
+            if (Filed(nodes, shape, out int node)) Repair(tree, node, before, grow);
         }
         _unpaired.Clear();
     }
 
+    /// <summary>Whether the shape still has its node in the tree: one taken out of the simulation since has none, and its pairs went with it.</summary>
+    private static bool Filed(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape shape, out int node)
+    {
+        node = ((IDynamicTreeProxy)shape).NodePtr;
+        return node >= 0 && node < nodes.Length && nodes[node].Proxy == shape;
+    }
+
     /// <summary>
-    /// Pairs <paramref name="node"/> with every leaf its box meets, and unpairs it from the leaves only its box
-    /// <paramref name="before"/> met, as taking out the old box's pairs and putting in the new box's would.
+    /// Pairs <paramref name="node"/> with every leaf its box meets, and unpairs it from the other leaves within
+    /// <paramref name="grow"/> of its old and new boxes (most were never paired with it; taking out an absent pair
+    /// does nothing): the pairs that taking out the old box's pairs and putting in the new box's would leave.
     /// </summary>
-    private void Repair(DynamicTree tree, int node, in TreeBox before)
+    private void Repair(DynamicTree tree, int node, in TreeBox before, JVector grow)
     {
         var nodes = tree.Nodes;
         var now = nodes[node].ExpandedBox;
         TreeBox.CreateMerged(before, now, out var either);
+        var near = new TreeBox(either.Min - grow, either.Max + grow);
         _walk.Clear();
         if (tree.Root >= 0) _walk.Push(tree.Root);
         while (_walk.TryPop(out int index))
         {
             ref readonly var visited = ref nodes[index];
-            if (TreeBox.Disjoint(visited.ExpandedBox, either)) continue;
+            if (TreeBox.Disjoint(visited.ExpandedBox, near)) continue;
             if (!visited.IsLeaf)
             {
                 _walk.Push(visited.Right);
@@ -102,7 +134,7 @@ internal sealed class BodyPlacement
             {
                 PairAt(tree, index, node);
             }
-            else if (!TreeBox.Disjoint(visited.ExpandedBox, before))
+            else
             {
                 UnpairAt(tree, index, node);
             }
@@ -128,7 +160,7 @@ internal sealed class BodyPlacement
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "OverlapCheckAdd")]
     private static extern void PairAt(DynamicTree tree, int leaf, int node);
 
-    /// <summary>Called at a leaf, unpairs the leaf and <paramref name="node"/> (unless they are one, or the tree's filter parts them).</summary>
+    /// <summary>Unpairs <paramref name="node"/> from every leaf below <paramref name="leaf"/> its box meets (at a leaf: from that leaf alone).</summary>
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "OverlapCheckRemove")]
     private static extern void UnpairAt(DynamicTree tree, int leaf, int node);
 }

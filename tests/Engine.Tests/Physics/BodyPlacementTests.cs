@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine.Physics;
 using Jitter2;
 using Jitter2.Collision;
@@ -14,12 +15,15 @@ namespace Engine.Tests.Physics;
 /// </summary>
 public class BodyPlacementTests
 {
+    /// <summary>Moves are jumps to random places, or (drifting) every moved body's small steps apart from one cluster, as a crowd walks.</summary>
     [Theory]
-    [InlineData(MotionType.Kinematic, 1, 1)]
-    [InlineData(MotionType.Kinematic, 2, 3)]
-    [InlineData(MotionType.Static, 3, 1)]
-    [InlineData(MotionType.Dynamic, 4, 2)]
-    public void Placement_MatchesPoseSetters_StepAfterStep(MotionType moved, int seed, int placementsPerStep)
+    [InlineData(MotionType.Kinematic, 1, 1, false)]
+    [InlineData(MotionType.Kinematic, 2, 3, false)]
+    [InlineData(MotionType.Static, 3, 1, false)]
+    [InlineData(MotionType.Dynamic, 4, 2, false)]
+    [InlineData(MotionType.Kinematic, 5, 1, true)]
+    [InlineData(MotionType.Kinematic, 6, 2, true)]
+    public void Placement_MatchesPoseSetters_StepAfterStep(MotionType moved, int seed, int placementsPerStep, bool drifting)
     {
         using var bySetters = new Pile(moved);
         using var byPlacement = new Pile(moved);
@@ -27,10 +31,12 @@ public class BodyPlacementTests
         var random = new Random(seed);
         for (int step = 0; step < 120; step++)
         {
-            for (int p = 0; p < placementsPerStep; p++)
+            for (int p = 0; p < (drifting ? Pile.MovedCount * placementsPerStep : placementsPerStep); p++)
             {
-                int which = random.Next(Pile.MovedCount);
-                var position = new JVector(random.NextSingle() * 6f - 3f, random.NextSingle() * 2f, random.NextSingle() * 6f - 3f);
+                int which = drifting ? p % Pile.MovedCount : random.Next(Pile.MovedCount);
+                var position = drifting
+                    ? bySetters.Moved[which].Position + new JVector(which % 2 == 0 ? -0.03f : 0.03f, 0f, (which - 2.5f) * 0.004f)
+                    : new JVector(random.NextSingle() * 6f - 3f, random.NextSingle() * 2f, random.NextSingle() * 6f - 3f);
                 var orientation = JQuaternion.CreateRotationY(random.NextSingle() * 6f);
                 var setterBody = bySetters.Moved[which];
                 setterBody.Data.Orientation = orientation;
@@ -39,6 +45,8 @@ public class BodyPlacementTests
             }
             bySetters.World.Step(1f / 50f, false);
             byPlacement.World.Step(1f / 50f, false);
+            // Note: pairs left behind do nothing, but a set that keeps them grows and is walked by every step.
+            Assert.InRange(byPlacement.PairCount(), 0, bySetters.PairCount() + 4);
         }
 
         Assert.Equal(bySetters.Poses(), byPlacement.Poses());
@@ -89,7 +97,7 @@ public class BodyPlacementTests
                 var body = World.CreateRigidBody();
                 body.AddShape(new CapsuleShape(0.3f, 1f));
                 body.AddShape(new TransformedShape(new BoxShape(0.5f), new JVector(0f, 0.5f, 0.6f)));
-                body.Position = new JVector(i - 3f, 0.8f, 2.5f);
+                body.Position = new JVector(i * 0.2f - 0.5f, 0.8f, 2.5f);
                 body.MotionType = moved;
                 body.AffectedByGravity = false;
                 Moved.Add(body);
@@ -125,6 +133,13 @@ public class BodyPlacementTests
             var found = new List<IDynamicTreeProxy>();
             World.DynamicTree.Query(found, box);
             return found.Select(p => shapes.IndexOf(p)).ToList();
+        }
+
+        /// <summary>How many pairs Jitter2's broad phase holds (its own count, read by reflection).</summary>
+        public int PairCount()
+        {
+            var pairs = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(World.DynamicTree)!;
+            return (int)pairs.GetType().GetProperty("Count")!.GetValue(pairs)!;
         }
 
         public void Dispose() => World.Dispose();
