@@ -19,14 +19,19 @@ namespace Engine.Physics;
 /// one walk over the old and the new box together puts in the pairs of the new box and takes out those of the old
 /// box alone: the same pairs as the setters leave (a pair the shape kept is left where it is, not taken out and put
 /// back). Their order in the set does not matter: the step solves contacts in an order of its own
-/// (<see cref="SolveMode.Deterministic"/>), and the events it raises are sorted before they are sent. A pair whose
-/// shapes both moved apart within one step is left behind, as the step's own re-filing leaves some, and does nothing
-/// until the step's pruning takes it out. The steps of the setter that Jitter2 keeps to itself are called by name
+/// (<see cref="SolveMode.Deterministic"/>), and the events it raises are sorted before they are sent. The walk reaches
+/// as far beyond the boxes as any shape drifted since the last step, so a pair whose shapes both moved apart is still
+/// found; one left behind (a rare jump's partner that moved away first) does nothing until the step's pruning takes
+/// it out, like the pairs the step's own re-filing leaves. The steps of the setter that Jitter2 keeps to itself are called by name
 /// (<see cref="UnsafeAccessorAttribute"/>) on the pinned package; a member renamed in another version fails the
 /// placement tests at once.
 /// </remarks>
 internal sealed class BodyPlacement
 {
+    // Note: a shape moving further between steps (a jump) is unpaired at once, so one fast shape does not widen the
+    // walks of all the others; a crowd walks a few centimetres a step.
+    private const float Drift = 0.25f;
+
     private readonly World _world;
     private readonly List<(RigidBodyShape Shape, TreeBox Before)> _unpaired = [];
     private readonly Stack<int> _walk = new();
@@ -59,11 +64,11 @@ internal sealed class BodyPlacement
             {
                 if (!Unsafe.IsNullRef(ref tag)) tag.AwaitsPairs = true;
                 var after = new TreeBox(shape.WorldBoundingBox);
-                if (TreeBox.Disjoint(before, after))
+                if (Moved(before, after) > Drift)
                 {
-                    // Note: after a jump (a copy placed where it belongs, a teleport) the leaves its old box met are
-                    // unpaired now, while they still stand there: by the step many of them (a wave spawned in one
-                    // place) have gone too, and one walk over both boxes would no longer find them.
+                    // Note: after a jump (a copy placed where it belongs, a teleport, a swung blade) the leaves its old
+                    // box met are unpaired now, while they still stand there: by the step many of them (a wave spawned
+                    // in one place) have gone too, and the walk before the step would have to reach that far for all.
                     UnpairAt(tree, tree.Root, node);
                     before = after;
                 }
@@ -87,9 +92,8 @@ internal sealed class BodyPlacement
         foreach (var (shape, before) in _unpaired)
         {
             if (!Filed(nodes, shape, out int node)) continue;
-            var now = nodes[node].ExpandedBox;
-            reach = MathF.Max(reach, JVector.MaxAbs(now.Min - before.Min));
-            reach = MathF.Max(reach, JVector.MaxAbs(now.Max - before.Max));
+            float moved = Moved(before, nodes[node].ExpandedBox);
+            if (moved <= Drift) reach = MathF.Max(reach, moved);
         }
         var grow = new JVector(reach);
         foreach (var (shape, before) in _unpaired)
@@ -100,6 +104,10 @@ internal sealed class BodyPlacement
         }
         _unpaired.Clear();
     }
+
+    /// <summary>How far a box moved: the largest shift of a side.</summary>
+    private static float Moved(in TreeBox before, in TreeBox after) =>
+        MathF.Max(JVector.MaxAbs(after.Min - before.Min), JVector.MaxAbs(after.Max - before.Max));
 
     /// <summary>Whether the shape still has its node in the tree: one taken out of the simulation since has none, and its pairs went with it.</summary>
     private static bool Filed(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape shape, out int node)
