@@ -30,7 +30,7 @@ internal sealed class BodyPlacement
 {
     // Note: a shape moving further between steps (a jump) is unpaired at once, so one fast shape does not widen the
     // walks of all the others; a crowd walks a few centimetres a step.
-    private const float Drift = 0.25f;
+    private const float Drift = 0.1f;
 
     private readonly World _world;
     private readonly List<(RigidBodyShape Shape, TreeBox Before)> _unpaired = [];
