@@ -4,8 +4,8 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// The agents of one navigation pass filed on a grid of square cells at least as wide as the farthest two agents
-/// can reach each other, so an agent meets only those in the nine cells around it. Neighbours come back in the
-/// agents' own order, so sums over them come out exactly as over the whole list.
+/// can reach each other, so an agent meets only those in the nine cells around it. Neighbours come back in no set
+/// order: a sum over them goes through <see cref="Sum"/> to come out exactly as over the whole list.
 /// </summary>
 /// <remarks>
 /// Note: the pass moves one agent at a time, and each is filed again where it went before the next one looks;
@@ -29,6 +29,9 @@ internal sealed class AgentGrid
     private IReadOnlyList<NavigationAgent> _agents = [];
     private float _size;
     private bool _on;
+
+    /// <summary>The sum a neighbour loop fills (one loop at a time).</summary>
+    public NeighbourSum Sum { get; } = new();
 
     /// <summary>Files every agent of <paramref name="agents"/> (the list the pass steps through) where it stands now.</summary>
     public void Build(IReadOnlyList<NavigationAgent> agents)
@@ -71,7 +74,7 @@ internal sealed class AgentGrid
     }
 
     /// <summary>
-    /// Indices into the pass's agent list, ascending, of every agent in the cells around <paramref name="flat"/> (a
+    /// Indices into the pass's agent list, in no set order, of every agent in the cells around <paramref name="flat"/> (a
     /// superset of those within reach); null while the grid is off.
     /// </summary>
     public List<int>? Near(Vector3 flat)
@@ -88,7 +91,6 @@ internal sealed class AgentGrid
                 if (_cells.TryGetValue((x, z), out var cell)) _near.AddRange(cell);
             }
         }
-        _near.Sort();
         _nearOf = at;
         return _near;
     }
