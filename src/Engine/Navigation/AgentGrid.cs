@@ -27,6 +27,7 @@ internal sealed class AgentGrid
     // Note: cells are emptied at every build and their lists kept here, so a crowd on the move allocates no new list once warm.
     private readonly Stack<List<int>> _spareCells = [];
     private IReadOnlyList<NavigationAgent> _agents = [];
+    private readonly List<NavigationAgent> _filed = [];
     private float _size;
     private bool _on;
 
@@ -36,6 +37,18 @@ internal sealed class AgentGrid
     /// <summary>Files every agent of <paramref name="agents"/> (the list the pass steps through) where it stands now.</summary>
     public void Build(IReadOnlyList<NavigationAgent> agents)
     {
+        float widest = 0f;
+        for (int i = 0; i < agents.Count; i++) widest = MathF.Max(widest, agents[i].Radius);
+        float size = MathF.Max(2f * widest * Reach, 0.5f);
+        _nearOf = null;
+        _agents = agents;
+        // Note: the same agents on the same cells as at the end of the last pass need only the few that moved
+        // between passes filed again; the cells come out as a fresh filing would leave them.
+        if (_on && size == _size && SameAsFiled(agents))
+        {
+            for (int i = 0; i < agents.Count && _on; i++) Refile(i);
+            return;
+        }
         foreach (var cell in _cells.Values)
         {
             cell.Clear();
@@ -43,17 +56,25 @@ internal sealed class AgentGrid
         }
         _cells.Clear();
         _cellOf.Clear();
-        _nearOf = null;
-        _agents = agents;
-        float widest = 0f;
-        for (int i = 0; i < agents.Count; i++) widest = MathF.Max(widest, agents[i].Radius);
-        _size = MathF.Max(2f * widest * Reach, 0.5f);
+        _filed.Clear();
+        _size = size;
         _on = float.IsFinite(_size);
         for (int i = 0; i < agents.Count && _on; i++)
         {
             _cellOf.Add((0, 0));
+            _filed.Add(agents[i]);
             File(i);
         }
+    }
+
+    private bool SameAsFiled(IReadOnlyList<NavigationAgent> agents)
+    {
+        if (agents.Count != _filed.Count || _cellOf.Count != _filed.Count) return false;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            if (agents[i] != _filed[i]) return false;
+        }
+        return true;
     }
 
     /// <summary>Files the agent at <paramref name="index"/> of the pass's list again after it moved.</summary>
