@@ -31,6 +31,9 @@ internal sealed class AgentGrid
     private float _size;
     private bool _on;
 
+    /// <summary>Cells holding at least one agent.</summary>
+    public int CellsInUse => _cells.Count;
+
     /// <summary>The sum a neighbour loop fills (one loop at a time).</summary>
     public NeighbourSum Sum { get; } = new();
 
@@ -88,8 +91,15 @@ internal sealed class AgentGrid
         }
         // Note: most steps end in the cell they began in, where the agent is filed already.
         if (Placed(index) is { } at && at == _cellOf[index]) return;
-        var cell = _cells[_cellOf[index]];
+        var left = _cellOf[index];
+        var cell = _cells[left];
         cell.RemoveAt(cell.BinarySearch(index));
+        // Note: a cell left empty goes back to the spares, so a filing kept across passes holds only the cells in use.
+        if (cell.Count == 0)
+        {
+            _cells.Remove(left);
+            _spareCells.Push(cell);
+        }
         _nearOf = null;
         File(index);
     }
