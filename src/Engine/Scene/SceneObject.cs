@@ -287,7 +287,16 @@ public sealed class SceneObject
             var c = _components[i];
             if (World is not null && c.Enabled && !c.IsRemoved) World.EnabledStateChanged(c, active);
         }
-        foreach (var child in Transform.Children.ToArray()) child.Object.RefreshActivation();
+        if (World is not { } world)
+        {
+            // Note: a template runs no moments, so its children cannot move during the walk.
+            var transforms = Transform.Children;
+            for (int i = 0; i < transforms.Count; i++) transforms[i].Object.RefreshActivation();
+            return;
+        }
+        var children = world.TakeChildrenOf(this);
+        foreach (var child in children) child.RefreshActivation();
+        world.GiveBackObjectList(children);
     }
 
     private void CollectInChildren<T>(List<T> result) where T : class
