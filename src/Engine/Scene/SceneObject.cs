@@ -236,6 +236,12 @@ public sealed class SceneObject
 
     internal void ComponentRemoved(Component component) => _components.Remove(component);
 
+    /// <summary>Makes room for <paramref name="count"/> components at once.</summary>
+    internal void ReserveComponents(int count)
+    {
+        if (_components.Capacity < count) _components.Capacity = count;
+    }
+
     /// <summary>Brings a removed copy back as a new object of its world: <paramref name="id"/>, <paramref name="name"/>, untagged, existing.</summary>
     internal void Reborn(long id, string name)
     {
