@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Engine.Rendering.Material;
 using EngineMesh = Engine.Rendering.Mesh;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Engine.Desktop;
 
@@ -94,16 +93,20 @@ internal sealed partial class SceneRenderer
         // Note: near surfaces first, so the depth test spares the shading of what they hide.
         foreach (var (_, _, batch) in _opaque) batch.Placements.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
         _opaque.Sort(static (a, b) => a.Batch.Placements[0].Nearest.CompareTo(b.Batch.Placements[0].Nearest));
+        _pass.Begin();
         foreach (var (mesh, material, batch) in _opaque)
         {
             if (batch.Placements.Count >= InstancingThreshold && _instancedShader.Valid) DrawInstanced(mesh, material, batch.Placements);
             else foreach (var placement in batch.Placements) DrawOne(mesh, material, placement);
         }
+        _pass.End();
         DrawSky(camera);
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         Rlgl.DisableDepthMask();
+        _pass.Begin();
         foreach (var (mesh, material, placement, _) in _transparent) DrawOne(mesh, material, placement);
+        _pass.End();
         Rlgl.EnableDepthMask();
     }
 
@@ -141,10 +144,15 @@ internal sealed partial class SceneRenderer
     private void DrawOne(EngineMesh mesh, EngineMaterial material, Placement placement)
     {
         if (_meshes.Get(mesh) is not { } gpu) return;
+        if (!_shader.Valid)
+        {
+            DrawUnlit(gpu, material, placement.Model);
+            return;
+        }
         LightsReaching(placement.Bounds);
-        _shader.SetPointLights(_reaching);
-        Prepare(ref _material, _shader, material);
-        Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(placement.Model));
+        _shader.SetPointLights(_reaching, _pass);
+        SetSurface(_shader, material);
+        _pass.Draw(gpu, TextureOf(material), _shader.Locations, placement.Model);
         Submitted(gpu.Mesh.TriangleCount);
     }
 
@@ -153,7 +161,7 @@ internal sealed partial class SceneRenderer
     {
         if (_meshes.Get(mesh) is not { } gpu) return;
         if (_instances.Length < placements.Count) _instances = new Matrix4x4[Math.Max(placements.Count, _instances.Length * 2)];
-        for (int i = 0; i < placements.Count; i++) _instances[i] = Matrix4x4.Transpose(placements[i].Model);
+        for (int i = 0; i < placements.Count; i++) _instances[i] = placements[i].Model;
         _reaching.Clear();
         for (int i = 0; i < _frameReach.Count; i++)
         {
@@ -164,10 +172,21 @@ internal sealed partial class SceneRenderer
                 break;
             }
         }
-        _instancedShader.SetPointLights(_reaching);
-        Prepare(ref _instancedMaterial, _instancedShader, material);
-        Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, _instances, placements.Count);
+        _instancedShader.SetPointLights(_reaching, _pass);
+        SetSurface(_instancedShader, material);
+        _pass.DrawInstanced(gpu, TextureOf(material), _instancedShader.Locations, _instances.AsSpan(0, placements.Count));
         Submitted(gpu.Mesh.TriangleCount * placements.Count);
+    }
+
+    /// <summary>Draws through raylib's default shader, unlit, where the driver rejected the lighting shader.</summary>
+    private unsafe void DrawUnlit(MeshCache.Holder gpu, EngineMaterial material, Matrix4x4 model)
+    {
+        _unlit.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
+        _unlit.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } texture ? _textures.Get(texture) : DefaultTexture;
+        _pass.End();
+        Raylib.DrawMesh(gpu.Mesh, _unlit, Matrix4x4.Transpose(model));
+        _pass.Begin();
+        Submitted(gpu.Mesh.TriangleCount);
     }
 
     /// <summary>Counts a draw's triangles and flushes once enough have gathered since the last flush.</summary>
@@ -180,16 +199,12 @@ internal sealed partial class SceneRenderer
         _unflushed = 0;
     }
 
-    /// <summary>Sets up <paramref name="target"/> for <paramref name="material"/> with the program <paramref name="shader"/> chose for the draw's lights.</summary>
-    private unsafe void Prepare(ref RlMaterial target, LitShader shader, EngineMaterial material)
-    {
-        if (shader.Valid) target.Shader = shader.Shader;
-        target.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
-        target.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } texture
-            ? _textures.Get(texture)
-            : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        shader.SetSurface(material.TextureOffset, material.TextureScale, material.Unlit, material.Emission.Rgb());
-    }
+    private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private uint TextureOf(EngineMaterial material) => material.MainTexture is { } texture ? _textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
+
+    private static void SetSurface(LitShader shader, EngineMaterial material) =>
+        shader.SetSurface(material.Color.ToRaylib(), material.TextureOffset, material.TextureScale, material.Unlit, material.Emission.Rgb());
 
     /// <summary>Where one renderer's mesh goes this frame: its matrix, its ball and the view depth of the ball's near side.</summary>
     private readonly record struct Placement(Matrix4x4 Model, BoundingSphere Bounds, float Nearest);

@@ -31,19 +31,16 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly LitShader _instancedShader = new(instanced: true);
     private readonly FontCache _fonts;
     private readonly Texture _soft = SoftDisc();
-    private RlMaterial _material;
-    private RlMaterial _instancedMaterial;
+    private readonly MeshPass _pass = new();
+    private RlMaterial _unlit;
 
     public SceneRenderer(FontCache fonts, TextureCache textures, DevLog log)
     {
         _fonts = fonts;
         _textures = textures;
-        _material = Raylib.LoadMaterialDefault();
-        _instancedMaterial = Raylib.LoadMaterialDefault();
-        if (_shader.Valid) _material.Shader = _shader.Shader;
-        else log.Warning("The lighting shader did not compile; the scene is drawn unlit.");
-        if (_instancedShader.Valid) _instancedMaterial.Shader = _instancedShader.Shader;
-        else log.Warning("The instancing shader did not compile; repeated meshes are drawn one by one.");
+        _unlit = Raylib.LoadMaterialDefault();
+        if (!_shader.Valid) log.Warning("The lighting shader did not compile; the scene is drawn unlit.");
+        if (!_instancedShader.Valid) log.Warning("The instancing shader did not compile; repeated meshes are drawn one by one.");
     }
 
     /// <summary>Triangles submitted last frame (for the frame statistics).</summary>
@@ -95,6 +92,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         _shader.Dispose();
         _instancedShader.Dispose();
+        _pass.Dispose();
         _meshes.Dispose();
     }
 
