@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Engine.Rendering.Material;
@@ -26,6 +27,23 @@ internal sealed partial class SceneRenderer
     /// then shades each part while the next is being submitted, instead of all of it after the last draw.
     /// </summary>
     private const int FlushTriangles = 16000;
+
+    /// <summary>
+    /// How far, in pixels, the outline of a coarser sphere may lie inside the round one. A sphere of n segments has
+    /// its outline at most r (1 - cos(π / n)) inside a ball of radius r, so a ball drawn this small keeps its shape
+    /// to within this much with fewer triangles to transform and set up.
+    /// </summary>
+    private const float SphereOutlinePixels = 0.5f;
+
+    /// <summary>The segment counts of the coarser spheres, coarsest first (the shared sphere has 16).</summary>
+    private static readonly int[] SmallSphereSegments = [6, 8];
+
+    private readonly EngineMesh _sphere = EngineMesh.Primitive(PrimitiveShape.Sphere);
+    private readonly (EngineMesh Mesh, float MostPixels)[] _smallSpheres = [.. SmallSphereSegments.Select(segments =>
+        (EngineMesh.BuildPrimitive(PrimitiveShape.Sphere, segments), SphereOutlinePixels / (1f - MathF.Cos(MathF.PI / segments))))];
+
+    /// <summary>Pixels on screen per world unit across, at a view depth of one unit.</summary>
+    private float _focalPixels;
 
     private int _unflushed;
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> _batches = [];
@@ -96,8 +114,9 @@ internal sealed partial class SceneRenderer
         _pass.Begin();
         foreach (var (mesh, material, batch) in _opaque)
         {
-            if (batch.Placements.Count >= InstancingThreshold && _instancedShader.Valid) DrawInstanced(mesh, material, batch.Placements);
-            else foreach (var placement in batch.Placements) DrawOne(mesh, material, placement);
+            var placements = batch.Placements;
+            if (placements.Count >= InstancingThreshold && _instancedShader.Valid) DrawInstanced(Detail(mesh, CollectionsMarshal.AsSpan(placements), eye, forward), material, placements);
+            else foreach (var placement in placements) DrawOne(Detail(mesh, new ReadOnlySpan<Placement>(in placement), eye, forward), material, placement);
         }
         _pass.End();
         DrawSky(camera);
@@ -108,6 +127,32 @@ internal sealed partial class SceneRenderer
         foreach (var (mesh, material, placement, _) in _transparent) DrawOne(mesh, material, placement);
         _pass.End();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The mesh to draw for <paramref name="placements"/> of <paramref name="mesh"/>: for the shared sphere the
+    /// coarsest sphere whose outline stays within <see cref="SphereOutlinePixels"/> of the round one at the largest
+    /// of them on screen, otherwise the mesh itself.
+    /// </summary>
+    private EngineMesh Detail(EngineMesh mesh, ReadOnlySpan<Placement> placements, Vector3 eye, Vector3 forward)
+    {
+        if (mesh != _sphere) return mesh;
+        float most = 0f;
+        foreach (var placement in placements)
+        {
+            var m = placement.Model;
+            float widest = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+            float radius = 0.5f * MathF.Sqrt(widest);
+            // Note: measured at the ball's near side, so the estimate errs on the large side.
+            float near = Vector3.Dot(m.Translation - eye, forward) - radius;
+            if (near <= 0.01f) return mesh;
+            most = MathF.Max(most, radius * _focalPixels / near);
+        }
+        foreach (var (small, mostPixels) in _smallSpheres)
+        {
+            if (most <= mostPixels) return small;
+        }
+        return mesh;
     }
 
     /// <summary>Lists which of the frame's point lights reach <paramref name="bounds"/>, in the frame's order.</summary>

@@ -66,7 +66,9 @@ internal sealed partial class SceneRenderer : IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         var view = camera.ViewMatrix * Matrix4x4.CreateScale(1f, 1f, -1f);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection(camera, width / (float)height)));
+        var projection = Projection(camera, width / (float)height);
+        _focalPixels = projection.M22 * height * 0.5f;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
