@@ -10,7 +10,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws a world's render scene: the lit meshes the camera may see (opaque ones front to back, then the sky gradient
 /// where they left the picture free, then see-through ones back to front), blob shadows, particles and world texts.
-/// Each mesh is lit only by the point lights that reach it. The frame is flushed to the driver in parts as it is
+/// Each mesh is lit only by the point lights that reach it, and balls drawn only a few pixels wide use a coarser sphere.
+/// Meshes go to the driver through <see cref="MeshPass"/>, and the frame is flushed to the driver in parts as it is
 /// submitted (see <see cref="GlFlush"/>).
 /// </summary>
 /// <remarks>
