@@ -58,12 +58,9 @@ public sealed partial class GameWorld
     private void RemoveTree(SceneObject obj)
     {
         // Note: removed moments may reparent children or add components, so both are walked from a copy (kept lists).
-        var children = _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : [];
-        var transforms = obj.Transform.Children;
-        for (int i = 0; i < transforms.Count; i++) children.Add(transforms[i].Object);
+        var children = TakeChildrenOf(obj);
         foreach (var child in children) RemoveTree(child);
-        children.Clear();
-        _spareObjectLists.Push(children);
+        GiveBackObjectList(children);
         var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : [];
         components.AddRange(obj.Components);
         foreach (var c in components) RemoveNow(c);
@@ -72,6 +69,25 @@ public sealed partial class GameWorld
         obj.MarkRemoved();
         _removedObjects.Add(obj);
         _removedSinceCompact = true;
+    }
+
+    /// <summary>
+    /// The children of <paramref name="obj"/> as they stand, in a list kept by the world, for walks whose moments may
+    /// move children; give it back with <see cref="GiveBackObjectList"/>.
+    /// </summary>
+    internal List<SceneObject> TakeChildrenOf(SceneObject obj)
+    {
+        var children = _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : [];
+        var transforms = obj.Transform.Children;
+        for (int i = 0; i < transforms.Count; i++) children.Add(transforms[i].Object);
+        return children;
+    }
+
+    /// <summary>Takes back a list from <see cref="TakeChildrenOf"/>, emptied, for the next walk.</summary>
+    internal void GiveBackObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        _spareObjectLists.Push(list);
     }
 
     private void RemoveNow(Component c)
