@@ -127,9 +127,6 @@ internal sealed class LitShader : IDisposable
         Valid = _current.Valid;
     }
 
-    /// <summary>The program the next draw uses: the one for the point lights <see cref="SetPointLights"/> chose last.</summary>
-    public Shader Shader => _current.Shader;
-
     /// <summary>False when the driver rejected the shader; the renderer then uses raylib's default one, unlit.</summary>
     public bool Valid { get; }
 
@@ -156,17 +153,24 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>
     /// Lights the next draws by the frame's point lights at <paramref name="chosen"/>, through the program made for
-    /// that many lights; lights a program already holds are not sent again.
+    /// that many lights, which <paramref name="pass"/> then draws with; lights a program already holds are not sent again.
     /// </summary>
-    public void SetPointLights(List<int> chosen)
+    public void SetPointLights(List<int> chosen, MeshPass pass)
     {
         var program = ProgramFor(Math.Min(chosen.Count, MaxPoints));
         if (!program.Valid) program = _programs[0]!;
         _current = program;
+        pass.Use(program.Shader.Id);
         program.Use(_frameNumber, _frame, chosen, _framePositions, _frameColors, _frameRanges);
     }
 
-    public void SetSurface(Vector2 uvOffset, Vector2 uvScale, bool unlit, Vector3 emission) => _current.SetSurface(uvOffset, uvScale, unlit, emission);
+    /// <summary>Where the program <see cref="SetPointLights"/> chose takes its matrices.</summary>
+    public ShaderLocations Locations => _current.Locations;
+
+    /// <summary>Sets the surface of the next draws on the chosen program (which must be bound); values it already holds are not sent again.</summary>
+    public void SetSurface(Raylib_cs.Color color, Vector2 uvOffset, Vector2 uvScale, bool unlit, Vector3 emission) =>
+        // Note: the same conversion raylib makes of a material's colour, so the shading is unchanged.
+        _current.SetSurface(new Surface(new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f), uvOffset, uvScale, unlit, emission));
 
     public void Dispose()
     {
@@ -177,6 +181,8 @@ internal sealed class LitShader : IDisposable
 
     private readonly record struct FrameValues(Vector3 Ambient, Vector3 SunDirection, Vector3 SunColor, Vector3 ViewPosition, Vector3 FogColor, Vector2 FogRange);
 
+    private readonly record struct Surface(Vector4 Color, Vector2 UvOffset, Vector2 UvScale, bool Unlit, Vector3 Emission);
+
     /// <summary>One compiled variant of the shader, for a fixed number of point lights, and the values it holds.</summary>
     private sealed class Program : IDisposable
     {
@@ -185,8 +191,9 @@ internal sealed class LitShader : IDisposable
         private readonly Vector3[] _pointColors;
         private readonly float[] _pointRanges;
         private readonly int[] _chosen;
-        private readonly int _uvOffset, _uvScale, _ambient, _sunDirection, _sunColor, _pointPosition, _pointColor, _pointRange, _unlit, _emission, _viewPosition, _fogColor, _fogRange;
+        private readonly int _colDiffuse, _uvOffset, _uvScale, _ambient, _sunDirection, _sunColor, _pointPosition, _pointColor, _pointRange, _unlit, _emission, _viewPosition, _fogColor, _fogRange;
         private int _frameNumber = -1;
+        private Surface? _surface;
 
         public unsafe Program(bool instanced, int points)
         {
@@ -197,11 +204,12 @@ internal sealed class LitShader : IDisposable
             _chosen = new int[points];
             Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment(points));
             Valid = Raylib.IsShaderValid(Shader);
-            if (Valid && instanced)
-            {
-                // Note: this raylib reads the instance attribute through the model-matrix location.
-                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-            }
+            Locations = new ShaderLocations(
+                Shader.Locs[(int)ShaderLocationIndex.MatrixMvp],
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel],
+                Shader.Locs[(int)ShaderLocationIndex.MatrixNormal],
+                instanced ? Raylib.GetShaderLocationAttrib(Shader, "instanceTransform") : -1);
+            _colDiffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
             _uvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
             _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
             _ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -221,8 +229,10 @@ internal sealed class LitShader : IDisposable
 
         public bool Valid { get; }
 
+        public ShaderLocations Locations { get; }
+
         /// <summary>Brings the program up to the frame's lighting and the chosen point lights, sending only what changed.</summary>
-        public void Use(int frameNumber, in FrameValues frame, List<int> chosen, Vector3[] positions, Vector3[] colors, float[] ranges)
+        public unsafe void Use(int frameNumber, in FrameValues frame, List<int> chosen, Vector3[] positions, Vector3[] colors, float[] ranges)
         {
             bool newFrame = frameNumber != _frameNumber;
             if (newFrame)
@@ -233,7 +243,8 @@ internal sealed class LitShader : IDisposable
                 Set(_sunColor, frame.SunColor);
                 Set(_viewPosition, frame.ViewPosition);
                 Set(_fogColor, frame.FogColor);
-                Raylib.SetShaderValue(Shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
+                var fogRange = frame.FogRange;
+                Rlgl.SetUniform(_fogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
             }
             if (_points == 0) return;
             bool same = !newFrame;
@@ -247,17 +258,37 @@ internal sealed class LitShader : IDisposable
                 _pointRanges[i] = ranges[at];
             }
             if (same) return;
-            Raylib.SetShaderValueV(Shader, _pointPosition, _pointPositions, ShaderUniformDataType.Vec3, _points);
-            Raylib.SetShaderValueV(Shader, _pointColor, _pointColors, ShaderUniformDataType.Vec3, _points);
-            Raylib.SetShaderValueV(Shader, _pointRange, _pointRanges, ShaderUniformDataType.Float, _points);
+            fixed (Vector3* p = _pointPositions) Rlgl.SetUniform(_pointPosition, p, (int)ShaderUniformDataType.Vec3, _points);
+            fixed (Vector3* c = _pointColors) Rlgl.SetUniform(_pointColor, c, (int)ShaderUniformDataType.Vec3, _points);
+            fixed (float* r = _pointRanges) Rlgl.SetUniform(_pointRange, r, (int)ShaderUniformDataType.Float, _points);
         }
 
-        public void SetSurface(Vector2 uvOffset, Vector2 uvScale, bool unlit, Vector3 emission)
+        /// <summary>Sends the parts of <paramref name="surface"/> that differ from what the program holds.</summary>
+        public unsafe void SetSurface(in Surface surface)
         {
-            Raylib.SetShaderValue(Shader, _uvOffset, uvOffset, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-            Set(_emission, emission);
+            var last = _surface;
+            _surface = surface;
+            if (last?.Color != surface.Color)
+            {
+                var color = surface.Color;
+                Rlgl.SetUniform(_colDiffuse, &color, (int)ShaderUniformDataType.Vec4, 1);
+            }
+            if (last?.UvOffset != surface.UvOffset)
+            {
+                var offset = surface.UvOffset;
+                Rlgl.SetUniform(_uvOffset, &offset, (int)ShaderUniformDataType.Vec2, 1);
+            }
+            if (last?.UvScale != surface.UvScale)
+            {
+                var scale = surface.UvScale;
+                Rlgl.SetUniform(_uvScale, &scale, (int)ShaderUniformDataType.Vec2, 1);
+            }
+            if (last?.Unlit != surface.Unlit)
+            {
+                int unlit = surface.Unlit ? 1 : 0;
+                Rlgl.SetUniform(_unlit, &unlit, (int)ShaderUniformDataType.Int, 1);
+            }
+            if (last?.Emission != surface.Emission) Set(_emission, surface.Emission);
         }
 
         public void Dispose()
@@ -265,6 +296,6 @@ internal sealed class LitShader : IDisposable
             if (Valid) Raylib.UnloadShader(Shader);
         }
 
-        private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        private static unsafe void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
     }
 }

@@ -46,5 +46,9 @@ internal sealed class MeshCache : IDisposable
     {
         public Mesh Mesh;
         public bool Valid;
+
+        /// <summary>Which instance buffer, and from which attribute on, the vertex array reads instance matrices (set up by <see cref="MeshPass"/>).</summary>
+        public int InstanceGeneration;
+        public int InstanceLocation = -1;
     }
 }

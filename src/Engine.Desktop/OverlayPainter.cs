@@ -21,8 +21,10 @@ internal sealed class OverlayPainter
     private readonly FontCache _fonts;
     private readonly TextureCache _textures;
     private readonly FontMeasurer _measurer;
-    private readonly Dictionary<(string Text, float Width, int Size), List<string>> _wrapped = [];
     private const int MostWrappedTexts = 256;
+
+    // Note: made at its full size, so new texts met during play never make it grow.
+    private readonly Dictionary<(string Text, float Width, int Size), List<string>> _wrapped = new(MostWrappedTexts);
     private Rect? _scissor;
     private float _scale = 1f;
 

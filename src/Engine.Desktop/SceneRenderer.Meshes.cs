@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Engine.Rendering.Material;
 using EngineMesh = Engine.Rendering.Mesh;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Engine.Desktop;
 
@@ -27,6 +27,23 @@ internal sealed partial class SceneRenderer
     /// then shades each part while the next is being submitted, instead of all of it after the last draw.
     /// </summary>
     private const int FlushTriangles = 16000;
+
+    /// <summary>
+    /// How far, in pixels, the outline of a coarser sphere may lie inside the round one. A sphere of n segments has
+    /// its outline at most r (1 - cos(π / n)) inside a ball of radius r, so a ball drawn this small keeps its shape
+    /// to within this much with fewer triangles to transform and set up.
+    /// </summary>
+    private const float SphereOutlinePixels = 0.5f;
+
+    /// <summary>The segment counts of the coarser spheres, coarsest first (the shared sphere has 16).</summary>
+    private static readonly int[] SmallSphereSegments = [6, 8];
+
+    private readonly EngineMesh _sphere = EngineMesh.Primitive(PrimitiveShape.Sphere);
+    private readonly (EngineMesh Mesh, float MostPixels)[] _smallSpheres = [.. SmallSphereSegments.Select(segments =>
+        (EngineMesh.BuildPrimitive(PrimitiveShape.Sphere, segments), SphereOutlinePixels / (1f - MathF.Cos(MathF.PI / segments))))];
+
+    /// <summary>Pixels on screen per world unit across, at a view depth of one unit.</summary>
+    private float _focalPixels;
 
     private int _unflushed;
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> _batches = [];
@@ -94,17 +111,48 @@ internal sealed partial class SceneRenderer
         // Note: near surfaces first, so the depth test spares the shading of what they hide.
         foreach (var (_, _, batch) in _opaque) batch.Placements.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
         _opaque.Sort(static (a, b) => a.Batch.Placements[0].Nearest.CompareTo(b.Batch.Placements[0].Nearest));
+        _pass.Begin();
         foreach (var (mesh, material, batch) in _opaque)
         {
-            if (batch.Placements.Count >= InstancingThreshold && _instancedShader.Valid) DrawInstanced(mesh, material, batch.Placements);
-            else foreach (var placement in batch.Placements) DrawOne(mesh, material, placement);
+            var placements = batch.Placements;
+            if (placements.Count >= InstancingThreshold && _instancedShader.Valid) DrawInstanced(Detail(mesh, CollectionsMarshal.AsSpan(placements), eye, forward), material, placements);
+            else foreach (var placement in placements) DrawOne(Detail(mesh, new ReadOnlySpan<Placement>(in placement), eye, forward), material, placement);
         }
+        _pass.End();
         DrawSky(camera);
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         Rlgl.DisableDepthMask();
+        _pass.Begin();
         foreach (var (mesh, material, placement, _) in _transparent) DrawOne(mesh, material, placement);
+        _pass.End();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The mesh to draw for <paramref name="placements"/> of <paramref name="mesh"/>: for the shared sphere the
+    /// coarsest sphere whose outline stays within <see cref="SphereOutlinePixels"/> of the round one at the largest
+    /// of them on screen, otherwise the mesh itself.
+    /// </summary>
+    private EngineMesh Detail(EngineMesh mesh, ReadOnlySpan<Placement> placements, Vector3 eye, Vector3 forward)
+    {
+        if (mesh != _sphere) return mesh;
+        float most = 0f;
+        foreach (var placement in placements)
+        {
+            var m = placement.Model;
+            float widest = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+            float radius = 0.5f * MathF.Sqrt(widest);
+            // Note: measured at the ball's near side, so the estimate errs on the large side.
+            float near = Vector3.Dot(m.Translation - eye, forward) - radius;
+            if (near <= 0.01f) return mesh;
+            most = MathF.Max(most, radius * _focalPixels / near);
+        }
+        foreach (var (small, mostPixels) in _smallSpheres)
+        {
+            if (most <= mostPixels) return small;
+        }
+        return mesh;
     }
 
     /// <summary>Lists which of the frame's point lights reach <paramref name="bounds"/>, in the frame's order.</summary>
@@ -141,10 +189,15 @@ internal sealed partial class SceneRenderer
     private void DrawOne(EngineMesh mesh, EngineMaterial material, Placement placement)
     {
         if (_meshes.Get(mesh) is not { } gpu) return;
+        if (!_shader.Valid)
+        {
+            DrawUnlit(gpu, material, placement.Model);
+            return;
+        }
         LightsReaching(placement.Bounds);
-        _shader.SetPointLights(_reaching);
-        Prepare(ref _material, _shader, material);
-        Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(placement.Model));
+        _shader.SetPointLights(_reaching, _pass);
+        SetSurface(_shader, material);
+        _pass.Draw(gpu, TextureOf(material), _shader.Locations, placement.Model);
         Submitted(gpu.Mesh.TriangleCount);
     }
 
@@ -153,7 +206,7 @@ internal sealed partial class SceneRenderer
     {
         if (_meshes.Get(mesh) is not { } gpu) return;
         if (_instances.Length < placements.Count) _instances = new Matrix4x4[Math.Max(placements.Count, _instances.Length * 2)];
-        for (int i = 0; i < placements.Count; i++) _instances[i] = Matrix4x4.Transpose(placements[i].Model);
+        for (int i = 0; i < placements.Count; i++) _instances[i] = placements[i].Model;
         _reaching.Clear();
         for (int i = 0; i < _frameReach.Count; i++)
         {
@@ -164,10 +217,21 @@ internal sealed partial class SceneRenderer
                 break;
             }
         }
-        _instancedShader.SetPointLights(_reaching);
-        Prepare(ref _instancedMaterial, _instancedShader, material);
-        Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, _instances, placements.Count);
+        _instancedShader.SetPointLights(_reaching, _pass);
+        SetSurface(_instancedShader, material);
+        _pass.DrawInstanced(gpu, TextureOf(material), _instancedShader.Locations, _instances.AsSpan(0, placements.Count));
         Submitted(gpu.Mesh.TriangleCount * placements.Count);
+    }
+
+    /// <summary>Draws through raylib's default shader, unlit, where the driver rejected the lighting shader.</summary>
+    private unsafe void DrawUnlit(MeshCache.Holder gpu, EngineMaterial material, Matrix4x4 model)
+    {
+        _unlit.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
+        _unlit.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } texture ? _textures.Get(texture) : DefaultTexture;
+        _pass.End();
+        Raylib.DrawMesh(gpu.Mesh, _unlit, Matrix4x4.Transpose(model));
+        _pass.Begin();
+        Submitted(gpu.Mesh.TriangleCount);
     }
 
     /// <summary>Counts a draw's triangles and flushes once enough have gathered since the last flush.</summary>
@@ -180,16 +244,12 @@ internal sealed partial class SceneRenderer
         _unflushed = 0;
     }
 
-    /// <summary>Sets up <paramref name="target"/> for <paramref name="material"/> with the program <paramref name="shader"/> chose for the draw's lights.</summary>
-    private unsafe void Prepare(ref RlMaterial target, LitShader shader, EngineMaterial material)
-    {
-        if (shader.Valid) target.Shader = shader.Shader;
-        target.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
-        target.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } texture
-            ? _textures.Get(texture)
-            : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        shader.SetSurface(material.TextureOffset, material.TextureScale, material.Unlit, material.Emission.Rgb());
-    }
+    private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private uint TextureOf(EngineMaterial material) => material.MainTexture is { } texture ? _textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
+
+    private static void SetSurface(LitShader shader, EngineMaterial material) =>
+        shader.SetSurface(material.Color.ToRaylib(), material.TextureOffset, material.TextureScale, material.Unlit, material.Emission.Rgb());
 
     /// <summary>Where one renderer's mesh goes this frame: its matrix, its ball and the view depth of the ball's near side.</summary>
     private readonly record struct Placement(Matrix4x4 Model, BoundingSphere Bounds, float Nearest);

@@ -10,7 +10,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws a world's render scene: the lit meshes the camera may see (opaque ones front to back, then the sky gradient
 /// where they left the picture free, then see-through ones back to front), blob shadows, particles and world texts.
-/// Each mesh is lit only by the point lights that reach it. The frame is flushed to the driver in parts as it is
+/// Each mesh is lit only by the point lights that reach it, and balls drawn only a few pixels wide use a coarser sphere.
+/// Meshes go to the driver through <see cref="MeshPass"/>, and the frame is flushed to the driver in parts as it is
 /// submitted (see <see cref="GlFlush"/>).
 /// </summary>
 /// <remarks>
@@ -31,19 +32,16 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly LitShader _instancedShader = new(instanced: true);
     private readonly FontCache _fonts;
     private readonly Texture _soft = SoftDisc();
-    private RlMaterial _material;
-    private RlMaterial _instancedMaterial;
+    private readonly MeshPass _pass = new();
+    private RlMaterial _unlit;
 
     public SceneRenderer(FontCache fonts, TextureCache textures, DevLog log)
     {
         _fonts = fonts;
         _textures = textures;
-        _material = Raylib.LoadMaterialDefault();
-        _instancedMaterial = Raylib.LoadMaterialDefault();
-        if (_shader.Valid) _material.Shader = _shader.Shader;
-        else log.Warning("The lighting shader did not compile; the scene is drawn unlit.");
-        if (_instancedShader.Valid) _instancedMaterial.Shader = _instancedShader.Shader;
-        else log.Warning("The instancing shader did not compile; repeated meshes are drawn one by one.");
+        _unlit = Raylib.LoadMaterialDefault();
+        if (!_shader.Valid) log.Warning("The lighting shader did not compile; the scene is drawn unlit.");
+        if (!_instancedShader.Valid) log.Warning("The instancing shader did not compile; repeated meshes are drawn one by one.");
     }
 
     /// <summary>Triangles submitted last frame (for the frame statistics).</summary>
@@ -69,7 +67,9 @@ internal sealed partial class SceneRenderer : IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         var view = camera.ViewMatrix * Matrix4x4.CreateScale(1f, 1f, -1f);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection(camera, width / (float)height)));
+        var projection = Projection(camera, width / (float)height);
+        _focalPixels = projection.M22 * height * 0.5f;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
@@ -95,6 +95,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         _shader.Dispose();
         _instancedShader.Dispose();
+        _pass.Dispose();
         _meshes.Dispose();
     }
 

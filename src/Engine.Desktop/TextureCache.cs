@@ -17,6 +17,9 @@ internal sealed class TextureCache : IDisposable
     private readonly List<Holder> _held = [];
     private int _scene;
 
+    /// <summary>Room for the converted pixels of a small picture; the GPU takes its own copy, so one serves every upload.</summary>
+    private readonly byte[] _smallPixels = new byte[Band * 4];
+
     /// <summary>Textures on the GPU now.</summary>
     public int Count => _held.Count;
 
@@ -71,7 +74,7 @@ internal sealed class TextureCache : IDisposable
         _held.Clear();
     }
 
-    private static unsafe Texture2D Upload(EngineTexture texture)
+    private unsafe Texture2D Upload(EngineTexture texture)
     {
         var bytes = Pixels(texture);
         Texture2D result;
@@ -86,19 +89,24 @@ internal sealed class TextureCache : IDisposable
         return result;
     }
 
-    private static unsafe void Update(Texture2D target, EngineTexture texture)
+    private unsafe void Update(Texture2D target, EngineTexture texture)
     {
         var bytes = Pixels(texture);
         fixed (byte* data = bytes) Raylib.UpdateTexture(target, data);
         Raylib.SetTextureFilter(target, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
     }
 
-    private static byte[] Pixels(EngineTexture texture)
+    private Span<byte> Pixels(EngineTexture texture)
     {
-        var bytes = new byte[texture.Width * texture.Height * 4];
         var pixels = texture.Pixels;
-        if (pixels.Length <= Band) Convert(pixels, bytes, 0, pixels.Length);
-        else ConvertInBands(pixels, bytes);
+        if (pixels.Length <= Band)
+        {
+            var small = _smallPixels.AsSpan(0, texture.Width * texture.Height * 4);
+            Convert(pixels, small, 0, pixels.Length);
+            return small;
+        }
+        var bytes = new byte[texture.Width * texture.Height * 4];
+        ConvertInBands(pixels, bytes);
         return bytes;
     }
 
@@ -112,9 +120,9 @@ internal sealed class TextureCache : IDisposable
     private static void ConvertInBands(Rendering.Color[] pixels, byte[] bytes) =>
         Parallel.For(0, (pixels.Length + Band - 1) / Band, b => Convert(pixels, bytes, b * Band, Math.Min(pixels.Length, (b + 1) * Band)));
 
-    private static void Convert(Rendering.Color[] pixels, byte[] bytes, int from, int to)
+    private static void Convert(Rendering.Color[] pixels, Span<byte> bytes, int from, int to)
     {
-        var target = MemoryMarshal.Cast<byte, Color>(bytes.AsSpan());
+        var target = MemoryMarshal.Cast<byte, Color>(bytes);
         for (int i = from; i < to; i++) target[i] = pixels[i].ToRaylib();
     }
 

@@ -206,6 +206,10 @@ public sealed class AnimationPlayer : Component
     private PoseRig PrepareRig()
     {
         var rig = new PoseRig(Transform);
+        // Note: every clip of a skeleton mostly moves the same bones, so the largest clip sizes the rig.
+        int most = 0;
+        foreach (var s in SyncedStates) most = Math.Max(most, s.Clip.Curves.Count);
+        rig.Reserve(most);
         foreach (var s in SyncedStates) rig.Prepare(s.Clip);
         return rig;
     }

@@ -92,6 +92,13 @@ internal sealed class PoseRig
         _mixing = false;
     }
 
+    /// <summary>Makes room for <paramref name="bones"/> bones at once, so a rig prepared for its clips does not grow step by step.</summary>
+    public void Reserve(int bones)
+    {
+        if (bones > _bones.Length) Array.Resize(ref _bones, bones);
+        _boneByPath.EnsureCapacity(bones);
+    }
+
     private int[] BonesOf(AnimationClip clip)
     {
         // Note: a rig mostly samples one clip frame after frame, so the last one is kept at hand.

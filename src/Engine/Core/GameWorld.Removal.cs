@@ -12,6 +12,10 @@ public sealed partial class GameWorld
     private readonly Stack<List<SceneObject>> _spareObjectLists = [];
     private readonly Stack<List<Component>> _spareComponentLists = [];
     private bool _removedSinceCompact;
+    // Note: what was removed since the last compaction, so the two longest lists close up round those alone.
+    private readonly List<SceneObject> _removedObjects = [];
+    private readonly List<Component> _removedComponents = [];
+    private readonly List<int> _closing = [];
 
     private void ProcessRemovals()
     {
@@ -54,19 +58,36 @@ public sealed partial class GameWorld
     private void RemoveTree(SceneObject obj)
     {
         // Note: removed moments may reparent children or add components, so both are walked from a copy (kept lists).
-        var children = _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : [];
-        var transforms = obj.Transform.Children;
-        for (int i = 0; i < transforms.Count; i++) children.Add(transforms[i].Object);
+        var children = TakeChildrenOf(obj);
         foreach (var child in children) RemoveTree(child);
-        children.Clear();
-        _spareObjectLists.Push(children);
+        GiveBackObjectList(children);
         var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : [];
         components.AddRange(obj.Components);
         foreach (var c in components) RemoveNow(c);
         components.Clear();
         _spareComponentLists.Push(components);
         obj.MarkRemoved();
+        _removedObjects.Add(obj);
         _removedSinceCompact = true;
+    }
+
+    /// <summary>
+    /// The children of <paramref name="obj"/> as they stand, in a list kept by the world, for walks whose moments may
+    /// move children; give it back with <see cref="GiveBackObjectList"/>.
+    /// </summary>
+    internal List<SceneObject> TakeChildrenOf(SceneObject obj)
+    {
+        var children = _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : [];
+        var transforms = obj.Transform.Children;
+        for (int i = 0; i < transforms.Count; i++) children.Add(transforms[i].Object);
+        return children;
+    }
+
+    /// <summary>Takes back a list from <see cref="TakeChildrenOf"/>, emptied, for the next walk.</summary>
+    internal void GiveBackObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        _spareObjectLists.Push(list);
     }
 
     private void RemoveNow(Component c)
@@ -84,6 +105,7 @@ public sealed partial class GameWorld
         }
         c.IsRemoved = true;
         c.Object.ComponentRemoved(c);
+        _removedComponents.Add(c);
         _removedSinceCompact = true;
     }
 
@@ -91,13 +113,72 @@ public sealed partial class GameWorld
     {
         if (!_removedSinceCompact) return;
         _removedSinceCompact = false;
-        _objects.RemoveAll(static o => !o.Exists);
+        CloseUp(_objects, _removedObjects, static o => o.Id, static o => !o.Exists);
         CompactTagged();
-        _components.RemoveAll(static c => c.IsRemoved);
+        CloseUp(_components, _removedComponents, static c => c.Order, static c => c.IsRemoved);
         _frameSteps.RemoveRemoved();
         _physicsSteps.RemoveRemoved();
         _afterFrameSteps.RemoveRemoved();
         _guiPasses.RemoveRemoved();
         _awaitingFirstFrame.RemoveAll(static c => c.IsRemoved);
+    }
+
+    /// <summary>
+    /// Takes out of <paramref name="list"/> every member <paramref name="isGone"/> holds for, as a walk testing each
+    /// would, and clears <paramref name="gone"/>. The list is in ascending <paramref name="key"/> (ids and creation
+    /// orders only grow as members are added), so while few went, each is found by a search and the list closes up
+    /// round them: the members that stay are moved, never read. Note: a list of thousands of objects, limbs included,
+    /// walked whenever one spark goes, touches every one of them.
+    /// </summary>
+    private void CloseUp<T>(List<T> list, List<T> gone, Func<T, long> key, Predicate<T> isGone) where T : class
+    {
+        _closing.Clear();
+        bool found = gone.Count * 16 <= list.Count;
+        for (int i = 0; i < gone.Count && found; i++)
+        {
+            var member = gone[i];
+            if (!isGone(member)) continue;
+            int at = Search(list, key(member), key);
+            if (at >= 0 && ReferenceEquals(list[at], member)) _closing.Add(at);
+            // Note: a member never listed (or one out of order) is beyond the search; the walk decides then.
+            else found = false;
+        }
+        gone.Clear();
+        if (!found)
+        {
+            list.RemoveAll(isGone);
+            return;
+        }
+        if (_closing.Count == 0) return;
+        _closing.Sort();
+        int distinct = 0;
+        for (int i = 0; i < _closing.Count; i++)
+        {
+            if (i == 0 || _closing[i] != _closing[i - 1]) _closing[distinct++] = _closing[i];
+        }
+        var members = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int write = _closing[0];
+        for (int i = 0; i < distinct; i++)
+        {
+            int next = i + 1 < distinct ? _closing[i + 1] : members.Length;
+            var kept = members[(_closing[i] + 1)..next];
+            kept.CopyTo(members[write..]);
+            write += kept.Length;
+        }
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    private static int Search<T>(List<T> list, long wanted, Func<T, long> key)
+    {
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long at = key(list[mid]);
+            if (at == wanted) return mid;
+            if (at < wanted) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
     }
 }

@@ -58,6 +58,7 @@ public sealed partial class GameWorld
         try
         {
             Scenes.BuilderAt(index)(this);
+            CopierWarmUp.Warm(_components);
         }
         catch (Exception e)
         {

@@ -81,6 +81,9 @@ public sealed partial class GameWorld
     /// <summary>Every live object (children included), in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
+    /// <summary>Every component of the world not yet taken out after its removal, in creation order.</summary>
+    internal IReadOnlyList<Component> Components => _components;
+
     /// <summary>
     /// The service of kind <typeparamref name="T"/>, created on first request. Services run their frame hooks in the
     /// order they were first requested.

@@ -4,8 +4,8 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// The agents of one navigation pass filed on a grid of square cells at least as wide as the farthest two agents
-/// can reach each other, so an agent meets only those in the nine cells around it. Neighbours come back in the
-/// agents' own order, so sums over them come out exactly as over the whole list.
+/// can reach each other, so an agent meets only those in the nine cells around it. Neighbours come back in no set
+/// order: a sum over them goes through <see cref="Sum"/> to come out exactly as over the whole list.
 /// </summary>
 /// <remarks>
 /// Note: the pass moves one agent at a time, and each is filed again where it went before the next one looks;
@@ -27,12 +27,31 @@ internal sealed class AgentGrid
     // Note: cells are emptied at every build and their lists kept here, so a crowd on the move allocates no new list once warm.
     private readonly Stack<List<int>> _spareCells = [];
     private IReadOnlyList<NavigationAgent> _agents = [];
+    private readonly List<NavigationAgent> _filed = [];
     private float _size;
     private bool _on;
+
+    /// <summary>Cells holding at least one agent.</summary>
+    public int CellsInUse => _cells.Count;
+
+    /// <summary>The sum a neighbour loop fills (one loop at a time).</summary>
+    public NeighbourSum Sum { get; } = new();
 
     /// <summary>Files every agent of <paramref name="agents"/> (the list the pass steps through) where it stands now.</summary>
     public void Build(IReadOnlyList<NavigationAgent> agents)
     {
+        float widest = 0f;
+        for (int i = 0; i < agents.Count; i++) widest = MathF.Max(widest, agents[i].Radius);
+        float size = MathF.Max(2f * widest * Reach, 0.5f);
+        _nearOf = null;
+        _agents = agents;
+        // Note: the same agents on the same cells as at the end of the last pass need only the few that moved
+        // between passes filed again; the cells come out as a fresh filing would leave them.
+        if (_on && size == _size && SameAsFiled(agents))
+        {
+            for (int i = 0; i < agents.Count && _on; i++) Refile(i);
+            return;
+        }
         foreach (var cell in _cells.Values)
         {
             cell.Clear();
@@ -40,17 +59,25 @@ internal sealed class AgentGrid
         }
         _cells.Clear();
         _cellOf.Clear();
-        _nearOf = null;
-        _agents = agents;
-        float widest = 0f;
-        for (int i = 0; i < agents.Count; i++) widest = MathF.Max(widest, agents[i].Radius);
-        _size = MathF.Max(2f * widest * Reach, 0.5f);
+        _filed.Clear();
+        _size = size;
         _on = float.IsFinite(_size);
         for (int i = 0; i < agents.Count && _on; i++)
         {
             _cellOf.Add((0, 0));
+            _filed.Add(agents[i]);
             File(i);
         }
+    }
+
+    private bool SameAsFiled(IReadOnlyList<NavigationAgent> agents)
+    {
+        if (agents.Count != _filed.Count || _cellOf.Count != _filed.Count) return false;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            if (agents[i] != _filed[i]) return false;
+        }
+        return true;
     }
 
     /// <summary>Files the agent at <paramref name="index"/> of the pass's list again after it moved.</summary>
@@ -64,14 +91,21 @@ internal sealed class AgentGrid
         }
         // Note: most steps end in the cell they began in, where the agent is filed already.
         if (Placed(index) is { } at && at == _cellOf[index]) return;
-        var cell = _cells[_cellOf[index]];
+        var left = _cellOf[index];
+        var cell = _cells[left];
         cell.RemoveAt(cell.BinarySearch(index));
+        // Note: a cell left empty goes back to the spares, so a filing kept across passes holds only the cells in use.
+        if (cell.Count == 0)
+        {
+            _cells.Remove(left);
+            _spareCells.Push(cell);
+        }
         _nearOf = null;
         File(index);
     }
 
     /// <summary>
-    /// Indices into the pass's agent list, ascending, of every agent in the cells around <paramref name="flat"/> (a
+    /// Indices into the pass's agent list, in no set order, of every agent in the cells around <paramref name="flat"/> (a
     /// superset of those within reach); null while the grid is off.
     /// </summary>
     public List<int>? Near(Vector3 flat)
@@ -88,7 +122,6 @@ internal sealed class AgentGrid
                 if (_cells.TryGetValue((x, z), out var cell)) _near.AddRange(cell);
             }
         }
-        _near.Sort();
         _nearOf = at;
         return _near;
     }

@@ -173,7 +173,8 @@ public sealed partial class NavigationAgent
 
     /// <summary>
     /// Arrived by crowding: near the goal and touching an agent bound for the same goal that stands there already
-    /// or is nearer to it. Note: without this, agents sent to one point would push each other for ever.
+    /// or is nearer to it. Note: without this, agents sent to one point would push each other for ever. Whether any
+    /// neighbour is such an agent does not depend on the order they come in.
     /// </summary>
     private bool CrowdedAtGoal(IReadOnlyList<NavigationAgent> all, AgentGrid grid, float remaining)
     {
@@ -198,12 +199,14 @@ public sealed partial class NavigationAgent
     /// <summary>Half of every overlap with another agent, pushing this one away from it.</summary>
     private Vector3 Separation(IReadOnlyList<NavigationAgent> all, AgentGrid grid, Vector3 flat)
     {
-        var push = Vector3.Zero;
         var near = grid.Near(flat);
         int count = near?.Count ?? all.Count;
+        var push = grid.Sum;
+        push.Clear();
         for (int i = 0; i < count; i++)
         {
-            var other = all[near?[i] ?? i];
+            int index = near?[i] ?? i;
+            var other = all[index];
             if (other == this || !other.IsActiveAndEnabled) continue;
             var away = flat - Flat(other.Transform.Position);
             float reach = Radius + other.Radius;
@@ -211,9 +214,9 @@ public sealed partial class NavigationAgent
             if (d >= reach) continue;
             // Note: agents on the very same spot part along a direction fixed by their creation order.
             var direction = d > 1e-5f ? away / d : Rotated(Order > other.Order ? 0f : 180f);
-            push += direction * ((reach - d) * 0.5f);
+            push.Add(index, direction * ((reach - d) * 0.5f));
         }
-        return push;
+        return push.Total();
     }
 
     private static Vector3 Rotated(float degrees) => Vector3.Transform(Vector3.UnitX, Rotations.AngleAxis(degrees, Vector3.UnitY));

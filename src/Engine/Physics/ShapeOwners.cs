@@ -13,8 +13,11 @@ internal sealed class ColliderBox(Collider collider, float width, float height, 
     public StepTag Tag = new(collider);
 
     /// <inheritdoc />
-    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass) =>
-        ShapeOwners.MassAsPlaced(new BoxShape(Size), out inertia, out com, out mass);
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
+    {
+        base.CalculateMassInertia(out var bareInertia, out var bareCom, out float bareMass);
+        ShapeOwners.MassAsPlaced(bareInertia, bareCom, bareMass, out inertia, out com, out mass);
+    }
 }
 
 /// <summary>A collider's sphere in the simulation, carrying the collider it stands for.</summary>
@@ -23,8 +26,11 @@ internal sealed class ColliderSphere(Collider collider, float radius) : SphereSh
     public StepTag Tag = new(collider);
 
     /// <inheritdoc />
-    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass) =>
-        ShapeOwners.MassAsPlaced(new SphereShape(Radius), out inertia, out com, out mass);
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
+    {
+        base.CalculateMassInertia(out var bareInertia, out var bareCom, out float bareMass);
+        ShapeOwners.MassAsPlaced(bareInertia, bareCom, bareMass, out inertia, out com, out mass);
+    }
 }
 
 /// <summary>A collider's capsule in the simulation, carrying the collider it stands for.</summary>
@@ -33,8 +39,11 @@ internal sealed class ColliderCapsule(Collider collider, float radius, float len
     public StepTag Tag = new(collider);
 
     /// <inheritdoc />
-    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass) =>
-        ShapeOwners.MassAsPlaced(new CapsuleShape(Radius, Length), out inertia, out com, out mass);
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
+    {
+        base.CalculateMassInertia(out var bareInertia, out var bareCom, out float bareMass);
+        ShapeOwners.MassAsPlaced(bareInertia, bareCom, bareMass, out inertia, out com, out mass);
+    }
 }
 
 /// <summary>A collider's shape placed off its body's origin or turned on it, carrying the collider it stands for.</summary>
@@ -108,10 +117,22 @@ internal static class ShapeOwners
     }
 
     /// <summary>
-    /// Mass and inertia of a shape as a placed shape at the origin reports them. Note: they differ from the bare
-    /// shape's in the last digit, and every body was built that way before bare shapes went in, so seeded runs keep
-    /// playing out exactly as they did. Runs only when a body's mass or shapes change.
+    /// Mass and inertia of a shape, from the bare shape's, as a placed shape at the origin reports them: the same
+    /// steps in the same order, so without making a placed shape (and a bare one) each time. Note: they differ from
+    /// the bare shape's in the last digit, and every body was built that way before bare shapes went in, so seeded
+    /// runs keep playing out exactly as they did. Runs only when a body's mass or shapes change.
     /// </summary>
-    public static void MassAsPlaced(RigidBodyShape bare, out JSymmetricMatrix inertia, out JVector com, out float mass) =>
-        new TransformedShape(bare, JVector.Zero, JMatrix.Identity).CalculateMassInertia(out inertia, out com, out mass);
+    public static void MassAsPlaced(in JSymmetricMatrix bareInertia, in JVector bareCom, float bareMass, out JSymmetricMatrix inertia, out JVector com, out float mass)
+    {
+        var turn = JMatrix.Identity;
+        var offset = JVector.Zero;
+        mass = bareMass;
+        var aboutCenter = bareInertia - mass * (JSymmetricMatrix.Identity * bareCom.LengthSquared() - JSymmetricMatrix.Outer(in bareCom));
+        com = JVector.Transform(in bareCom, in turn) + offset;
+        float volumeScale = MathF.Abs(turn.Determinant());
+        mass *= volumeScale;
+        var turned = volumeScale * JSymmetricMatrix.Transform(aboutCenter.Trace() * 0.5f * JSymmetricMatrix.Identity - aboutCenter, in turn);
+        inertia = turned.Trace() * JSymmetricMatrix.Identity - turned;
+        inertia += mass * (JSymmetricMatrix.Identity * com.LengthSquared() - JSymmetricMatrix.Outer(in com));
+    }
 }

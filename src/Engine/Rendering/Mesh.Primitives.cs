@@ -37,21 +37,28 @@ public sealed partial class Mesh
     /// batch). Sizes are those of the common editor primitives, listed on <see cref="PrimitiveShape"/>.
     /// </summary>
     public static Mesh Primitive(PrimitiveShape shape) => Shared[(int)shape].Value;
+
+    /// <summary>
+    /// A new build of <paramref name="shape"/> with <paramref name="segments"/> segments around (at least 4; the
+    /// shared primitive has 16) and as many fewer steps along its rounded profile, with the same size, normals and
+    /// texture layout: a coarser or finer version of the same shape. Shapes without a round profile come out as usual.
+    /// </summary>
+    public static Mesh BuildPrimitive(PrimitiveShape shape, int segments) => MeshBuilder.Build(shape, Math.Max(4, segments));
 }
 
 internal static class MeshBuilder
 {
     private const int Segments = 16;
 
-    public static Mesh Build(PrimitiveShape shape) => shape switch
+    public static Mesh Build(PrimitiveShape shape, int segments = Segments) => shape switch
     {
         PrimitiveShape.Cube => Cube(),
-        PrimitiveShape.Sphere => Lathe("Sphere", Profile(0.5f, 0f, 8), Segments),
-        PrimitiveShape.Capsule => Lathe("Capsule", Profile(0.5f, 0.5f, 4), Segments),
-        PrimitiveShape.Cylinder => Lathe("Cylinder", [(0f, -1f, 0f, -1f), (0.5f, -1f, 0f, -1f), (0.5f, -1f, 1f, 0f), (0.5f, 1f, 1f, 0f), (0.5f, 1f, 0f, 1f), (0f, 1f, 0f, 1f)], Segments),
+        PrimitiveShape.Sphere => Lathe("Sphere", Profile(0.5f, 0f, Math.Max(1, segments / 2)), segments),
+        PrimitiveShape.Capsule => Lathe("Capsule", Profile(0.5f, 0.5f, Math.Max(1, segments / 4)), segments),
+        PrimitiveShape.Cylinder => Lathe("Cylinder", [(0f, -1f, 0f, -1f), (0.5f, -1f, 0f, -1f), (0.5f, -1f, 1f, 0f), (0.5f, 1f, 1f, 0f), (0.5f, 1f, 0f, 1f), (0f, 1f, 0f, 1f)], segments),
         PrimitiveShape.Plane => Grid(),
         PrimitiveShape.Quad => Quad(),
-        PrimitiveShape.Cone => Lathe("Cone", [(0f, 0f, 0f, -1f), (0.5f, 0f, 0f, -1f), (0.5f, 0f, 0.894f, 0.447f), (0f, 1f, 0.894f, 0.447f)], Segments),
+        PrimitiveShape.Cone => Lathe("Cone", [(0f, 0f, 0f, -1f), (0.5f, 0f, 0f, -1f), (0.5f, 0f, 0.894f, 0.447f), (0f, 1f, 0.894f, 0.447f)], segments),
         _ => throw new ArgumentOutOfRangeException(nameof(shape)),
     };
 

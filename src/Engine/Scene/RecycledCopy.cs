@@ -46,10 +46,13 @@ internal sealed class RecycledCopy
     /// <summary>Notes <paramref name="root"/>, a fresh copy of <paramref name="template"/>, so that it can be recycled.</summary>
     public static RecycledCopy Of(SceneObject template, SceneObject root)
     {
-        var objects = new List<SceneObject>();
-        var components = new List<Component>();
-        Collect(root, objects, components);
-        return new RecycledCopy(template, [.. objects], [.. components]);
+        int objectCount = 0, componentCount = 0;
+        Count(root, ref objectCount, ref componentCount);
+        var objects = new SceneObject[objectCount];
+        var components = new Component[componentCount];
+        int objectAt = 0, componentAt = 0;
+        Collect(root, objects, components, ref objectAt, ref componentAt);
+        return new RecycledCopy(template, objects, components);
     }
 
     /// <summary>
@@ -80,12 +83,21 @@ internal sealed class RecycledCopy
         OwnState.Of(component.GetType()).Reset(component, world.Recycling.Constructed(component.GetType()), _containers, _containersAt[index]);
     }
 
-    private static void Collect(SceneObject obj, List<SceneObject> objects, List<Component> components)
+    private static void Count(SceneObject obj, ref int objects, ref int components)
     {
-        objects.Add(obj);
-        components.AddRange(obj.Components);
+        objects++;
+        components += obj.Components.Count;
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i].Object, objects, components);
+        for (int i = 0; i < children.Count; i++) Count(children[i].Object, ref objects, ref components);
+    }
+
+    private static void Collect(SceneObject obj, SceneObject[] objects, Component[] components, ref int objectAt, ref int componentAt)
+    {
+        objects[objectAt++] = obj;
+        var own = obj.Components;
+        for (int i = 0; i < own.Count; i++) components[componentAt++] = own[i];
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].Object, objects, components, ref objectAt, ref componentAt);
     }
 
     private bool SameShape(SceneObject obj, ref int objectAt, ref int componentAt)

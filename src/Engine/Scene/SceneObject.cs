@@ -236,6 +236,12 @@ public sealed class SceneObject
 
     internal void ComponentRemoved(Component component) => _components.Remove(component);
 
+    /// <summary>Makes room for <paramref name="count"/> components at once.</summary>
+    internal void ReserveComponents(int count)
+    {
+        if (_components.Capacity < count) _components.Capacity = count;
+    }
+
     /// <summary>Brings a removed copy back as a new object of its world: <paramref name="id"/>, <paramref name="name"/>, untagged, existing.</summary>
     internal void Reborn(long id, string name)
     {
@@ -287,7 +293,16 @@ public sealed class SceneObject
             var c = _components[i];
             if (World is not null && c.Enabled && !c.IsRemoved) World.EnabledStateChanged(c, active);
         }
-        foreach (var child in Transform.Children.ToArray()) child.Object.RefreshActivation();
+        if (World is not { } world)
+        {
+            // Note: a template runs no moments, so its children cannot move during the walk.
+            var transforms = Transform.Children;
+            for (int i = 0; i < transforms.Count; i++) transforms[i].Object.RefreshActivation();
+            return;
+        }
+        var children = world.TakeChildrenOf(this);
+        foreach (var child in children) child.RefreshActivation();
+        world.GiveBackObjectList(children);
     }
 
     private void CollectInChildren<T>(List<T> result) where T : class

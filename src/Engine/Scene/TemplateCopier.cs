@@ -105,6 +105,10 @@ internal sealed class TemplateCopier
         if (parent is not null) copy.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
         TakeObjectState(source, copy);
         var components = source.Components;
+        var children = source.Transform.Children;
+        // Note: room for exactly the template's components and children, instead of lists doubling as they fill.
+        copy.ReserveComponents(components.Count);
+        copy.Transform.ReserveChildren(children.Count);
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -114,7 +118,6 @@ internal sealed class TemplateCopier
             _components[component] = fresh;
             _created.Add(fresh);
         }
-        var children = source.Transform.Children;
         for (int i = 0; i < children.Count; i++) CopyObjects(children[i].Object, world, copy);
         return copy;
     }

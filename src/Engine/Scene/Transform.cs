@@ -269,4 +269,10 @@ public sealed class Transform
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-20f ? 0f : a / b;
+
+    /// <summary>Makes room for <paramref name="count"/> children at once.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
+    }
 }

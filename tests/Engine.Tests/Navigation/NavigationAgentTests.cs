@@ -90,6 +90,27 @@ public class NavigationAgentTests
         Assert.Equal(start, agent.Transform.Position);
     }
 
+    // Note: the agents' filing is kept from one pass to the next; one placed by game code in between must be met where it now stands.
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(3, 0)]
+    [InlineData(1, 2)]
+    [InlineData(4, 1)]
+    public void AgentPlacedBetweenFrames_AndTheOneItLandsOn_PushEachOtherApart(int placed, int landedOn)
+    {
+        var f = new NavigationFixture();
+        var agents = Enumerable.Range(0, 5).Select(i => f.Agent(new Vector3(-8f + 4f * i, 0f, -6f + 3f * i))).ToList();
+        f.Run(2);
+
+        var there = agents[landedOn].Transform.Position;
+        var spot = there + new Vector3(0.3f, 0f, 0.1f);
+        agents[placed].Transform.Position = spot;
+        f.Run(1);
+
+        Assert.True(Flat(agents[placed].Transform.Position, spot) > 0.05f, "the placed agent was not pushed");
+        Assert.True(Flat(agents[landedOn].Transform.Position, there) > 0.05f, "the agent landed on did not see the placed one");
+    }
+
     [Fact]
     public void TwoAgentsSentToOnePoint_EndApart()
     {

@@ -11,18 +11,34 @@ public class MeshTests
     [MemberData(nameof(Shapes))]
     public void Primitive_WindsEveryTriangleClockwiseFromOutside_SoNormalsAgreeWithFaces(PrimitiveShape shape)
     {
-        var mesh = Mesh.Primitive(shape);
-        var v = mesh.Vertices;
-        var n = mesh.Normals;
-        var idx = mesh.Indices;
+        AssertWoundOutwards(Mesh.Primitive(shape));
+    }
 
-        for (int t = 0; t < idx.Length; t += 3)
-        {
-            var face = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]);
-            Assert.True(face.LengthSquared() > 1e-12f, $"{shape}: triangle {t / 3} is degenerate");
-            var vertexNormals = n[idx[t]] + n[idx[t + 1]] + n[idx[t + 2]];
-            Assert.True(Vector3.Dot(face, vertexNormals) > 0f, $"{shape}: triangle {t / 3} faces inwards");
-        }
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void BuildPrimitive_WithTheSharedSegmentCount_MatchesTheSharedPrimitive(PrimitiveShape shape)
+    {
+        var shared = Mesh.Primitive(shape);
+        var built = Mesh.BuildPrimitive(shape, 16);
+
+        Assert.NotSame(shared, built);
+        Assert.Equal(shared.Vertices.ToArray(), built.Vertices.ToArray());
+        Assert.Equal(shared.Normals.ToArray(), built.Normals.ToArray());
+        Assert.Equal(shared.Indices.ToArray(), built.Indices.ToArray());
+    }
+
+    [Theory]
+    [InlineData(4, 24)]
+    [InlineData(6, 60)]
+    [InlineData(8, 112)]
+    public void BuildPrimitive_CoarserSphere_StaysTheSameBallWithFewerTriangles(int segments, int triangles)
+    {
+        var sphere = Mesh.BuildPrimitive(PrimitiveShape.Sphere, segments);
+
+        Assert.Equal(triangles, sphere.TriangleCount);
+        foreach (var v in sphere.Vertices) Assert.Equal(0.5f, v.Length(), 4);
+        Assert.Equal(Mesh.Primitive(PrimitiveShape.Sphere).Bounds.Size.Y, sphere.Bounds.Size.Y, 4);
+        AssertWoundOutwards(sphere);
     }
 
     [Theory]
@@ -125,5 +141,19 @@ public class MeshTests
         var i = mesh.Indices;
         for (int t = 0; t < i.Length; t += 3) area += Vector3.Cross(v[i[t + 1]] - v[i[t]], v[i[t + 2]] - v[i[t]]).Length() * 0.5f;
         return area;
+    }
+
+    private static void AssertWoundOutwards(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var face = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]);
+            Assert.True(face.LengthSquared() > 1e-12f, $"{mesh.Name}: triangle {t / 3} is degenerate");
+            var vertexNormals = n[idx[t]] + n[idx[t + 1]] + n[idx[t + 2]];
+            Assert.True(Vector3.Dot(face, vertexNormals) > 0f, $"{mesh.Name}: triangle {t / 3} faces inwards");
+        }
     }
 }

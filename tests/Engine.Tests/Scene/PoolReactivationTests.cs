@@ -125,4 +125,29 @@ public class PoolReactivationTests
         c.AssertClean(pooled);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == Engine.Core.LogLevel.Error);
     }
+
+    [Fact]
+    public void Reactivation_AllocatesNothing_ForAPooledObjectWithChildrenOnceWarm()
+    {
+        var host = new HeadlessHost();
+        var pooled = host.World.CreateObject("pooled");
+        pooled.CreateChild("trail").CreateChild("spark");
+        pooled.CreateChild("flash");
+        void Toggle(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                pooled.SetActive(false);
+                pooled.SetActive(true);
+            }
+        }
+        Toggle(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Toggle(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(pooled.Transform.Children[0].Children[0].Object.ActiveInHierarchy);
+    }
 }

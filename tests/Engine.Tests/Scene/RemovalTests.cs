@@ -109,4 +109,48 @@ public class RemovalTests
 
         Assert.Throws<InvalidOperationException>(() => obj.AddComponent<Counter>());
     }
+
+    /// <summary>Removes, in the same frame, a marked object from its OnRemoved (a cascade).</summary>
+    private sealed class TakesAlong : Component
+    {
+        public SceneObject? Other;
+
+        protected internal override void OnRemoved() => Other?.Remove();
+    }
+
+    // Note: a few removals among many are found by a search, many (the last row) by a walk; both must leave the same lists.
+    [Theory]
+    [InlineData(new[] { 0 }, new int[0], false)]
+    [InlineData(new[] { 199 }, new int[0], false)]
+    [InlineData(new[] { 0, 1, 2, 20, 198, 199 }, new int[0], false)]
+    [InlineData(new[] { 7, 7, 8 }, new[] { 9, 30 }, false)]
+    [InlineData(new int[0], new[] { 0, 199 }, false)]
+    [InlineData(new[] { 5, 10 }, new[] { 11 }, true)]
+    [InlineData(new[] { 0, 2, 4, 6, 8, 10, 12, 14, 16, 18, 20, 22, 24, 26, 28, 30, 32, 34, 36, 38 }, new[] { 1, 3 }, false)]
+    public void Removal_LeavesExactlyTheRestListed_InCreationOrder(int[] objects, int[] components, bool cascade)
+    {
+        var host = new HeadlessHost();
+        var made = Enumerable.Range(0, 200).Select(i => host.World.CreateObject($"o{i}")).ToList();
+        var counters = made.Select(o => o.AddComponent<Counter>()).ToList();
+        // Note: children and a component added late put members out of the objects' own order in the lists.
+        var children = made.Take(3).Select(o => o.CreateChild("limb")).ToList();
+        var late = made[4].AddComponent<Probe>();
+        if (cascade) made[objects[0]].AddComponent<TakesAlong>().Other = made[33];
+        host.Run(1);
+
+        foreach (int i in objects) made[i].Remove();
+        foreach (int i in components) counters[i].Remove();
+        var fresh = host.World.CreateObject("fresh");
+        fresh.Remove();
+        host.Run(1);
+
+        var gone = objects.Concat(cascade ? [33] : []).ToHashSet();
+        var objectsLeft = made.Select((o, i) => (o, i)).Where(x => !gone.Contains(x.i)).Select(x => x.o)
+            .Concat(children.Where((_, i) => !gone.Contains(i))).OrderBy(o => o.Id).ToList();
+        Assert.Equal(objectsLeft, host.World.Objects);
+        Assert.All(host.World.Objects, o => Assert.True(o.Exists));
+        Assert.All(host.World.Components, c => Assert.False(c.IsRemoved));
+        Assert.Equal(objectsLeft.SelectMany(o => o.Components).OrderBy(c => c.Order), host.World.Components);
+        Assert.Equal(!gone.Contains(4), host.World.Components.Contains(late));
+    }
 }

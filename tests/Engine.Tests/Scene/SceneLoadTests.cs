@@ -73,4 +73,54 @@ public class SceneLoadTests
         Assert.Equal("Level", host.World.Scenes.ActiveName);
         Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
     }
+
+    private sealed class TemplateHolder : Component
+    {
+        public List<SceneObject> Spawns = [];
+    }
+
+    private sealed class FirstCopiedHere : Component
+    {
+        public int Amount = 3;
+        public string Label = "first";
+        public SceneObject? Next;
+    }
+
+    private sealed class CopiedBefore : Component
+    {
+        public int Amount;
+    }
+
+    [Fact]
+    public void SceneLoad_PreparesTheCopiesOfHeldTemplates_SoAFirstCopyAllocatesNoMoreThanALaterOne()
+    {
+        var host = new HeadlessHost();
+        var warm = new SceneObject("warm");
+        warm.AddComponent<CopiedBefore>();
+        // Note: the kind first copied here is reached only through a list and then through another template.
+        var inner = new SceneObject("inner");
+        inner.AddComponent<FirstCopiedHere>();
+        var outer = new SceneObject("outer");
+        outer.AddComponent<CopiedBefore>().Amount = 1;
+        var link = outer.CreateChild("link").AddComponent<FirstCopiedHere>();
+        link.Next = inner;
+        host.World.Scenes.Register("Level", w =>
+        {
+            var holder = w.CreateObject("spawner").AddComponent<TemplateHolder>();
+            holder.Spawns.Add(outer);
+        });
+        host.World.LoadScene("Level");
+        for (int i = 0; i < 50; i++) host.World.CopyTemplate(warm);
+        long BytesOfCopy()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.World.CopyTemplate(inner);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        long first = BytesOfCopy();
+        long second = BytesOfCopy();
+
+        Assert.Equal(second, first);
+    }
 }
