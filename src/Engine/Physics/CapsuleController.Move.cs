@@ -11,6 +11,9 @@ public sealed partial class CapsuleController
     private readonly List<ControllerContact> _contacts = [];
     private int _firstContact;
 
+    /// <summary>The last exact sweep of this controller's moves, answered again for the same inputs.</summary>
+    internal LastSweep LastSweep;
+
     /// <summary>
     /// Moves by <paramref name="displacement"/> (world units) at once: first up by the step offset (when moving
     /// sideways) and any upward part, then sideways sliding along what it meets, then down again by the step offset

@@ -75,7 +75,8 @@ internal sealed class ControllerBlockers
             var blocker = _blockers[i];
             var box = blocker.Box;
             if (JBoundingBox.Disjoint(box, swept) || Misses(blocker, box, center, radius, half, direction, vertical, nearest)) continue;
-            if (!GeneralSweep(blocker.Shape, radius, half, center, direction, out var pointB, out var hitNormal, out float lambda) || lambda > nearest) continue;
+            if (!controller.LastSweep.Sweep(blocker.Shape, blocker.Position, blocker.Orientation, radius, half, center, direction, out var pointB, out var hitNormal, out float lambda)
+                || lambda > nearest) continue;
             found = i;
             nearest = lambda;
             point = pointB;
@@ -163,15 +164,6 @@ internal sealed class ControllerBlockers
             overlap = UprightCapsuleGeometry.BoxOverlap(center, radius, half, box.Min.ToV(), box.Max.ToV(), out declined);
         }
         return !declined && (overlap is not { } o || o.Depth < ignoredBelow * 0.5f);
-    }
-
-    private static bool GeneralSweep(RigidBodyShape shape, float radius, float half, Vector3 center, Vector3 direction, out JVector pointB, out JVector normal, out float lambda)
-    {
-        var capsule = SupportPrimitives.CreateCapsule(radius, half);
-        var orientation = JQuaternion.Identity;
-        var position = center.ToJ();
-        var jDirection = direction.ToJ();
-        return shape.Sweep(capsule, orientation, position, jDirection, out _, out pointB, out normal, out lambda);
     }
 
     /// <summary>Half length of the segment of another controller's shape: a capsule too short to build is a sphere.</summary>

@@ -25,14 +25,4 @@ internal static class JitterMath
             MathF.Abs(m.M12) * halfExtents.X + MathF.Abs(m.M22) * halfExtents.Y + MathF.Abs(m.M32) * halfExtents.Z,
             MathF.Abs(m.M13) * halfExtents.X + MathF.Abs(m.M23) * halfExtents.Y + MathF.Abs(m.M33) * halfExtents.Z);
     }
-
-    /// <summary>
-    /// Places a body at a new pose. Note: each of Jitter2's pose setters re-files the body in the broad phase, so the
-    /// turn is written into the body's data and rides on the single position write.
-    /// </summary>
-    public static void Place(this Jitter2.Dynamics.RigidBody body, JVector position, JQuaternion orientation)
-    {
-        body.Data.Orientation = orientation;
-        body.Position = position;
-    }
 }

@@ -188,7 +188,7 @@ public sealed partial class PhysicsWorld
         ref var record = ref RecordOf(body);
         record.CenterOfMass = centerOfMass;
         record.OwnPhysics = 1 + body.ColliderList.Count;
-        body.Teleport(ref record, position, rotation);
+        body.Teleport(_placement, ref record, position, rotation);
     }
 
     private ref BodyRecord RecordOf(RigidBody body) => ref CollectionsMarshal.AsSpan(_bodyRecords)[body.RecordIndex];

@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
         _movedColliders.Sort(CreationOrder.Colliders);
         _movedBodies.Sort(CreationOrder.Bodies);
         foreach (var c in _movedColliders) SyncCollider(c, c.Transform);
-        foreach (var b in _movedBodies) b.SyncFromTransform(ref RecordOf(b));
+        foreach (var b in _movedBodies) b.SyncFromTransform(_placement, ref RecordOf(b));
         _movedColliders.Clear();
         _movedBodies.Clear();
     }
@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
     {
         SyncColliders();
         var records = CollectionsMarshal.AsSpan(_bodyRecords);
-        for (int i = 0; i < records.Length; i++) records[i].Body.SyncFromTransform(ref records[i]);
+        for (int i = 0; i < records.Length; i++) records[i].Body.SyncFromTransform(_placement, ref records[i]);
     }
 
     /// <summary>Checks every collider against its transform and size fields, and starts the watch on moved transforms.</summary>
@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
         else if (c.Moved(transform))
         {
             var (position, rotation) = c.OwnBodyPose();
-            c.OwnBody.Place(position.ToJ(), rotation.ToJ());
+            _placement.Place(c.OwnBody, position.ToJ(), rotation.ToJ());
             c.RememberPose();
         }
     }
@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld
         {
             ref var record = ref records[i];
             var body = record.Body;
-            if (record.TransformMoved) body.Teleport(ref record, record.Transform.Position, record.Transform.Rotation);
+            if (record.TransformMoved) body.Teleport(_placement, ref record, record.Transform.Position, record.Transform.Rotation);
             if (body.HasQueuedWork) _preparing.Add(i);
         }
         foreach (int i in _preparing) records[i].Body.PrepareStep(ref records[i], dt);

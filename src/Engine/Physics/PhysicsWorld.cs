@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : WorldService
     private readonly List<RigidBody> _bodies = [];
     private readonly List<BodyRecord> _bodyRecords = [];
     private readonly int[] _layerMasks = new int[Layers.Count];
+    private readonly BodyPlacement _placement;
 
     /// <summary>Creates an empty simulation; the world creates it through <see cref="GameWorld.Service{T}"/>.</summary>
     public PhysicsWorld()
@@ -40,6 +41,7 @@ public sealed partial class PhysicsWorld : WorldService
             Gravity = new Vector3(0f, -9.81f, 0f).ToJ(),
         };
         _world.BroadPhaseFilter = new PairFilter(this);
+        _placement = new BodyPlacement(_world);
         ResetLayerCollisions();
         _rayFilter = AcceptsRayProxy;
         _sphereFilter = AcceptsSphereSweepProxy;

@@ -13,16 +13,15 @@ public sealed partial class RigidBody
     internal bool HasQueuedWork => _queued || SettingsChanged;
 
     /// <summary>Places the simulated body at an object placement, dropping its contacts.</summary>
-    internal void Teleport(ref BodyRecord record, Vector3 position, Quaternion rotation)
+    internal void Teleport(BodyPlacement placement, ref BodyRecord record, Vector3 position, Quaternion rotation)
     {
-        var body = Simulated!;
-        body.Place((position + Vector3.Transform(CenterOfMass, rotation)).ToJ(), rotation.ToJ());
+        placement.Place(Simulated!, (position + Vector3.Transform(CenterOfMass, rotation)).ToJ(), rotation.ToJ());
         record.RememberPose();
     }
 
-    internal void SyncFromTransform(ref BodyRecord record)
+    internal void SyncFromTransform(BodyPlacement placement, ref BodyRecord record)
     {
-        if (record.TransformMoved) Teleport(ref record, Transform.Position, Transform.Rotation);
+        if (record.TransformMoved) Teleport(placement, ref record, Transform.Position, Transform.Rotation);
     }
 
     internal void ApplyMass() => Simulated!.SetMassInertia(EffectiveMass);

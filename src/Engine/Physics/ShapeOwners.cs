@@ -64,6 +64,9 @@ internal struct StepTag(Collider collider)
     public int Layer = collider.StepLayer;
 
     public bool IsTrigger = collider.StepTrigger;
+
+    /// <summary>Whether the shape was re-filed since the last step and waits for its pairs (<see cref="BodyPlacement"/>).</summary>
+    public bool AwaitsPairs;
 }
 
 /// <summary>Places colliders' shapes on their bodies and finds the collider a Jitter2 shape stands for.</summary>
