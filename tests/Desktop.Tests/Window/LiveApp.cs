@@ -26,7 +26,21 @@ public sealed class LiveApp : IDisposable
     }
 
     /// <summary>Starts the program with <paramref name="args"/> and waits for its window.</summary>
-    public static LiveApp Start(string home, params string[] args) => new(Process.Start(AppRunner.StartInfo(args, home: home))!);
+    public static LiveApp Start(string home, params string[] args)
+    {
+        var process = Process.Start(AppRunner.StartInfo(args, home: home))!;
+        try
+        {
+            return new LiveApp(process);
+        }
+        catch
+        {
+            // A window that was never found must not outlive the test.
+            process.Kill(entireProcessTree: true);
+            process.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>Everything the program printed so far.</summary>
     public string Output
