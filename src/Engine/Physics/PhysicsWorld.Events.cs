@@ -192,7 +192,7 @@ public sealed partial class PhysicsWorld
 
     private void DispatchEvents()
     {
-        CollectionsMarshal.AsSpan(_triggerPairs).Sort(TriggerPair.Ordering);
+        CollectionsMarshal.AsSpan(_triggerPairs).Sort();
         foreach (var pair in _triggerPairs)
         {
             bool entered = !_lastTriggerKeys.Contains(pair.Key);
@@ -333,10 +333,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly record struct TriggerPair(Collider Trigger, Collider Other, PairKey Key)
+    /// <summary>
+    /// Note: compared through <see cref="IComparable{T}"/>, so a sort calls the comparison directly instead of through
+    /// a delegate; a step's pairs have keys of their own, so every sort puts them in the one order.
+    /// </summary>
+    private readonly record struct TriggerPair(Collider Trigger, Collider Other, PairKey Key) : IComparable<TriggerPair>
     {
-        /// <summary>Note: a cached delegate, since sorting through an <see cref="IComparer{T}"/> allocates one on every call.</summary>
-        public static readonly Comparison<TriggerPair> Ordering = static (x, y) => x.Key.CompareTo(y.Key);
+        public int CompareTo(TriggerPair other) => Key.CompareTo(other.Key);
     }
 
     private readonly record struct ContactRecord(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity, PairKey Key)
