@@ -52,10 +52,12 @@ internal sealed class NeighbourWalk
             Reserve(first + at.Count);
             var reaching = _reaching;
             int kept = 0;
+            // Note: written whether kept or not, and counted without a branch: which boxes a node meets follows no pattern.
             for (int i = at.First; i < at.First + at.Count; i++)
             {
                 int entry = reaching[i];
-                if (!TreeBox.Disjoint(node.ExpandedBox, entries[entry].Reach)) reaching[first + kept++] = entry;
+                reaching[first + kept] = entry;
+                kept += TreeBox.Disjoint(node.ExpandedBox, entries[entry].Reach) ? 0 : 1;
             }
             if (kept == 0) continue;
             if (!node.IsLeaf)
