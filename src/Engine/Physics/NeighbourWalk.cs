@@ -15,11 +15,12 @@ namespace Engine.Physics;
 internal sealed class NeighbourWalk
 {
     private readonly List<Entry> _entries = [];
-    private readonly Stack<(int Node, int First, int Count)> _pending = new();
+    private readonly Stack<(int Node, int First, int Count)> _pending = new(64);
 
     // Note: the shapes reaching each node on the way down, as runs of entry indices: a node's run is written after
     // its parent's, and both children read the one run, so the space in use is a run for each level of the path.
-    private int[] _reaching = new int[256];
+    // Room for a crowd from the start, so a new world's first steps do not grow it.
+    private int[] _reaching = new int[2048];
 
     /// <summary>Hears of each leaf met: its node, the node of the shape that reached it, and whether its box meets the shape's box now.</summary>
     public interface ILeafVisitor
