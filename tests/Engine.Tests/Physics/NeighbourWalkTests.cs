@@ -12,21 +12,22 @@ namespace Engine.Tests.Physics;
 /// </summary>
 public class NeighbourWalkTests
 {
-    /// <summary>Shapes walked for, with boxes grown by <c>grow</c>; 300 shapes need more room than the walk starts with.</summary>
+    /// <summary>Shapes walked for, with boxes grown by <c>grow</c>; 1500 shapes need more room than the walk starts with.</summary>
     [Theory]
     [InlineData(1, 0f, 1)]
     [InlineData(7, 0.05f, 2)]
     [InlineData(60, 0.3f, 3)]
     [InlineData(300, 0.1f, 4)]
+    [InlineData(1500, 0.1f, 5)]
     public void Run_MeetsTheLeavesOfEachShapesOwnWalk(int walked, float grow, int seed)
     {
         using var world = new World();
         var random = new Random(seed);
-        for (int i = 0; i < 400; i++)
+        for (int i = 0; i < 1600; i++)
         {
             var body = world.CreateRigidBody();
             body.AddShape(i % 3 == 0 ? new BoxShape(0.4f + random.NextSingle()) : new CapsuleShape(0.3f, 1f));
-            body.Position = new JVector(random.NextSingle() * 30f - 15f, random.NextSingle() * 2f, random.NextSingle() * 30f - 15f);
+            body.Position = new JVector(random.NextSingle() * 60f - 30f, random.NextSingle() * 2f, random.NextSingle() * 60f - 30f);
         }
         var tree = world.DynamicTree;
         var nodes = tree.Nodes.ToArray();
