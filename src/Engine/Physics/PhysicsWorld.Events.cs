@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private readonly Action<Arbiter> _onBeginCollide;
     private List<TriggerPair> _triggerPairs = [];
     private List<TriggerPair> _lastTriggerPairs = [];
+    private readonly RadixOrder<TriggerPair> _triggerOrder = new();
     private HashSet<PairKey> _triggerKeys = [];
     private HashSet<PairKey> _lastTriggerKeys = [];
     private readonly List<ContactRecord> _contacts = [];
@@ -192,7 +193,9 @@ public sealed partial class PhysicsWorld
 
     private void DispatchEvents()
     {
-        CollectionsMarshal.AsSpan(_triggerPairs).Sort();
+        var pairs = CollectionsMarshal.AsSpan(_triggerPairs);
+        if (TriggerPair.Pack(pairs)) _triggerOrder.Sort(pairs, TriggerPair.Packed);
+        else pairs.Sort();
         foreach (var pair in _triggerPairs)
         {
             bool entered = !_lastTriggerKeys.Contains(pair.Key);
@@ -339,6 +342,19 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private readonly record struct TriggerPair(Collider Trigger, Collider Other, PairKey Key) : IComparable<TriggerPair>
     {
+        /// <summary>The key as one number in the key's order, for pairs that <see cref="Pack"/>; a cached delegate.</summary>
+        public static readonly Func<TriggerPair, ulong> Packed = static p => ((ulong)p.Key.A << 32) | (ulong)p.Key.B;
+
+        /// <summary>Whether every key's creation orders fit in 32 bits each, as they do but in a world of billions of components.</summary>
+        public static bool Pack(ReadOnlySpan<TriggerPair> pairs)
+        {
+            foreach (var pair in pairs)
+            {
+                if ((ulong)pair.Key.A > uint.MaxValue || (ulong)pair.Key.B > uint.MaxValue) return false;
+            }
+            return true;
+        }
+
         public int CompareTo(TriggerPair other) => Key.CompareTo(other.Key);
     }
 
