@@ -19,11 +19,11 @@ internal sealed class AgentGrid
 
     private const float Far = 1e6f;
 
-    private readonly Dictionary<(int X, int Z), List<int>> _cells = [];
-    private readonly List<(int X, int Z)> _cellOf = [];
+    private readonly Dictionary<Cell, List<int>> _cells = [];
+    private readonly List<Cell> _cellOf = [];
     private readonly List<int> _near = [];
     // Note: an agent asks twice a step from where it stands, and its neighbours often from the same cell.
-    private (int X, int Z)? _nearOf;
+    private Cell? _nearOf;
     // Note: cells are emptied at every build and their lists kept here, so a crowd on the move allocates no new list once warm.
     private readonly Stack<List<int>> _spareCells = [];
     private IReadOnlyList<NavigationAgent> _agents = [];
@@ -64,7 +64,7 @@ internal sealed class AgentGrid
         _on = float.IsFinite(_size);
         for (int i = 0; i < agents.Count && _on; i++)
         {
-            _cellOf.Add((0, 0));
+            _cellOf.Add(default);
             _filed.Add(agents[i]);
             File(i);
         }
@@ -119,7 +119,7 @@ internal sealed class AgentGrid
         {
             for (int z = cz - 1; z <= cz + 1; z++)
             {
-                if (_cells.TryGetValue((x, z), out var cell)) _near.AddRange(cell);
+                if (_cells.TryGetValue(new Cell(x, z), out var cell)) _near.AddRange(cell);
             }
         }
         _nearOf = at;
@@ -141,11 +141,14 @@ internal sealed class AgentGrid
     }
 
     /// <summary>The cell the agent at <paramref name="index"/> stands in; null far beyond the playing area, where cells (counted in ints) give out and the grid steps aside.</summary>
-    private (int X, int Z)? Placed(int index)
+    private Cell? Placed(int index)
     {
         var position = _agents[index].Transform.Position;
         return MathF.Abs(position.X) < Far && MathF.Abs(position.Z) < Far ? CellAt(position) : null;
     }
 
-    private (int X, int Z) CellAt(Vector3 p) => ((int)MathF.Floor(p.X / _size), (int)MathF.Floor(p.Z / _size));
+    private Cell CellAt(Vector3 p) => new((int)MathF.Floor(p.X / _size), (int)MathF.Floor(p.Z / _size));
+
+    /// <summary>A cell's column and row. Note: its own equality and hash, cheaper than a tuple's on the lookups every step makes.</summary>
+    private readonly record struct Cell(int X, int Z);
 }

@@ -34,7 +34,7 @@ internal sealed class BodyPlacement
 
     private readonly World _world;
     private readonly List<(RigidBodyShape Shape, TreeBox Before)> _unpaired = [];
-    private readonly Stack<int> _walk = new();
+    private readonly NeighbourWalk _walk = new();
 
     public BodyPlacement(World world)
     {
@@ -96,13 +96,19 @@ internal sealed class BodyPlacement
             if (moved <= Drift) reach = MathF.Max(reach, moved);
         }
         var grow = new JVector(reach);
+        _walk.Clear();
         foreach (var (shape, before) in _unpaired)
         {
             ref var tag = ref ShapeOwners.TagOf(shape);
             if (!Unsafe.IsNullRef(ref tag)) tag.AwaitsPairs = false;
-            if (Filed(nodes, shape, out int node)) Repair(tree, node, before, grow);
+            if (!Filed(nodes, shape, out int node)) continue;
+            var now = nodes[node].ExpandedBox;
+            TreeBox.CreateMerged(before, now, out var either);
+            _walk.Add(node, now, new TreeBox(either.Min - grow, either.Max + grow));
         }
         _unpaired.Clear();
+        var pairing = new Pairing();
+        _walk.Run(tree, ref pairing);
     }
 
     /// <summary>How far a box moved: the largest shift of a side.</summary>
@@ -117,35 +123,16 @@ internal sealed class BodyPlacement
     }
 
     /// <summary>
-    /// Pairs <paramref name="node"/> with every leaf its box meets, and unpairs it from the other leaves within
-    /// <paramref name="grow"/> of its old and new boxes (most were never paired with it; taking out an absent pair
-    /// does nothing): the pairs that taking out the old box's pairs and putting in the new box's would leave.
+    /// Pairs a moved shape with every leaf its box meets, and unpairs it from the other leaves its walk reaches (most
+    /// were never paired with it; taking out an absent pair does nothing): the pairs that taking out the old box's
+    /// pairs and putting in the new box's would leave.
     /// </summary>
-    private void Repair(DynamicTree tree, int node, in TreeBox before, JVector grow)
+    private readonly struct Pairing : NeighbourWalk.ILeafVisitor
     {
-        var nodes = tree.Nodes;
-        var now = nodes[node].ExpandedBox;
-        TreeBox.CreateMerged(before, now, out var either);
-        var near = new TreeBox(either.Min - grow, either.Max + grow);
-        _walk.Clear();
-        if (tree.Root >= 0) _walk.Push(tree.Root);
-        while (_walk.TryPop(out int index))
+        public void Meets(DynamicTree tree, int leaf, int node, bool touching)
         {
-            ref readonly var visited = ref nodes[index];
-            if (TreeBox.Disjoint(visited.ExpandedBox, near)) continue;
-            if (!visited.IsLeaf)
-            {
-                _walk.Push(visited.Right);
-                _walk.Push(visited.Left);
-            }
-            else if (!TreeBox.Disjoint(visited.ExpandedBox, now))
-            {
-                PairAt(tree, index, node);
-            }
-            else
-            {
-                UnpairAt(tree, index, node);
-            }
+            if (touching) PairAt(tree, leaf, node);
+            else UnpairAt(tree, leaf, node);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -41,7 +42,11 @@ internal sealed class ControllerBlockers
         tree.Query(_candidates, CapsuleBox(controller, center, reach + Margin));
         foreach (var proxy in _candidates)
         {
-            if (proxy is not RigidBodyShape shape || ShapeOwners.ColliderOf(shape) is not { } collider || !controller.Blocks(collider, physics)) continue;
+            // Note: a collider's shape is known by its tag (a test of the exact type) before any test through the class tree.
+            ref var tag = ref ShapeOwners.TagOf(proxy);
+            if (Unsafe.IsNullRef(ref tag) || !controller.Blocks(tag.Collider, physics)) continue;
+            var collider = tag.Collider;
+            var shape = Unsafe.As<RigidBodyShape>(proxy);
             var kind = collider switch
             {
                 CapsuleController => Kind.UprightCapsule,

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private readonly Action<Arbiter> _onBeginCollide;
     private List<TriggerPair> _triggerPairs = [];
     private List<TriggerPair> _lastTriggerPairs = [];
+    private readonly RadixOrder<TriggerPair> _triggerOrder = new();
     private HashSet<PairKey> _triggerKeys = [];
     private HashSet<PairKey> _lastTriggerKeys = [];
     private readonly List<ContactRecord> _contacts = [];
@@ -192,7 +193,9 @@ public sealed partial class PhysicsWorld
 
     private void DispatchEvents()
     {
-        CollectionsMarshal.AsSpan(_triggerPairs).Sort(TriggerPair.Ordering);
+        var pairs = CollectionsMarshal.AsSpan(_triggerPairs);
+        if (TriggerPair.Pack(pairs)) _triggerOrder.Sort(pairs, TriggerPair.Packed);
+        else pairs.Sort();
         foreach (var pair in _triggerPairs)
         {
             bool entered = !_lastTriggerKeys.Contains(pair.Key);
@@ -333,10 +336,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly record struct TriggerPair(Collider Trigger, Collider Other, PairKey Key)
+    /// <summary>
+    /// Note: compared through <see cref="IComparable{T}"/>, so a sort calls the comparison directly instead of through
+    /// a delegate; a step's pairs have keys of their own, so every sort puts them in the one order.
+    /// </summary>
+    private readonly record struct TriggerPair(Collider Trigger, Collider Other, PairKey Key) : IComparable<TriggerPair>
     {
-        /// <summary>Note: a cached delegate, since sorting through an <see cref="IComparer{T}"/> allocates one on every call.</summary>
-        public static readonly Comparison<TriggerPair> Ordering = static (x, y) => x.Key.CompareTo(y.Key);
+        /// <summary>The key as one number in the key's order, for pairs that <see cref="Pack"/>; a cached delegate.</summary>
+        public static readonly Func<TriggerPair, ulong> Packed = static p => ((ulong)p.Key.A << 32) | (ulong)p.Key.B;
+
+        /// <summary>Whether every key's creation orders fit in 32 bits each, as they do but in a world of billions of components.</summary>
+        public static bool Pack(ReadOnlySpan<TriggerPair> pairs)
+        {
+            foreach (var pair in pairs)
+            {
+                if ((ulong)pair.Key.A > uint.MaxValue || (ulong)pair.Key.B > uint.MaxValue) return false;
+            }
+            return true;
+        }
+
+        public int CompareTo(TriggerPair other) => Key.CompareTo(other.Key);
     }
 
     private readonly record struct ContactRecord(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity, PairKey Key)

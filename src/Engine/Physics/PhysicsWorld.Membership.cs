@@ -244,5 +244,23 @@ internal static class CreationOrder
     public static readonly Comparison<Collider> Colliders = static (x, y) => x.Order.CompareTo(y.Order);
 
     public static readonly Comparison<RigidBody> Bodies = static (x, y) => x.Order.CompareTo(y.Order);
+
+    /// <summary>
+    /// Puts <paramref name="components"/> in creation order with <paramref name="order"/> (one of the above). Note: a
+    /// list already in order, as a crowd moved in its own order mostly is, is only read; orders are unique, so
+    /// skipping the sort leaves what it would.
+    /// </summary>
+    public static void Sort<T>(List<T> components, Comparison<T> order) where T : Scene.Component
+    {
+        var span = CollectionsMarshal.AsSpan(components);
+        for (int i = 1; i < span.Length; i++)
+        {
+            if (span[i - 1].Order > span[i].Order)
+            {
+                span.Sort(order);
+                return;
+            }
+        }
+    }
 }
 

@@ -38,8 +38,8 @@ public sealed partial class PhysicsWorld
         }
         moved.Clear();
         // Note: the simulation is told in creation order, as a full pass would, so its broad phase grows the same way.
-        _movedColliders.Sort(CreationOrder.Colliders);
-        _movedBodies.Sort(CreationOrder.Bodies);
+        CreationOrder.Sort(_movedColliders, CreationOrder.Colliders);
+        CreationOrder.Sort(_movedBodies, CreationOrder.Bodies);
         foreach (var c in _movedColliders) SyncCollider(c, c.Transform);
         foreach (var b in _movedBodies) b.SyncFromTransform(_placement, ref RecordOf(b));
         _movedColliders.Clear();

@@ -1,0 +1,84 @@
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Finds, for many filed shapes at once, the leaves of Jitter2's tree that a walk from the root with a box of each
+/// shape's reaches, in one walk: a node is read once for all the boxes that get to it, instead of once for each box.
+/// </summary>
+/// <remarks>
+/// A leaf is handed on for a shape exactly when a walk of its own would reach it (every node from the root down to
+/// the leaf meets the shape's box), together with whether the leaf meets the shape's box now. Only the order
+/// differs: leaves come in the tree's order, and at each leaf the shapes in the order they were added.
+/// </remarks>
+internal sealed class NeighbourWalk
+{
+    private readonly List<Entry> _entries = [];
+    private readonly Stack<(int Node, int First, int Count)> _pending = new(64);
+
+    // Note: the shapes reaching each node on the way down, as runs of entry indices: a node's run is written after
+    // its parent's, and both children read the one run, so the space in use is a run for each level of the path.
+    // Room for a crowd from the start, so a new world's first steps do not grow it.
+    private int[] _reaching = new int[2048];
+
+    /// <summary>Hears of each leaf met: its node, the node of the shape that reached it, and whether its box meets the shape's box now.</summary>
+    public interface ILeafVisitor
+    {
+        void Meets(DynamicTree tree, int leaf, int node, bool touching);
+    }
+
+    /// <summary>Forgets the shapes added since the last run.</summary>
+    public void Clear() => _entries.Clear();
+
+    /// <summary>Adds the shape filed at <paramref name="node"/>, with its box now and the box its walk reaches with.</summary>
+    public void Add(int node, in TreeBox now, in TreeBox reach) => _entries.Add(new Entry(node, now, reach));
+
+    /// <summary>Walks <paramref name="tree"/> once for every shape added, telling <paramref name="visitor"/> of each leaf met.</summary>
+    public void Run<T>(DynamicTree tree, ref T visitor) where T : struct, ILeafVisitor
+    {
+        int root = tree.Root;
+        int count = _entries.Count;
+        if (root < 0 || count == 0) return;
+        var nodes = tree.Nodes;
+        var entries = CollectionsMarshal.AsSpan(_entries);
+        Reserve(count);
+        for (int i = 0; i < count; i++) _reaching[i] = i;
+        _pending.Clear();
+        _pending.Push((root, 0, count));
+        while (_pending.TryPop(out var at))
+        {
+            ref readonly var node = ref nodes[at.Node];
+            int first = at.First + at.Count;
+            Reserve(first + at.Count);
+            var reaching = _reaching;
+            int kept = 0;
+            // Note: written whether kept or not, and counted without a branch: which boxes a node meets follows no pattern.
+            for (int i = at.First; i < at.First + at.Count; i++)
+            {
+                int entry = reaching[i];
+                reaching[first + kept] = entry;
+                kept += TreeBox.Disjoint(node.ExpandedBox, entries[entry].Reach) ? 0 : 1;
+            }
+            if (kept == 0) continue;
+            if (!node.IsLeaf)
+            {
+                _pending.Push((node.Right, first, kept));
+                _pending.Push((node.Left, first, kept));
+                continue;
+            }
+            for (int i = first; i < first + kept; i++)
+            {
+                ref readonly var shape = ref entries[reaching[i]];
+                visitor.Meets(tree, at.Node, shape.Node, !TreeBox.Disjoint(node.ExpandedBox, shape.Now));
+            }
+        }
+    }
+
+    private void Reserve(int size)
+    {
+        if (size > _reaching.Length) Array.Resize(ref _reaching, Math.Max(size, 2 * _reaching.Length));
+    }
+
+    private readonly record struct Entry(int Node, TreeBox Now, TreeBox Reach);
+}

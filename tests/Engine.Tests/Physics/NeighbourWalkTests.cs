@@ -1,0 +1,70 @@
+using Engine.Physics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>
+/// One walk for many shapes must meet, for each shape, exactly the leaves a walk of its own from the root would: those
+/// whose every node from the root down meets the shape's box.
+/// </summary>
+public class NeighbourWalkTests
+{
+    /// <summary>Shapes walked for, with boxes grown by <c>grow</c>; 1500 shapes need more room than the walk starts with.</summary>
+    [Theory]
+    [InlineData(1, 0f, 1)]
+    [InlineData(7, 0.05f, 2)]
+    [InlineData(60, 0.3f, 3)]
+    [InlineData(300, 0.1f, 4)]
+    [InlineData(1500, 0.1f, 5)]
+    public void Run_MeetsTheLeavesOfEachShapesOwnWalk(int walked, float grow, int seed)
+    {
+        using var world = new World();
+        var random = new Random(seed);
+        for (int i = 0; i < 1600; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(i % 3 == 0 ? new BoxShape(0.4f + random.NextSingle()) : new CapsuleShape(0.3f, 1f));
+            body.Position = new JVector(random.NextSingle() * 60f - 30f, random.NextSingle() * 2f, random.NextSingle() * 60f - 30f);
+        }
+        var tree = world.DynamicTree;
+        var nodes = tree.Nodes.ToArray();
+        var leaves = Enumerable.Range(0, nodes.Length).Where(i => nodes[i].Proxy is not null && nodes[i].Proxy!.NodePtr == i).ToList();
+        var walk = new NeighbourWalk();
+        var expected = new List<(int Leaf, int Node, bool Touching)>();
+        foreach (int node in leaves.OrderBy(_ => random.Next()).Take(walked))
+        {
+            var now = nodes[node].ExpandedBox;
+            var reach = new TreeBox(now.Min - new JVector(grow), now.Max + new JVector(grow));
+            walk.Add(node, now, reach);
+            foreach (int leaf in leaves)
+            {
+                if (OnTheWay(nodes, tree.Root, leaf, reach)) expected.Add((leaf, node, !TreeBox.Disjoint(nodes[leaf].ExpandedBox, now)));
+            }
+        }
+
+        var recorder = new Recorder([]);
+        walk.Run(tree, ref recorder);
+
+        Assert.Equal(expected.Order(), recorder.Met.Order());
+    }
+
+    /// <summary>Whether every node from the root down to <paramref name="leaf"/> meets <paramref name="box"/>.</summary>
+    private static bool OnTheWay(DynamicTree.Node[] nodes, int root, int leaf, TreeBox box)
+    {
+        for (int at = leaf; ; at = nodes[at].Parent)
+        {
+            if (TreeBox.Disjoint(nodes[at].ExpandedBox, box)) return false;
+            if (at == root) return true;
+        }
+    }
+
+    private readonly struct Recorder(List<(int Leaf, int Node, bool Touching)> met) : NeighbourWalk.ILeafVisitor
+    {
+        public List<(int Leaf, int Node, bool Touching)> Met { get; } = met;
+
+        public void Meets(DynamicTree tree, int leaf, int node, bool touching) => Met.Add((leaf, node, touching));
+    }
+}
