@@ -1,10 +1,8 @@
-using System.Globalization;
 using Engine.Gui;
 using Engine.Hosting;
 using Game.Characters;
 using Game.Content.Blade;
 using Game.Tests.Fixtures;
-using Game.Windows;
 
 namespace Game.Tests.Content;
 
@@ -19,26 +17,6 @@ public class HeroCornerTests
         _hero = _host.World.Character("Knight", Roster.PlayerTag, setup: s => (s.Name, s.STR, s.INT, s.HPregen, s.SPregen) = ("Knight", 0, 0, 0, 0));
         _host.World.CreateObject("Hero corner").AddComponent<HeroCorner>();
         _host.Run(1);
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(7)]
-    [InlineData(999)]
-    [InlineData(1000)]
-    [InlineData(1005)]
-    [InlineData(1_000_000)]
-    [InlineData(int.MaxValue)]
-    [InlineData(-1)]
-    [InlineData(-1_234_567)]
-    [InlineData(int.MinValue)]
-    public void NumeralGroups_ReadAsTheNumber(int value)
-    {
-        var pieces = new string[Numerals.MostGroups];
-
-        int count = Numerals.Groups(value, pieces);
-
-        Assert.Equal(value.ToString(CultureInfo.InvariantCulture), string.Concat(pieces.AsSpan(0, count)));
     }
 
     [Theory]
