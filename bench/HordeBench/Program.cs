@@ -8,11 +8,11 @@ using Game.Shooter;
 namespace HordeBench;
 
 /// <summary>
-/// The shooter arena's headless frame cost while the hero runs in circles and fires: idle on the start panel, then
-/// steady fire with the pistols and with the rifle (bullets striking walls and going back to their pool). Reports
-/// milliseconds and managed bytes per frame once warm, as ratios against the idle arena, and the projectiles created
-/// during the measured frames (bullets and grenades; pooled, so none once warm), and the bytes per frame once more after
-/// two minutes of play, when the pools are full.
+/// The shooter arena's headless frame cost while the hero (who cannot die) runs in circles and fires: idle on the
+/// start panel, then steady fire with the pistols and with the rifle (bullets striking walls and going back to their
+/// pool). Reports milliseconds and managed bytes per frame once warm, as ratios against the idle arena, and the
+/// projectiles created during the measured frames (bullets and grenades; pooled, so none once warm), and the bytes per
+/// frame once more after two minutes of play, when the pools are full.
 /// </summary>
 internal static class Program
 {
@@ -58,6 +58,9 @@ internal static class Program
         host.Run(2);
         if (play.Fire)
         {
+            // Note: a hero who cannot die, so that two minutes on he is still running and firing.
+            var hero = host.World.FindFirst<HeroHealth>()!;
+            hero.maxHealth = hero.currentHealth = 1_000_000_000;
             var manager = host.World.FindFirst<GameManager>()!;
             manager.maxAmmoGun = [0, 1_000_000, 1_000_000];
             manager.StartGame();

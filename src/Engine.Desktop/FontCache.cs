@@ -14,8 +14,9 @@ internal sealed class FontCache : IDisposable
     private readonly string _path;
     private readonly int[] _codepoints;
     private readonly Action<string> _warn;
-    private readonly Dictionary<string, string[]> _lines = [];
     private const int MostSplitTexts = 1024;
+    // Note: made at its full size, so new texts met during play (counters, scores) never make it grow.
+    private readonly Dictionary<string, string[]> _lines = new(MostSplitTexts);
     private bool _warned;
     private readonly string[] _oneLine = [""];
 

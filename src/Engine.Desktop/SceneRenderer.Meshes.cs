@@ -13,6 +13,12 @@ internal sealed partial class SceneRenderer
     /// <summary>Opaque renderers sharing a mesh and material at least this often are drawn in one instanced call.</summary>
     private const int InstancingThreshold = 3;
 
+    /// <summary>Opaque placements a frame has room for before the lists grow: more than the arenas show at their busiest.</summary>
+    private const int MostPlacementsAtFirst = 1024;
+
+    /// <summary>Pairs of mesh and material a frame has room for before the lists grow.</summary>
+    private const int MostBatchesAtFirst = 256;
+
     /// <summary>Simple meshes wider than this (world units) are drawn in pieces about this size, each lit by the lights that reach it.</summary>
     private const float TileSize = 8f;
 
@@ -46,10 +52,12 @@ internal sealed partial class SceneRenderer
     private float _focalPixels;
 
     private int _unflushed;
-    private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> _batches = [];
-    private readonly List<(EngineMesh, EngineMaterial)> _unusedBatches = [];
-    private readonly Stack<Batch> _spareBatches = [];
-    private readonly List<(EngineMesh Mesh, EngineMaterial Material, Batch Batch)> _opaque = [];
+    // Note: the frame's opaque placements are gathered in one list and grouped by mesh and material into one array,
+    // so they take no more room than the most the frame has ever held, whichever pairs come and go.
+    private readonly Dictionary<(EngineMesh, EngineMaterial), int> _batchOf = new(MostBatchesAtFirst);
+    private readonly List<Batch> _opaque = new(MostBatchesAtFirst);
+    private readonly List<(int Batch, Placement Placement)> _gathered = new(MostPlacementsAtFirst);
+    private Placement[] _grouped = new Placement[MostPlacementsAtFirst];
     private readonly List<(EngineMesh Mesh, EngineMaterial Material, Placement Placement, float Depth)> _transparent = [];
     private readonly List<int> _reaching = [];
     private Matrix4x4[] _instances = new Matrix4x4[64];
@@ -61,18 +69,9 @@ internal sealed partial class SceneRenderer
     {
         _transparent.Clear();
         _opaque.Clear();
-        // Note: pairs unused last frame are dropped, so materials made per object do not pile up here.
-        _unusedBatches.Clear();
-        foreach (var (key, batch) in _batches)
-        {
-            if (batch.Placements.Count == 0) _unusedBatches.Add(key);
-            batch.Placements.Clear();
-        }
-        foreach (var key in _unusedBatches)
-        {
-            _batches.Remove(key, out var unused);
-            _spareBatches.Push(unused!);
-        }
+        _gathered.Clear();
+        // Note: only this frame's pairs are known, so materials made per object do not pile up here.
+        _batchOf.Clear();
         var eye = camera.Transform.Position;
         scene.NearestPointLights(eye, _frameLights);
         _frameReach.Clear();
@@ -108,15 +107,21 @@ internal sealed partial class SceneRenderer
                 if (volume.MaySee(tileBounds)) AddOpaque(tile, material, model, tileBounds, eye, forward);
             }
         }
+        GroupOpaque();
         // Note: near surfaces first, so the depth test spares the shading of what they hide.
-        foreach (var (_, _, batch) in _opaque) batch.Placements.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
-        _opaque.Sort(static (a, b) => a.Batch.Placements[0].Nearest.CompareTo(b.Batch.Placements[0].Nearest));
-        _pass.Begin();
-        foreach (var (mesh, material, batch) in _opaque)
+        foreach (ref var batch in CollectionsMarshal.AsSpan(_opaque))
         {
-            var placements = batch.Placements;
-            if (placements.Count >= InstancingThreshold && _instancedShader.Valid) DrawInstanced(Detail(mesh, CollectionsMarshal.AsSpan(placements), eye, forward), material, placements);
-            else foreach (var placement in placements) DrawOne(Detail(mesh, new ReadOnlySpan<Placement>(in placement), eye, forward), material, placement);
+            var placements = PlacementsOf(batch);
+            placements.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+            batch.Nearest = placements[0].Nearest;
+        }
+        _opaque.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+        _pass.Begin();
+        foreach (var batch in _opaque)
+        {
+            var placements = PlacementsOf(batch);
+            if (placements.Length >= InstancingThreshold && _instancedShader.Valid) DrawInstanced(Detail(batch.Mesh, placements, eye, forward), batch.Material, placements);
+            else foreach (var placement in placements) DrawOne(Detail(batch.Mesh, new ReadOnlySpan<Placement>(in placement), eye, forward), batch.Material, placement);
         }
         _pass.End();
         DrawSky(camera);
@@ -167,10 +172,36 @@ internal sealed partial class SceneRenderer
 
     private void AddOpaque(EngineMesh mesh, EngineMaterial material, Matrix4x4 model, BoundingSphere bounds, Vector3 eye, Vector3 forward)
     {
-        if (!_batches.TryGetValue((mesh, material), out var batch)) _batches[(mesh, material)] = batch = _spareBatches.TryPop(out var spare) ? spare : new Batch();
-        if (batch.Placements.Count == 0) _opaque.Add((mesh, material, batch));
-        batch.Placements.Add(new Placement(model, bounds, Vector3.Dot(bounds.Center - eye, forward) - bounds.Radius));
+        if (!_batchOf.TryGetValue((mesh, material), out int index))
+        {
+            index = _opaque.Count;
+            _batchOf[(mesh, material)] = index;
+            _opaque.Add(new Batch(mesh, material));
+        }
+        CollectionsMarshal.AsSpan(_opaque)[index].Count++;
+        _gathered.Add((index, new Placement(model, bounds, Vector3.Dot(bounds.Center - eye, forward) - bounds.Radius)));
     }
+
+    /// <summary>Puts the gathered placements into <see cref="_grouped"/>, each pair's together in the order they came.</summary>
+    private void GroupOpaque()
+    {
+        if (_grouped.Length < _gathered.Count) _grouped = new Placement[Math.Max(_gathered.Count, _grouped.Length * 2)];
+        var batches = CollectionsMarshal.AsSpan(_opaque);
+        int start = 0;
+        foreach (ref var batch in batches)
+        {
+            batch.Start = start;
+            start += batch.Count;
+            batch.Count = 0;
+        }
+        foreach (var (index, placement) in _gathered)
+        {
+            ref var batch = ref batches[index];
+            _grouped[batch.Start + batch.Count++] = placement;
+        }
+    }
+
+    private Span<Placement> PlacementsOf(Batch batch) => _grouped.AsSpan(batch.Start, batch.Count);
 
     /// <summary>The pieces of <paramref name="mesh"/> about <see cref="TileSize"/> wide as <paramref name="model"/> scales it, cut once per count of pieces.</summary>
     private IReadOnlyList<EngineMesh> TilesOf(EngineMesh mesh, Matrix4x4 model)
@@ -202,11 +233,11 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>Draws the placements in one instanced call, lit by the frame's point lights that reach any of them.</summary>
-    private void DrawInstanced(EngineMesh mesh, EngineMaterial material, List<Placement> placements)
+    private void DrawInstanced(EngineMesh mesh, EngineMaterial material, ReadOnlySpan<Placement> placements)
     {
         if (_meshes.Get(mesh) is not { } gpu) return;
-        if (_instances.Length < placements.Count) _instances = new Matrix4x4[Math.Max(placements.Count, _instances.Length * 2)];
-        for (int i = 0; i < placements.Count; i++) _instances[i] = placements[i].Model;
+        if (_instances.Length < placements.Length) _instances = new Matrix4x4[Math.Max(placements.Length, _instances.Length * 2)];
+        for (int i = 0; i < placements.Length; i++) _instances[i] = placements[i].Model;
         _reaching.Clear();
         for (int i = 0; i < _frameReach.Count; i++)
         {
@@ -219,8 +250,8 @@ internal sealed partial class SceneRenderer
         }
         _instancedShader.SetPointLights(_reaching, _pass);
         SetSurface(_instancedShader, material);
-        _pass.DrawInstanced(gpu, TextureOf(material), _instancedShader.Locations, _instances.AsSpan(0, placements.Count));
-        Submitted(gpu.Mesh.TriangleCount * placements.Count);
+        _pass.DrawInstanced(gpu, TextureOf(material), _instancedShader.Locations, _instances.AsSpan(0, placements.Length));
+        Submitted(gpu.Mesh.TriangleCount * placements.Length);
     }
 
     /// <summary>Draws through raylib's default shader, unlit, where the driver rejected the lighting shader.</summary>
@@ -254,9 +285,13 @@ internal sealed partial class SceneRenderer
     /// <summary>Where one renderer's mesh goes this frame: its matrix, its ball and the view depth of the ball's near side.</summary>
     private readonly record struct Placement(Matrix4x4 Model, BoundingSphere Bounds, float Nearest);
 
-    /// <summary>This frame's placements of one mesh and material.</summary>
-    private sealed class Batch
+    /// <summary>This frame's placements of one mesh and material: <see cref="Count"/> of them in <see cref="_grouped"/> from <see cref="Start"/>, the nearest first once sorted.</summary>
+    private struct Batch(EngineMesh mesh, EngineMaterial material)
     {
-        public readonly List<Placement> Placements = [];
+        public readonly EngineMesh Mesh = mesh;
+        public readonly EngineMaterial Material = material;
+        public int Start;
+        public int Count;
+        public float Nearest;
     }
 }
