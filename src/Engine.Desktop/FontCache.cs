@@ -18,6 +18,7 @@ internal sealed class FontCache : IDisposable
     // Note: made at its full size, so new texts met during play (counters, scores) never make it grow.
     private readonly Dictionary<string, string[]> _lines = new(MostSplitTexts);
     private bool _warned;
+    private readonly string[] _oneLine = [""];
 
     public FontCache(string path, Action<string> warn)
     {
@@ -72,10 +73,16 @@ internal sealed class FontCache : IDisposable
 
     /// <summary>
     /// The lines of <paramref name="text"/> ('\n' separates them), split once per distinct text, so texts drawn and
-    /// measured frame after frame allocate nothing. Do not change the array.
+    /// measured frame after frame allocate nothing. Do not change the array; a text of one line comes in an array kept
+    /// for all of them, good until the next call, so a figure seen for the first time allocates nothing either.
     /// </summary>
     public string[] LinesOf(string text)
     {
+        if (!text.Contains('\n'))
+        {
+            _oneLine[0] = text;
+            return _oneLine;
+        }
         if (_lines.TryGetValue(text, out var lines)) return lines;
         // Note: texts that change all the time (counters, timers) would fill it; starting over keeps it small.
         if (_lines.Count >= MostSplitTexts) _lines.Clear();

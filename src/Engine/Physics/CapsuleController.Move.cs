@@ -8,7 +8,8 @@ public sealed partial class CapsuleController
     private const int PushOutIterations = 3;
     private const float ShallowestPush = 1e-4f;
 
-    private readonly List<ControllerContact> _contacts = [];
+    // Note: the world's list (PhysicsWorld.ControllerContacts), taken at every move; used only inside one.
+    private List<ControllerContact> _contacts = null!;
     private int _firstContact;
 
     /// <summary>The last exact sweep of this controller's moves, answered again for the same inputs.</summary>
@@ -27,6 +28,7 @@ public sealed partial class CapsuleController
         if (!IsInWorld || !float.IsFinite(displacement.X + displacement.Y + displacement.Z)) return CollisionFlags.None;
         var physics = World.Physics();
         physics.SyncTransforms();
+        _contacts = physics.ControllerContacts;
         int outerFirst = _firstContact;
         int firstContact = _firstContact = _contacts.Count;
         float length = displacement.Length();

@@ -25,8 +25,11 @@ internal sealed class ControllerBlockers
     // Note: far beyond the general tests' tolerance, so what the closed form rules out they would not have found.
     private const float Slack = 1e-3f;
 
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly List<Blocker> _blockers = [];
+    private const int MostExpected = 32;
+
+    // Note: made with room for a move through a crowd, so characters pressing together do not make them grow.
+    private readonly List<IDynamicTreeProxy> _candidates = new(MostExpected);
+    private readonly List<Blocker> _blockers = new(MostExpected);
 
     private enum Kind
     {

@@ -14,18 +14,22 @@ public sealed partial class PhysicsWorld
     // Note: far beyond the exact overlap test's own tolerance, so a pair decided by more is decided as it would.
     private const float ApartSlack = 1e-3f;
 
+    // Note: the pair lists and sets are made with room for a crowd's pairs, and each step's pair with last step's
+    // trades places, so a crowd gathering round its triggers does not make them grow one after the other.
+    private const int ExpectedPairs = 64;
+
     private readonly Action<Arbiter> _onBeginCollide;
-    private List<TriggerPair> _triggerPairs = [];
-    private List<TriggerPair> _lastTriggerPairs = [];
+    private List<TriggerPair> _triggerPairs = new(ExpectedPairs);
+    private List<TriggerPair> _lastTriggerPairs = new(ExpectedPairs);
     private readonly RadixOrder<TriggerPair> _triggerOrder = new();
-    private HashSet<PairKey> _triggerKeys = [];
-    private HashSet<PairKey> _lastTriggerKeys = [];
-    private readonly List<ContactRecord> _contacts = [];
-    private readonly HashSet<PairKey> _contactKeys = [];
-    private List<ContactRecord> _touches = [];
-    private List<ContactRecord> _lastTouches = [];
-    private HashSet<PairKey> _touchKeys = [];
-    private HashSet<PairKey> _lastTouchKeys = [];
+    private HashSet<PairKey> _triggerKeys = new(ExpectedPairs);
+    private HashSet<PairKey> _lastTriggerKeys = new(ExpectedPairs);
+    private readonly List<ContactRecord> _contacts = new(ExpectedPairs);
+    private readonly HashSet<PairKey> _contactKeys = new(ExpectedPairs);
+    private List<ContactRecord> _touches = new(ExpectedPairs);
+    private List<ContactRecord> _lastTouches = new(ExpectedPairs);
+    private HashSet<PairKey> _touchKeys = new(ExpectedPairs);
+    private HashSet<PairKey> _lastTouchKeys = new(ExpectedPairs);
 
     private enum TriggerMoment
     {

@@ -86,6 +86,13 @@ public sealed partial class PhysicsWorld
         return _blockers;
     }
 
+    /// <summary>
+    /// The contacts of the controller moves under way, each move's after those of the move it runs inside (a contact
+    /// handler may move a controller again). Note: one list for all the world's controllers, made with room for a
+    /// move through a crowd, so characters pressing together do not make a list of their own grow each.
+    /// </summary>
+    internal List<ControllerContact> ControllerContacts { get; } = new(32);
+
     /// <summary>Sweeps a moving sphere's collider from <paramref name="center"/> along a unit <paramref name="direction"/>; lambda is the distance travelled to the first touch.</summary>
     internal bool SweepSphere(SweptMotion mover, float radius, Vector3 center, Vector3 direction, float distance, out Collider? other, out Vector3 point, out Vector3 normal, out float travelled)
     {

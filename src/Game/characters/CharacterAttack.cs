@@ -22,7 +22,8 @@ public class CharacterAttack : Component
     public SceneObject? FloatingText;
     public HashSet<SceneObject> listObjHitted = [];
 
-    private readonly List<Collider> _reach = [];
+    // Note: made with room for a crowd's limbs and bodies in reach, so a character's first blows into a crowd do not make it grow.
+    private readonly List<Collider> _reach = new(32);
 
     /// <summary>Strikes every new target within <see cref="Radius"/> and the arc <see cref="Direction"/> in front of the attacker.</summary>
     public void DoDamage()

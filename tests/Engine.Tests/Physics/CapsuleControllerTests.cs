@@ -44,6 +44,35 @@ public class CapsuleControllerTests
         Assert.True((flags & CollisionFlags.Sides) != 0 && (flags & CollisionFlags.Below) != 0, flags.ToString());
     }
 
+    [Fact]
+    public void Move_OfAnotherController_FromAContactHandler_ReportsEachMoveItsOwnContactsOnce()
+    {
+        var scene = new PhysicsFixture();
+        scene.Ground();
+        scene.StaticBox("wall", new Vector3(0f, 1f, 1f), new Vector3(3f, 2f, 0.4f));
+        scene.StaticBox("crate", new Vector3(6f, 1f, -1f), new Vector3(3f, 2f, 0.4f));
+        var hero = scene.Character("hero", Vector3.Zero);
+        var other = scene.Character("other", new Vector3(6f, 0f, 0f));
+        var heroProbe = hero.Object.AddComponent<EventProbe>();
+        var otherProbe = other.Object.AddComponent<EventProbe>();
+        hero.Object.AddComponent<MovesAnother>().Other = other;
+
+        hero.Move(new Vector3(0f, -0.05f, 1f));
+
+        Assert.Equal(["contact ground", "contact wall"], heroProbe.Events.Order());
+        Assert.All(heroProbe.Contacts, c => Assert.Same(hero, c.Controller));
+        Assert.Equal(["contact crate", "contact crate", "contact ground", "contact ground"], otherProbe.Events.Order());
+        Assert.All(otherProbe.Contacts, c => Assert.Same(other, c.Controller));
+    }
+
+    /// <summary>Moves another controller into what lies behind it on every contact of its own controller.</summary>
+    private sealed class MovesAnother : Engine.Scene.Component, IControllerContact
+    {
+        public CapsuleController Other = null!;
+
+        public void OnControllerContact(ControllerContact contact) => Other.Move(new Vector3(0f, -0.05f, -1f));
+    }
+
     [Theory]
     [InlineData(0.2f, true)]
     [InlineData(0.6f, false)]

@@ -1,17 +1,18 @@
-using System.Globalization;
 using Engine.Gui;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
 using Game.Characters;
 using Game.Content.Common;
+using Game.Windows;
 
 namespace Game.Content.Blade;
 
 /// <summary>
 /// The hero's own state in a fixed corner, drawn in addition to the level's screens: name and level, HP and SP as
 /// bars with their numbers, and experience towards the next level. Every bar is labelled, so nothing rests on colour.
-/// It grows with the screen from the 960 × 640 reference and keeps clear of the score in the top left.
+/// It grows with the screen from the 960 × 640 reference and keeps clear of the score in the top left. The figures
+/// are drawn from kept numerals, so a fight that changes them every frame makes no text.
 /// </summary>
 public sealed class HeroCorner : Component, IGuiPass
 {
@@ -20,9 +21,8 @@ public sealed class HeroCorner : Component, IGuiPass
     private Texture _sp = null!;
     private Texture _exp = null!;
     private CharacterStatus? _hero;
-    private readonly Figures _title = new();
-    private string _titleFormat = "";
-    private readonly Figures[] _figures = [new(), new(), new()];
+    private string _titleStart = "";
+    private readonly TextRun _run = new();
 
     protected override void OnCreated()
     {
@@ -42,7 +42,7 @@ public sealed class HeroCorner : Component, IGuiPass
         {
             _hero = World.FindWithTag(Roster.PlayerTag)?.Get<CharacterStatus>();
             if (_hero is null) return;
-            _titleFormat = _hero.Name.Replace("{", "{{", StringComparison.Ordinal).Replace("}", "}}", StringComparison.Ordinal) + "   Level {0}";
+            _titleStart = _hero.Name + "   Level ";
         }
         var gui = World.Gui();
         gui.Skin = _skin;
@@ -55,15 +55,14 @@ public sealed class HeroCorner : Component, IGuiPass
         float width = 260f * u, row = 20f * u, pad = 10f * u;
         var panel = new Rect(12f * u, h - 12f * u - (34f * u + 3f * (row + 6f * u) + pad), width, 34f * u + 3f * (row + 6f * u) + pad);
         gui.Box(panel, "", _skin.GetStyle("panel"));
-        string title = _title.Of(_titleFormat, _hero.LEVEL, 0);
-        gui.Label(new Rect(panel.X + pad, panel.Y + 4f * u, width - 2f * pad, 28f * u), title, _skin.GetStyle("name"));
+        _run.Clear().Add(_titleStart).AddNumber(_hero.LEVEL).Draw(gui, new Rect(panel.X + pad, panel.Y + 4f * u, width - 2f * pad, 28f * u), _skin.GetStyle("name"));
         float y = panel.Y + 34f * u;
-        Bar(gui, new Rect(panel.X + pad, y, width - 2f * pad, row), "HP", _hero.HP, _hero.HPmax, _hp, _figures[0], u);
-        Bar(gui, new Rect(panel.X + pad, y + row + 6f * u, width - 2f * pad, row), "SP", _hero.SP, _hero.SPmax, _sp, _figures[1], u);
-        Bar(gui, new Rect(panel.X + pad, y + 2f * (row + 6f * u), width - 2f * pad, row), "EXP", _hero.EXP, _hero.EXPmax, _exp, _figures[2], u);
+        Bar(gui, new Rect(panel.X + pad, y, width - 2f * pad, row), "HP", _hero.HP, _hero.HPmax, _hp, u);
+        Bar(gui, new Rect(panel.X + pad, y + row + 6f * u, width - 2f * pad, row), "SP", _hero.SP, _hero.SPmax, _sp, u);
+        Bar(gui, new Rect(panel.X + pad, y + 2f * (row + 6f * u), width - 2f * pad, row), "EXP", _hero.EXP, _hero.EXPmax, _exp, u);
     }
 
-    private void Bar(ImmediateGui gui, Rect rect, string tag, int value, int max, Texture fill, Figures figures, float u)
+    private void Bar(ImmediateGui gui, Rect rect, string tag, int value, int max, Texture fill, float u)
     {
         float tagWidth = 38f * u;
         gui.Label(new Rect(rect.X, rect.Y, tagWidth, rect.Height), tag, _skin.GetStyle("tag"));
@@ -71,31 +70,12 @@ public sealed class HeroCorner : Component, IGuiPass
         gui.Box(bar, "", _skin.GetStyle("panel"));
         float share = max > 0 ? Math.Clamp(value / (float)max, 0f, 1f) : 0f;
         gui.DrawTexture(new Rect(bar.X + 2f * u, bar.Y + 3f * u, (bar.Width - 4f * u) * share, bar.Height - 6f * u), fill);
-        string figure = figures.Of("{0} / {1}", Math.Max(0, value), max);
+        var figure = _run.Clear().AddNumber(Math.Max(0, value)).Add(" / ").AddNumber(max);
         // Note: a dark shadow keeps the white figure readable over a bright fill and an empty groove alike.
         var saved = gui.Color;
         gui.Color = new Color(0f, 0f, 0f, saved.A * 0.85f);
-        gui.Label(new Rect(bar.X + 1.5f * u, bar.Y + 1.5f * u, bar.Width, bar.Height), figure, _skin.GetStyle("figure"));
+        figure.Draw(gui, new Rect(bar.X + 1.5f * u, bar.Y + 1.5f * u, bar.Width, bar.Height), _skin.GetStyle("figure"));
         gui.Color = saved;
-        gui.Label(bar, figure, _skin.GetStyle("figure"));
-    }
-
-    /// <summary>The text of two numbers in a format, written again only when they change, so steady frames make no garbage.</summary>
-    private sealed class Figures
-    {
-        private string? _format;
-        private int _a;
-        private int _b;
-        private string _text = "";
-
-        public string Of(string format, int a, int b)
-        {
-            if (!ReferenceEquals(format, _format) || a != _a || b != _b)
-            {
-                (_format, _a, _b) = (format, a, b);
-                _text = string.Format(CultureInfo.InvariantCulture, format, a, b);
-            }
-            return _text;
-        }
+        figure.Draw(gui, bar, _skin.GetStyle("figure"));
     }
 }
