@@ -6,10 +6,12 @@ namespace Engine.Scene;
 
 /// <summary>
 /// The public settable fields of one kind (a component kind, or a record kind held in a field), which copies of a
-/// template take from it, and a method compiled once per kind and process that copies them.
+/// template take from it, and methods compiled once per kind and process that make an instance and copy the fields.
 /// </summary>
 /// <remarks>
-/// The compiled copy reads and writes each field with its own type, so a value field is not boxed on the way.
+/// The compiled copy reads and writes each field with its own type, so a value field is not boxed on the way. The
+/// compiled construction needs none of the runtime's per-kind caches, which a collection may drop and the next
+/// reflected construction then makes again, in whatever frame that falls.
 /// </remarks>
 internal sealed class KindFields
 {
@@ -17,11 +19,15 @@ internal sealed class KindFields
     private static readonly MethodInfo CopyValueMethod =
         typeof(TemplateCopier).GetMethod(nameof(TemplateCopier.CopyValue), BindingFlags.Instance | BindingFlags.NonPublic)!;
 
+    private readonly Type _kind;
+    private readonly Func<object>? _construct;
     private readonly Action<object, object, TemplateCopier> _copy;
 
     private KindFields(Type kind)
     {
+        _kind = kind;
         Copied = kind.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => !f.IsInitOnly && !f.IsLiteral).ToArray();
+        _construct = EmitConstruct(kind);
         _copy = EmitCopy(kind, Copied);
     }
 
@@ -31,8 +37,24 @@ internal sealed class KindFields
     /// <summary>The fields of <paramref name="kind"/>.</summary>
     public static KindFields Of(Type kind) => ByKind.GetOrAdd(kind, static k => new KindFields(k));
 
+    /// <summary>
+    /// A new instance made by the kind's public parameterless constructor; a kind without one fails as
+    /// <see cref="Activator.CreateInstance(Type)"/> does.
+    /// </summary>
+    public object Construct() => _construct is { } construct ? construct() : Activator.CreateInstance(_kind)!;
+
     /// <summary>Copies every public settable field of <paramref name="source"/> to <paramref name="target"/> through <paramref name="copier"/>.</summary>
     public void Copy(object source, object target, TemplateCopier copier) => _copy(source, target, copier);
+
+    private static Func<object>? EmitConstruct(Type kind)
+    {
+        if (kind.IsAbstract || kind.IsValueType || kind.GetConstructor(Type.EmptyTypes) is not { } constructor) return null;
+        var method = new DynamicMethod("Construct_" + kind.Name, typeof(object), Type.EmptyTypes, typeof(KindFields).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Newobj, constructor);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Func<object>>();
+    }
 
     private static Action<object, object, TemplateCopier> EmitCopy(Type kind, FieldInfo[] fields)
     {

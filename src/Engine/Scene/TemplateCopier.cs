@@ -112,7 +112,7 @@ internal sealed class TemplateCopier
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            var fresh = (Component)Activator.CreateInstance(component.GetType())!;
+            var fresh = (Component)KindFields.Of(component.GetType()).Construct();
             fresh.SetEnabledSilently(component.Enabled);
             copy.AddComponent(fresh, runMoments: false);
             _components[component] = fresh;
