@@ -13,6 +13,7 @@ internal sealed class TextRun
     private const int MostPieces = 4 * Numerals.MostGroups;
 
     private readonly string[] _pieces = new string[MostPieces];
+    private readonly float[] _widths = new float[MostPieces];
     private int _count;
 
     public TextRun Clear()
@@ -43,14 +44,13 @@ internal sealed class TextRun
         var measurer = gui.TextMeasurer;
         int size = style.EffectiveFontSize;
         float width = 0f;
-        for (int i = 0; i < _count; i++) width += measurer.Measure(_pieces[i], size).X;
+        for (int i = 0; i < _count; i++) width += _widths[i] = measurer.Measure(_pieces[i], size).X;
         var padding = style.Padding;
         float x = rect.X + padding.Left + (rect.Width - padding.Horizontal - width) * style.Alignment.Horizontal();
         for (int i = 0; i < _count; i++)
         {
-            float piece = measurer.Measure(_pieces[i], size).X;
-            gui.Label(new Rect(x - padding.Left, rect.Y, piece + padding.Horizontal, rect.Height), _pieces[i], style);
-            x += piece;
+            gui.Label(new Rect(x - padding.Left, rect.Y, _widths[i] + padding.Horizontal, rect.Height), _pieces[i], style);
+            x += _widths[i];
         }
     }
 }
