@@ -6,7 +6,7 @@ namespace Engine.Desktop;
 /// <summary>
 /// The scene's lighting shader: texture times colour, lit per pixel by a hemisphere ambient term, one directional
 /// light and up to eight point lights, plus emission and distance fog towards the horizon colour. It is compiled once
-/// per count of point lights, each when first needed, and every draw uses the one for the lights that reach its mesh.
+/// per count of point lights, all when the renderer starts, and every draw uses the one for the lights that reach its mesh.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -107,8 +107,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly bool _instanced;
-    private readonly Program?[] _programs = new Program?[MaxPoints + 1];
+    private readonly Program[] _programs = new Program[MaxPoints + 1];
     private readonly Vector3[] _framePositions = new Vector3[MaxPoints];
     private readonly Vector3[] _frameColors = new Vector3[MaxPoints];
     private readonly float[] _frameRanges = new float[MaxPoints];
@@ -117,13 +116,14 @@ internal sealed class LitShader : IDisposable
     private Program _current;
 
     /// <summary>
-    /// Compiles the shader without point lights (the others are compiled when first needed);
-    /// <paramref name="instanced"/> takes each model matrix from the instance attribute.
+    /// Compiles the shader for every count of point lights; <paramref name="instanced"/> takes each model matrix from
+    /// the instance attribute. Note: a variant compiled in play, the first time a draw meets that many lights, made
+    /// garbage (its arrays and raylib's location table) in a steady frame; all of them cost about 1 ms each at start.
     /// </summary>
     public LitShader(bool instanced)
     {
-        _instanced = instanced;
-        _current = ProgramFor(0);
+        for (int points = 0; points <= MaxPoints; points++) _programs[points] = new Program(instanced, points);
+        _current = _programs[0];
         Valid = _current.Valid;
     }
 
@@ -157,8 +157,8 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public void SetPointLights(List<int> chosen, MeshPass pass)
     {
-        var program = ProgramFor(Math.Min(chosen.Count, MaxPoints));
-        if (!program.Valid) program = _programs[0]!;
+        var program = _programs[Math.Min(chosen.Count, MaxPoints)];
+        if (!program.Valid) program = _programs[0];
         _current = program;
         pass.Use(program.Shader.Id);
         program.Use(_frameNumber, _frame, chosen, _framePositions, _frameColors, _frameRanges);
@@ -174,10 +174,8 @@ internal sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var program in _programs) program?.Dispose();
+        foreach (var program in _programs) program.Dispose();
     }
-
-    private Program ProgramFor(int points) => _programs[points] ??= new Program(_instanced, points);
 
     private readonly record struct FrameValues(Vector3 Ambient, Vector3 SunDirection, Vector3 SunColor, Vector3 ViewPosition, Vector3 FogColor, Vector2 FogRange);
 
