@@ -66,6 +66,9 @@ public abstract class Collider : Component
     /// <summary>The collider's own static (or, for a controller, kinematic) body when it has no rigid body.</summary>
     internal JBody? OwnBody { get; set; }
 
+    /// <summary>The own static body and shape kept, out of the simulation's pairs, while the collider is switched off.</summary>
+    internal ParkedBody? Parked { get; set; }
+
     /// <summary>A controller carries its own kinematic body and never joins a rigid body.</summary>
     internal virtual bool HasOwnMovingBody => false;
 
@@ -86,6 +89,12 @@ public abstract class Collider : Component
     {
         World.Physics().RemoveCollider(this);
         OnLeftWorld();
+    }
+
+    /// <inheritdoc />
+    protected internal sealed override void OnRemoved()
+    {
+        if (Parked is not null) World.Physics().ReleaseParked(this);
     }
 
     /// <summary>After the collider left the physics world: forget per-life state.</summary>

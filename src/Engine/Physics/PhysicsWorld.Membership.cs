@@ -1,8 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
@@ -31,8 +35,17 @@ public sealed partial class PhysicsWorld
         _colliderRecords.RemoveAt(index);
         collider.RecordIndex = -1;
         NumberColliders(index);
-        Unhome(collider);
+        if (collider.OwnBody is not null && !collider.HasOwnMovingBody) Park(collider);
+        else Unhome(collider);
         ForgetPairs(collider);
+    }
+
+    /// <summary>Takes a removed collider's kept body (see <see cref="Park"/>) out of the simulation.</summary>
+    internal void ReleaseParked(Collider collider)
+    {
+        if (collider.Parked is not { } parked) return;
+        collider.Parked = null;
+        _world.Remove(parked.Body);
     }
 
     /// <summary>Colliders of a moved object (and below it) join the rigid body now nearest above them, or turn static.</summary>
@@ -104,9 +117,18 @@ public sealed partial class PhysicsWorld
         var owner = collider.HasOwnMovingBody ? null : OwnerOf(collider);
         if (owner is not null)
         {
+            ReleaseParked(collider);
             collider.Owner = owner;
             InsertInOrder(owner.ColliderList, collider);
             RebuildBody(owner);
+            return;
+        }
+        if (collider.Parked is { } parked)
+        {
+            collider.Parked = null;
+            Wake(parked.Body);
+            collider.OwnBody = parked.Body;
+            BuildOwnShape(collider, parked.Shape);
             return;
         }
         var simulated = _world.CreateRigidBody();
@@ -115,6 +137,36 @@ public sealed partial class PhysicsWorld
         simulated.AffectedByGravity = false;
         collider.OwnBody = simulated;
         BuildOwnShape(collider);
+    }
+
+    /// <summary>
+    /// Takes a static collider's shape out of the simulation and keeps its own body, shapeless, and the shape, so
+    /// switching the collider on again makes neither anew. Note: a body without shapes is in no pair, query, contact
+    /// or trigger; it is taken out of the simulation when the collider is removed or joins a rigid body.
+    /// </summary>
+    private void Park(Collider collider)
+    {
+        var body = collider.OwnBody!;
+        var shape = collider.Shape!;
+        body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.Parked = new ParkedBody(body, shape);
+        collider.OwnBody = null;
+        collider.Shape = null;
+    }
+
+    /// <summary>
+    /// Wakes a kept static body as a new one starts: awake, among the simulation's active bodies, its island marked
+    /// active. Note: the simulation never wakes a static body again, and it meets a static body with a body at rest
+    /// only while the static one is awake; a kept one left asleep would not push out a resting body it appears in.
+    /// </summary>
+    private void Wake(JBody body)
+    {
+        AddToActiveList(_world, body.Island);
+        ref var data = ref body.Data;
+        if (data.IsActive) return;
+        data.IsActive = true;
+        BodyMemory(_world).MoveToActive(body.Handle);
+        BodySet(_world).MoveToActive(body);
     }
 
     private void Unhome(Collider collider)
@@ -133,14 +185,32 @@ public sealed partial class PhysicsWorld
         collider.Shape = null;
     }
 
-    private void BuildOwnShape(Collider collider)
+    /// <summary>
+    /// Gives the collider's own body its one shape, placed at the collider: <paramref name="kept"/> (the shape it had
+    /// before it was switched off) when that still fits, else a new one.
+    /// </summary>
+    private void BuildOwnShape(Collider collider, RigidBodyShape? kept = null)
     {
         var simulated = collider.OwnBody!;
-        simulated.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // Note: the one shape by itself; clearing all shapes makes a set of them each time.
+        if (collider.Shape is { } old) simulated.RemoveShape(old, MassInertiaUpdateMode.Preserve);
         var (position, rotation) = collider.OwnBodyPose();
         simulated.Position = position.ToJ();
         simulated.Orientation = rotation.ToJ();
-        var shape = ShapeOwners.Place(collider, collider.CreateShape(collider.AbsScale()), collider.OwnShapeOffset(), collider.AxisRotation);
+        var offset = collider.OwnShapeOffset();
+        RigidBodyShape shape;
+        if (kept is not null && Fits(kept, collider, offset))
+        {
+            // Note: the simulation takes a pair's bodies in the order of their shapes' numbers, and the way round
+            // shifts how a contact is solved; numbered anew, the kept shape stands where a new one would. Nothing
+            // holds its old number: its pairs and contacts went when it was taken out.
+            ShapeIdOf(kept) = Jitter2.World.RequestId();
+            shape = kept;
+        }
+        else
+        {
+            shape = ShapeOwners.Place(collider, collider.CreateShape(collider.AbsScale()), offset, collider.AxisRotation);
+        }
         simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
         simulated.Friction = MathF.Max(0f, collider.Friction);
         simulated.Restitution = Math.Clamp(collider.Bounciness, 0f, 1f);
@@ -191,6 +261,13 @@ public sealed partial class PhysicsWorld
         body.Teleport(_placement, ref record, position, rotation);
     }
 
+    /// <summary>
+    /// Whether a kept shape is the one the collider would be given now: a bare shape (none placed off its body's
+    /// origin or turned) for the sizes and scale it was built for.
+    /// </summary>
+    private static bool Fits(RigidBodyShape kept, Collider collider, Vector3 offset) =>
+        kept is not ColliderShape && offset == Vector3.Zero && collider.AxisRotation == Quaternion.Identity && !collider.NeedsRebuild(collider.Transform);
+
     private ref BodyRecord RecordOf(RigidBody body) => ref CollectionsMarshal.AsSpan(_bodyRecords)[body.RecordIndex];
 
     private void NumberBodies(int from)
@@ -219,6 +296,18 @@ public sealed partial class PhysicsWorld
         }
         return null;
     }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
+    private static extern ref ulong ShapeIdOf(Shape shape);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "AddToActiveList")]
+    private static extern void AddToActiveList(Jitter2.World world, Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "memRigidBodies")]
+    private static extern ref PartitionedBuffer<RigidBodyData> BodyMemory(Jitter2.World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "bodies")]
+    private static extern ref PartitionedSet<JBody> BodySet(Jitter2.World world);
 
     /// <summary>Inserts <paramref name="item"/> into <paramref name="list"/> by creation order and returns where it went.</summary>
     private static int InsertInOrder<T>(List<T> list, T item) where T : Scene.Component
