@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
@@ -122,7 +123,22 @@ public sealed partial class PhysicsWorld : WorldService
     }
 
     /// <inheritdoc />
-    protected internal override void OnPhysicsStep(float stepSeconds) => Step(stepSeconds);
+    protected internal override void OnPhysicsStep(float stepSeconds)
+    {
+        if (StepCount == 0) MakePenetrationTables();
+        Step(stepSeconds);
+    }
+
+    /// <summary>
+    /// Note: Jitter2 makes the tables of its deep-overlap solver (some 36 KB) on a thread the first time two shapes
+    /// overlap deeply there, which would be in play; one deep overlap of two boxes solved before the first step, on the
+    /// thread that steps the world, makes them first. The solver keeps nothing else from one overlap to the next.
+    /// </summary>
+    private static void MakePenetrationTables()
+    {
+        var box = SupportPrimitives.CreateBox(JVector.One);
+        NarrowPhase.MprEpa(box, box, JQuaternion.CreateRotationY(0.3f), new JVector(0.5f, 0.1f, 0.05f), out _, out _, out _, out _, epaThreshold: 0f);
+    }
 
     internal bool LayersCollideUnchecked(int a, int b) => (_layerMasks[a] & (1 << b)) != 0;
 
