@@ -121,6 +121,33 @@ public class SwitchedColliderTests
     }
 
     [Fact]
+    public void ProjectileSwitchedOffAndOnAgain_AllocatesNothing_OnceWarm()
+    {
+        var scene = new PhysicsFixture();
+        scene.Ground();
+        var projectile = scene.World.CreateObject("projectile");
+        projectile.AddComponent<SphereCollider>().Radius = 0.08f;
+        void Fly(int shots)
+        {
+            for (int shot = 0; shot < shots; shot++)
+            {
+                projectile.SetActive(true);
+                projectile.Transform.Position = new Vector3(shot % 5, 1f, 0f);
+                scene.Steps(2);
+                projectile.SetActive(false);
+                scene.Steps(1);
+            }
+        }
+        Fly(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fly(50);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void ColliderResizedWhileOff_GetsAShapeOfItsNewSize()
     {
         var scene = new PhysicsFixture();
