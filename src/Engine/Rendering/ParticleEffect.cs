@@ -128,7 +128,7 @@ public sealed class ParticleEffect : Component
     /// <inheritdoc />
     protected internal override void OnEnabled()
     {
-        _live ??= World.Rendering().TakeParticleList();
+        _live ??= World.Rendering().TakeParticleList(Peak());
         World.Rendering().Add(this);
         if (PlayOnEnable) Play();
     }
@@ -183,6 +183,18 @@ public sealed class ParticleEffect : Component
         {
             IsPlaying = false;
         }
+    }
+
+    /// <summary>
+    /// How many particles the effect has alive at once at most, as set now: the bursts and the emission of one
+    /// lifetime, with a frame's slack, within <see cref="MaxParticles"/>.
+    /// </summary>
+    private int Peak()
+    {
+        float life = MathF.Max(0.01f, Lifetime);
+        float bursts = Loop && Duration > 0f ? MathF.Floor(life / Duration) + 1f : 1f;
+        float peak = Burst * bursts + EmissionRate * life * 1.25f + 4f;
+        return peak < MaxParticles ? (int)MathF.Max(peak, 0f) : Math.Max(MaxParticles, 0);
     }
 
     private void Emit(EngineRandom random)

@@ -24,7 +24,7 @@ public sealed class RenderScene : WorldService
     private readonly List<BlobShadow> _shadows = [];
     private readonly List<WorldText> _texts = [];
     private readonly List<ParticleEffect> _particles = [];
-    private readonly Stack<List<Particle>> _spareParticleLists = [];
+    private readonly List<List<Particle>> _spareParticleLists = [];
     private readonly List<float> _distances = [];
 
     /// <summary>Light that reaches every surface from all sides; multiplies the surface colour.</summary>
@@ -106,15 +106,36 @@ public sealed class RenderScene : WorldService
 
     internal void Drop(ParticleEffect c) => Drop(_particles, c);
 
-    /// <summary>An empty list for an enabled effect's live particles: one an effect gave back, or a new one.</summary>
-    internal List<Particle> TakeParticleList() => _spareParticleLists.Count > 0 ? _spareParticleLists.Pop() : [];
+    /// <summary>
+    /// An empty list for an enabled effect's live particles with room for <paramref name="room"/>: of the lists effects
+    /// gave back, the smallest with that room, else the largest made roomy enough; or a new one. Note: handing out
+    /// any spare list gave a big effect a small list to grow again, and growing makes garbage in play.
+    /// </summary>
+    internal List<Particle> TakeParticleList(int room)
+    {
+        var spare = _spareParticleLists;
+        int pick = -1;
+        for (int i = 0; i < spare.Count; i++)
+        {
+            if (pick < 0 || Fits(spare[i].Capacity, spare[pick].Capacity, room)) pick = i;
+        }
+        if (pick < 0) return new List<Particle>(room);
+        var list = spare[pick];
+        spare[pick] = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        if (list.Capacity < room) list.Capacity = room;
+        return list;
+    }
 
     /// <summary>Takes back the live list of an effect being disabled, emptied, for the next effect.</summary>
     internal void GiveBackParticleList(List<Particle> list)
     {
         list.Clear();
-        _spareParticleLists.Push(list);
+        _spareParticleLists.Add(list);
     }
+
+    /// <summary>Whether a spare list of <paramref name="capacity"/> suits <paramref name="room"/> better than one of <paramref name="best"/>.</summary>
+    private static bool Fits(int capacity, int best, int room) => capacity >= room ? best < room || capacity < best : best < room && capacity > best;
 
     /// <summary>Advances every particle effect by this frame's game time, drawing from the effects generator.</summary>
     protected internal override void OnFrameAdvance()
