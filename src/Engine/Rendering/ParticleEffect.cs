@@ -187,13 +187,14 @@ public sealed class ParticleEffect : Component
 
     /// <summary>
     /// How many particles the effect has alive at once at most, as set now: the bursts and the emission of one
-    /// lifetime, with a frame's slack, within <see cref="MaxParticles"/>.
+    /// lifetime and a slow frame (a particle goes in the first frame after its life), within <see cref="MaxParticles"/>.
     /// </summary>
     private int Peak()
     {
+        const float FrameSlack = 0.05f;
         float life = MathF.Max(0.01f, Lifetime);
         float bursts = Loop && Duration > 0f ? MathF.Floor(life / Duration) + 1f : 1f;
-        float peak = Burst * bursts + EmissionRate * life * 1.25f + 4f;
+        float peak = Burst * bursts + EmissionRate * (life + FrameSlack) + 2f;
         return peak < MaxParticles ? (int)MathF.Max(peak, 0f) : Math.Max(MaxParticles, 0);
     }
 
