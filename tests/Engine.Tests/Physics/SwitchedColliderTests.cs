@@ -19,56 +19,43 @@ public class SwitchedColliderTests
     [MemberData(nameof(Switches))]
     public void SwitchedOffCollider_IsInNoQueryContactOrTrigger_AfterItWasOnBefore(string how)
     {
-        var scene = new PhysicsFixture();
-        var wall = scene.StaticBox("wall", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.2f, 2f));
-        var zone = scene.Trigger("zone", new Vector3(4f, 2f, 0f), new Vector3(1f, 1f, 1f));
-        var zoneProbe = zone.Object.AddComponent<EventProbe>();
-        var wallProbe = wall.Object.AddComponent<EventProbe>();
-        scene.Steps(2);
-        Switch(wall, how, on: false);
-        Switch(wall, how, on: true);
-        scene.Steps(2);
-        Switch(wall, how, on: false);
-        Switch(zone, how, on: false);
-        var ball = scene.Ball("ball", new Vector3(0f, 3f, 0f), radius: 0.25f);
-        var passer = scene.Ball("passer", new Vector3(4f, 3f, 0f), radius: 0.25f);
+        var range = new WallAndZone();
+        Switch(range.Wall, how, on: false);
+        Switch(range.Wall, how, on: true);
+        range.Scene.Steps(2);
+        Switch(range.Wall, how, on: false);
+        Switch(range.Zone, how, on: false);
 
-        scene.Steps(40);
+        var (ball, passer) = range.DropBalls(40);
 
-        Assert.False(scene.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 4f, PhysicsWorld.DefaultRaycastLayers, out _));
-        Assert.Empty(scene.Physics.SphereOverlap(new Vector3(0f, 2f, 0f), 0.5f));
-        Assert.Empty(scene.Physics.SphereOverlap(new Vector3(4f, 2f, 0f), 0.5f));
+        Assert.False(range.Scene.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 4f, PhysicsWorld.DefaultRaycastLayers, out _));
+        Assert.Empty(range.Scene.Physics.SphereOverlap(new Vector3(0f, 2f, 0f), 0.5f));
+        Assert.Empty(range.Scene.Physics.SphereOverlap(new Vector3(4f, 2f, 0f), 0.5f));
         Assert.True(ball.Transform.Position.Y < 1f, "the ball fell through where the wall was");
         Assert.True(passer.Transform.Position.Y < 1f);
-        Assert.Empty(wallProbe.Events);
-        Assert.Empty(zoneProbe.Events);
+        Assert.Empty(range.WallProbe.Events);
+        Assert.Empty(range.ZoneProbe.Events);
     }
 
     [Theory]
     [MemberData(nameof(Switches))]
     public void ColliderSwitchedOnAgain_IsQueriedHitAndSensedAgain(string how)
     {
-        var scene = new PhysicsFixture();
-        var wall = scene.StaticBox("wall", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.2f, 2f));
-        var zone = scene.Trigger("zone", new Vector3(4f, 2f, 0f), new Vector3(1f, 1f, 1f));
-        var zoneProbe = zone.Object.AddComponent<EventProbe>();
-        scene.Steps(2);
-        Switch(wall, how, on: false);
-        Switch(zone, how, on: false);
-        scene.Steps(3);
-        Switch(wall, how, on: true);
-        Switch(zone, how, on: true);
-        var ball = scene.Ball("ball", new Vector3(0f, 3f, 0f), radius: 0.25f);
-        var passer = scene.Ball("passer", new Vector3(4f, 3f, 0f), radius: 0.25f);
+        var range = new WallAndZone();
+        Switch(range.Wall, how, on: false);
+        Switch(range.Zone, how, on: false);
+        range.Scene.Steps(3);
+        Switch(range.Wall, how, on: true);
+        Switch(range.Zone, how, on: true);
 
-        scene.Steps(60);
+        var (ball, _) = range.DropBalls(60);
 
-        Assert.True(scene.Physics.Raycast(new Vector3(0.8f, 0.5f, 0f), Vector3.UnitY, 4f, PhysicsWorld.DefaultRaycastLayers, out var hit));
-        Assert.Same(wall.Object, hit.Object);
-        Assert.Contains(wall, scene.Physics.SphereOverlap(new Vector3(0f, 2f, 0f), 0.5f));
+        Assert.True(range.Scene.Physics.Raycast(new Vector3(0.8f, 0.5f, 0f), Vector3.UnitY, 4f, PhysicsWorld.DefaultRaycastLayers, out var hit));
+        Assert.Same(range.Wall.Object, hit.Object);
+        Assert.Contains(range.Wall, range.Scene.Physics.SphereOverlap(new Vector3(0f, 2f, 0f), 0.5f));
         Assert.Equal(2.35f, ball.Transform.Position.Y, 1);
-        Assert.Equal(1, zoneProbe.Count("enter passer"));
-        Assert.Equal(1, zoneProbe.Count("exit passer"));
+        Assert.Equal(1, range.ZoneProbe.Count("enter passer"));
+        Assert.Equal(1, range.ZoneProbe.Count("exit passer"));
     }
 
     [Fact]
@@ -208,5 +195,37 @@ public class SwitchedColliderTests
             freshContacts.Select(c => (c.Object.Name, c.Point, c.Normal, c.RelativeVelocity)),
             keptContacts.Select(c => (c.Object.Name, c.Point, c.Normal, c.RelativeVelocity)));
         Assert.NotEmpty(keptContacts);
+    }
+
+    /// <summary>A static wall and, beside it, a trigger zone, both in the world for two steps, with a ball to drop over each.</summary>
+    private sealed class WallAndZone
+    {
+        public WallAndZone()
+        {
+            Wall = Scene.StaticBox("wall", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.2f, 2f));
+            Zone = Scene.Trigger("zone", new Vector3(4f, 2f, 0f), new Vector3(1f, 1f, 1f));
+            WallProbe = Wall.Object.AddComponent<EventProbe>();
+            ZoneProbe = Zone.Object.AddComponent<EventProbe>();
+            Scene.Steps(2);
+        }
+
+        public PhysicsFixture Scene { get; } = new();
+
+        public BoxCollider Wall { get; }
+
+        public BoxCollider Zone { get; }
+
+        public EventProbe WallProbe { get; }
+
+        public EventProbe ZoneProbe { get; }
+
+        /// <summary>Drops a ball over the wall and one over the zone, and runs <paramref name="steps"/> steps.</summary>
+        public (RigidBody Ball, RigidBody Passer) DropBalls(int steps)
+        {
+            var ball = Scene.Ball("ball", new Vector3(0f, 3f, 0f), radius: 0.25f);
+            var passer = Scene.Ball("passer", new Vector3(4f, 3f, 0f), radius: 0.25f);
+            Scene.Steps(steps);
+            return (ball, passer);
+        }
     }
 }
