@@ -161,6 +161,7 @@ public sealed class ParticleEffect : Component
             _live[i] = p;
         }
         if (!IsPlaying) return;
+        FitLiveList();
         if (!_burstDone)
         {
             _burstDone = true;
@@ -183,6 +184,20 @@ public sealed class ParticleEffect : Component
         {
             IsPlaying = false;
         }
+    }
+
+    /// <summary>
+    /// Note: an effect takes its list when it is enabled, often before a builder sets its fields; an empty list short
+    /// of room for what the effect now emits is traded for one with room before it fills.
+    /// </summary>
+    private void FitLiveList()
+    {
+        if (_live!.Count > 0) return;
+        int room = Peak();
+        if (_live.Capacity >= room) return;
+        var scene = World.Rendering();
+        scene.GiveBackParticleList(_live);
+        _live = scene.TakeParticleList(room);
     }
 
     /// <summary>

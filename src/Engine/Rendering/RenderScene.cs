@@ -107,9 +107,9 @@ public sealed class RenderScene : WorldService
     internal void Drop(ParticleEffect c) => Drop(_particles, c);
 
     /// <summary>
-    /// An empty list for an enabled effect's live particles with room for <paramref name="room"/>: of the lists effects
-    /// gave back, the smallest with that room, else the largest made roomy enough; or a new one. Note: handing out
-    /// any spare list gave a big effect a small list to grow again, and growing makes garbage in play.
+    /// An empty list for an effect's live particles with room for <paramref name="room"/>: the smallest with that room
+    /// of the lists effects gave back, or a new one. Note: handing out any spare list gave a big effect a small one to
+    /// grow again, and growing makes garbage in play.
     /// </summary>
     internal List<Particle> TakeParticleList(int room)
     {
@@ -117,13 +117,13 @@ public sealed class RenderScene : WorldService
         int pick = -1;
         for (int i = 0; i < spare.Count; i++)
         {
-            if (pick < 0 || Fits(spare[i].Capacity, spare[pick].Capacity, room)) pick = i;
+            int capacity = spare[i].Capacity;
+            if (capacity >= room && (pick < 0 || capacity < spare[pick].Capacity)) pick = i;
         }
         if (pick < 0) return new List<Particle>(room);
         var list = spare[pick];
         spare[pick] = spare[^1];
         spare.RemoveAt(spare.Count - 1);
-        if (list.Capacity < room) list.Capacity = room;
         return list;
     }
 
@@ -133,9 +133,6 @@ public sealed class RenderScene : WorldService
         list.Clear();
         _spareParticleLists.Add(list);
     }
-
-    /// <summary>Whether a spare list of <paramref name="capacity"/> suits <paramref name="room"/> better than one of <paramref name="best"/>.</summary>
-    private static bool Fits(int capacity, int best, int room) => capacity >= room ? best < room || capacity < best : best < room && capacity > best;
 
     /// <summary>Advances every particle effect by this frame's game time, drawing from the effects generator.</summary>
     protected internal override void OnFrameAdvance()

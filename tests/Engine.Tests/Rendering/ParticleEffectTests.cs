@@ -163,4 +163,23 @@ public class ParticleEffectTests
         Assert.Single(second.Particles.Select(p => p.Age).Distinct());
         Assert.NotSame(list, first.Particles);
     }
+
+    [Fact]
+    public void EffectSetUpAfterItWasAdded_FillsAListWithRoomForIt_AllocatingNothingAsItFills()
+    {
+        var host = new HeadlessHost(1, frameTime: 0.02f);
+        var small = host.World.CreateObject("small").AddComponent<ParticleEffect>();
+        host.Run(2);
+        small.Object.SetActive(false);
+        var big = host.World.CreateObject("big").AddComponent<ParticleEffect>();
+        (big.EmissionRate, big.Lifetime, big.MaxParticles) = (120f, 1.5f, 500);
+        host.Run(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(big.Particles.Count, 170, 190);
+        Assert.Equal(0, allocated);
+    }
 }
