@@ -11,11 +11,13 @@ namespace Engine.Physics;
 /// push-out test and its sweeps run against them directly instead of walking the whole tree for each test.
 /// </summary>
 /// <remarks>
-/// Each test first compares bounding boxes, then rules out in closed form (<see cref="UprightCapsuleGeometry"/>) the
-/// other controllers' capsules and unturned static boxes (ground, walls) it surely misses, and runs Jitter2's general
-/// test on the rest, so the results are those of the general tests alone: a character walking past its neighbours
-/// tests none of them, and the ground only when it sweeps down. A shape the gathering left out lies beyond anything
-/// the move can reach.
+/// Each test first compares bounding boxes. Another controller's capsule is then answered in closed form
+/// (<see cref="UprightCapsuleGeometry"/>): two upright capsules meet as a point meets one rounded segment, exactly, where
+/// Jitter2's general tests stop within their own tolerance. Only capsules already touching at the start of a sweep, or
+/// whose segments cross in a push-out, go to the general tests. Unturned static boxes (ground, walls) the closed form
+/// shows surely missed are ruled out, and Jitter2's general test runs on the rest, so against them the results are
+/// those of the general tests alone: the ground is tested only when the capsule sweeps down. A shape the gathering
+/// left out lies beyond anything the move can reach.
 /// </remarks>
 internal sealed class ControllerBlockers
 {
@@ -82,9 +84,22 @@ internal sealed class ControllerBlockers
         {
             var blocker = _blockers[i];
             var box = blocker.Box;
-            if (JBoundingBox.Disjoint(box, swept) || Misses(blocker, box, center, radius, half, direction, vertical, nearest)) continue;
-            if (!controller.LastSweep.Sweep(blocker.Shape, blocker.Position, blocker.Orientation, radius, half, center, direction, out var pointB, out var hitNormal, out float lambda)
-                || lambda > nearest) continue;
+            if (JBoundingBox.Disjoint(box, swept)) continue;
+            JVector pointB, hitNormal;
+            float lambda;
+            if (blocker.Kind == Kind.UprightCapsule
+                && UprightCapsuleGeometry.SweepCapsule(center, radius, half, direction, blocker.Position.ToV(), blocker.Radius, blocker.HalfLength, out bool touching) is var touch
+                && !touching)
+            {
+                if (touch is not { } t || t.Distance > nearest) continue;
+                (lambda, pointB, hitNormal) = (t.Distance, t.Point.ToJ(), (-t.Normal).ToJ());
+            }
+            else if (Misses(blocker, box, center, radius, half, direction, vertical, nearest)
+                || !controller.LastSweep.Sweep(blocker.Shape, blocker.Position, blocker.Orientation, radius, half, center, direction, out pointB, out hitNormal, out lambda)
+                || lambda > nearest)
+            {
+                continue;
+            }
             found = i;
             nearest = lambda;
             point = pointB;
@@ -115,15 +130,27 @@ internal sealed class ControllerBlockers
         {
             var blocker = _blockers[i];
             var box = blocker.Box;
-            if (JBoundingBox.Disjoint(box, reach) || Shallow(blocker, box, center, radius, half, ignoredBelow)) continue;
-            var orientation = blocker.Orientation;
-            var relative = blocker.Position - center.ToJ();
-            var capsule = SupportPrimitives.CreateCapsule(radius, half);
-            if (!NarrowPhase.MprEpa(capsule, blocker.Shape, orientation, relative, out _, out _, out var normal, out float depth)) continue;
+            if (JBoundingBox.Disjoint(box, reach)) continue;
+            Vector3 way;
+            float depth;
+            if (blocker.Kind == Kind.UprightCapsule
+                && UprightCapsuleGeometry.CapsuleOverlap(center, radius, half, blocker.Position.ToV(), blocker.Radius, blocker.HalfLength, out bool crossing) is var overlap
+                && !crossing)
+            {
+                if (overlap is not { } o || o.Depth < ignoredBelow) continue;
+                (way, depth) = (o.Way, o.Depth);
+            }
+            else
+            {
+                if (Shallow(blocker, box, center, radius, half, ignoredBelow)) continue;
+                var relative = blocker.Position - center.ToJ();
+                var capsule = SupportPrimitives.CreateCapsule(radius, half);
+                if (!NarrowPhase.MprEpa(capsule, blocker.Shape, blocker.Orientation, relative, out _, out _, out var normal, out depth)) continue;
+                // Note: the normal runs from the capsule into the other shape; the push goes the other way.
+                way = -normal.ToV();
+            }
             if (depth <= deepest) continue;
             deepest = depth;
-            // Note: the normal runs from the capsule into the other shape; the push goes the other way.
-            var way = -normal.ToV();
             if (way.LengthSquared() < 1e-12f) continue;
             pushOut = Vector3.Normalize(way);
             touched = blocker.Collider;
@@ -139,38 +166,23 @@ internal sealed class ControllerBlockers
     }
 
     /// <summary>
-    /// Whether the closed form shows the capsule sweep surely passes <paramref name="blocker"/> by or meets it beyond
-    /// <paramref name="nearest"/>. Note: it is asked about a capsule grown by <see cref="Slack"/>, so the general
-    /// sweep's own tolerance never turns a near miss into a hit it would have found.
+    /// Whether the closed form shows the capsule sweep straight up or down surely passes the unturned box
+    /// <paramref name="blocker"/> by or meets it beyond <paramref name="nearest"/>. Note: it is asked about a capsule
+    /// grown by <see cref="Slack"/>, so the general sweep's own tolerance never turns a near miss into a hit it would
+    /// have found.
     /// </summary>
     private static bool Misses(Blocker blocker, JBoundingBox box, Vector3 center, float radius, float half, Vector3 direction, bool vertical, float nearest)
     {
-        bool declined = true;
-        UprightCapsuleGeometry.Touch? touch = null;
-        if (blocker.Kind == Kind.UprightCapsule)
-        {
-            touch = UprightCapsuleGeometry.SweepCapsule(center, radius + Slack, half, direction, blocker.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
-        }
-        else if (blocker.Kind == Kind.AxisAlignedBox && vertical)
-        {
-            touch = UprightCapsuleGeometry.SweepVertical(center, radius + Slack, half, direction.Y < 0f, box.Min.ToV(), box.Max.ToV(), out declined);
-        }
+        if (blocker.Kind != Kind.AxisAlignedBox || !vertical) return false;
+        var touch = UprightCapsuleGeometry.SweepVertical(center, radius + Slack, half, direction.Y < 0f, box.Min.ToV(), box.Max.ToV(), out bool declined);
         return !declined && (touch is not { } t || t.Distance > nearest + Slack);
     }
 
-    /// <summary>Whether the closed form shows the overlap with <paramref name="blocker"/> is surely shallower than <paramref name="ignoredBelow"/>.</summary>
+    /// <summary>Whether the closed form shows the overlap with the unturned box <paramref name="blocker"/> is surely shallower than <paramref name="ignoredBelow"/>.</summary>
     private static bool Shallow(Blocker blocker, JBoundingBox box, Vector3 center, float radius, float half, float ignoredBelow)
     {
-        bool declined = true;
-        UprightCapsuleGeometry.Overlap? overlap = null;
-        if (blocker.Kind == Kind.UprightCapsule)
-        {
-            overlap = UprightCapsuleGeometry.CapsuleOverlap(center, radius, half, blocker.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
-        }
-        else if (blocker.Kind == Kind.AxisAlignedBox)
-        {
-            overlap = UprightCapsuleGeometry.BoxOverlap(center, radius, half, box.Min.ToV(), box.Max.ToV(), out declined);
-        }
+        if (blocker.Kind != Kind.AxisAlignedBox) return false;
+        var overlap = UprightCapsuleGeometry.BoxOverlap(center, radius, half, box.Min.ToV(), box.Max.ToV(), out bool declined);
         return !declined && (overlap is not { } o || o.Depth < ignoredBelow * 0.5f);
     }
 
