@@ -40,11 +40,14 @@ internal sealed class ControllerBlockers
         AxisAlignedBox,
     }
 
-    /// <summary>Collects every shape that blocks <paramref name="controller"/> within <paramref name="reach"/> of its capsule at <paramref name="center"/>.</summary>
-    public void Gather(PhysicsWorld physics, DynamicTree tree, CapsuleController controller, Vector3 center, float reach)
+    /// <summary>
+    /// Collects every shape that blocks <paramref name="controller"/> within <paramref name="across"/> of its capsule at
+    /// <paramref name="center"/> sideways and within <paramref name="reach"/> up and down.
+    /// </summary>
+    public void Gather(PhysicsWorld physics, DynamicTree tree, CapsuleController controller, Vector3 center, float across, float reach)
     {
         Clear();
-        tree.Query(_candidates, CapsuleBox(controller, center, reach + Margin));
+        tree.Query(_candidates, CapsuleBox(controller, center, across + Margin, reach + Margin));
         foreach (var proxy in _candidates)
         {
             // Note: a collider's shape is known by its tag (a test of the exact type) before any test through the class tree.
@@ -190,10 +193,12 @@ internal sealed class ControllerBlockers
     private static float UprightHalfLength(CapsuleController other) =>
         2f * other.ShapeHalfLength > PhysicsWorld.MinimumSize ? other.ShapeHalfLength : 0f;
 
-    private static JBoundingBox CapsuleBox(CapsuleController controller, Vector3 center, float grow)
+    private static JBoundingBox CapsuleBox(CapsuleController controller, Vector3 center, float grow) => CapsuleBox(controller, center, grow, grow);
+
+    private static JBoundingBox CapsuleBox(CapsuleController controller, Vector3 center, float sideways, float upDown)
     {
-        float radius = controller.ShapeRadius + grow;
-        var extent = new JVector(radius, controller.ShapeHalfLength + radius, radius);
+        float radius = controller.ShapeRadius;
+        var extent = new JVector(radius + sideways, controller.ShapeHalfLength + radius + upDown, radius + sideways);
         var jCenter = center.ToJ();
         return new JBoundingBox(jCenter - extent, jCenter + extent);
     }

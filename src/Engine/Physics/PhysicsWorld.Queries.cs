@@ -80,9 +80,9 @@ public sealed partial class PhysicsWorld
         Raycast(origin, direction, maxDistance, mask, out _);
 
     /// <summary>The solid shapes a controller's move from <paramref name="center"/> may meet within <paramref name="reach"/> of its capsule; good until the next call.</summary>
-    internal ControllerBlockers GatherBlockers(CapsuleController controller, Vector3 center, float reach)
+    internal ControllerBlockers GatherBlockers(CapsuleController controller, Vector3 center, float across, float reach)
     {
-        _blockers.Gather(this, _world.DynamicTree, controller, center, reach);
+        _blockers.Gather(this, _world.DynamicTree, controller, center, across, reach);
         return _blockers;
     }
 
