@@ -48,7 +48,7 @@ public sealed partial class CapsuleController
         float reach = rise + across;
         var blockers = physics.GatherBlockers(this, center, across, reach);
         var pushed = PushOut(blockers, center, skin, direction, length);
-        if (pushed != center) blockers = physics.GatherBlockers(this, pushed, across, reach);
+        if (pushed != center) blockers = physics.RegatherBlockers(this, pushed, across, reach);
         center = pushed;
 
         float risen = 0f;

@@ -27,11 +27,17 @@ internal sealed class ControllerBlockers
     // Note: far beyond the general tests' tolerance, so what the closed form rules out they would not have found.
     private const float Slack = 1e-3f;
 
+    // Note: the tree is asked this much further, so a move pushed out of a crowd by a few centimetres takes its
+    // blockers at the new place from those gathered, instead of from a second walk of the tree.
+    private const float Spare = 0.05f;
+
     private const int MostExpected = 32;
 
     // Note: made with room for a move through a crowd, so characters pressing together do not make them grow.
     private readonly List<IDynamicTreeProxy> _candidates = new(MostExpected);
+    private readonly List<Blocker> _gathered = new(MostExpected);
     private readonly List<Blocker> _blockers = new(MostExpected);
+    private JBoundingBox _asked;
 
     private enum Kind
     {
@@ -42,12 +48,13 @@ internal sealed class ControllerBlockers
 
     /// <summary>
     /// Collects every shape that blocks <paramref name="controller"/> within <paramref name="across"/> of its capsule at
-    /// <paramref name="center"/> sideways and within <paramref name="reach"/> up and down.
+    /// <paramref name="center"/> sideways and within <paramref name="reach"/> up and down, in the tree's order.
     /// </summary>
     public void Gather(PhysicsWorld physics, DynamicTree tree, CapsuleController controller, Vector3 center, float across, float reach)
     {
         Clear();
-        tree.Query(_candidates, CapsuleBox(controller, center, across + Margin, reach + Margin));
+        _asked = CapsuleBox(controller, center, across + Spare + Margin, reach + Spare + Margin);
+        tree.Query(_candidates, _asked);
         foreach (var proxy in _candidates)
         {
             // Note: a collider's shape is known by its tag (a test of the exact type) before any test through the class tree.
@@ -63,10 +70,22 @@ internal sealed class ControllerBlockers
             };
             var other = collider as CapsuleController;
             var body = shape.RigidBody;
-            _blockers.Add(new Blocker(shape, collider, kind, other?.ShapeRadius ?? 0f, other is null ? 0f : UprightHalfLength(other),
+            _gathered.Add(new Blocker(shape, collider, kind, other?.ShapeRadius ?? 0f, other is null ? 0f : UprightHalfLength(other),
                 shape.WorldBoundingBox, body.Position, body.Orientation));
         }
         _candidates.Clear();
+        Keep(CapsuleBox(controller, center, across + Margin, reach + Margin));
+    }
+
+    /// <summary>
+    /// As <see cref="Gather"/> again within the same move (after a push-out moved the capsule to
+    /// <paramref name="center"/>): from the shapes gathered when the tree was asked that far, otherwise anew.
+    /// </summary>
+    public void Regather(PhysicsWorld physics, DynamicTree tree, CapsuleController controller, Vector3 center, float across, float reach)
+    {
+        var box = CapsuleBox(controller, center, across + Margin, reach + Margin);
+        if (Within(box, _asked)) Keep(box);
+        else Gather(physics, tree, controller, center, across, reach);
     }
 
     /// <summary>Sweeps the controller's upright capsule from <paramref name="center"/>; the normal returned faces back against the motion.</summary>
@@ -165,8 +184,27 @@ internal sealed class ControllerBlockers
     public void Clear()
     {
         _blockers.Clear();
+        _gathered.Clear();
         _candidates.Clear();
     }
+
+    /// <summary>
+    /// Keeps, in order, the gathered shapes whose bounds meet <paramref name="box"/>. Note: the tree's query tests a
+    /// leaf's shape bounds too, and meets leaves in one order whatever the box, so these are the shapes, in the order,
+    /// that asking the tree for <paramref name="box"/> would give.
+    /// </summary>
+    private void Keep(JBoundingBox box)
+    {
+        _blockers.Clear();
+        foreach (var blocker in _gathered)
+        {
+            if (!JBoundingBox.Disjoint(blocker.Box, box)) _blockers.Add(blocker);
+        }
+    }
+
+    private static bool Within(JBoundingBox inner, JBoundingBox outer) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
+        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
 
     /// <summary>
     /// Whether the closed form shows the capsule sweep straight up or down surely passes the unturned box
