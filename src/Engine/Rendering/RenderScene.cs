@@ -127,7 +127,7 @@ public sealed class RenderScene : WorldService
         return list;
     }
 
-    /// <summary>Takes back the live list of an effect being disabled, emptied, for the next effect.</summary>
+    /// <summary>Takes back the live list of an effect being disabled (or trading it for a roomier one), emptied, for the next effect.</summary>
     internal void GiveBackParticleList(List<Particle> list)
     {
         list.Clear();
