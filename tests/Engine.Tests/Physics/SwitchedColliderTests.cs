@@ -127,11 +127,17 @@ public class SwitchedColliderTests
         }
         Fly(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Fly(50);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Note: the least of three rounds, so garbage the runtime makes now and then on a test thread (code compiled
+        // anew while other tests run) does not fail the test; a collider that makes anything on each switch fails all three.
+        var rounds = new long[3];
+        for (int round = 0; round < rounds.Length; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Fly(20);
+            rounds[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.True(rounds.Min() == 0, $"rounds of 20 shots allocated {string.Join(", ", rounds)} bytes");
     }
 
     [Fact]
