@@ -105,6 +105,7 @@ public sealed partial class GameWorld
         }
         c.IsRemoved = true;
         c.Object.ComponentRemoved(c);
+        if (c.RecyclesOnRemoval) Recycling.Removed(c);
         _removedComponents.Add(c);
         _removedSinceCompact = true;
     }

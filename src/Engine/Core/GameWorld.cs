@@ -122,7 +122,7 @@ public sealed partial class GameWorld
         if (!template.Exists) throw new InvalidOperationException($"'{template.Name}' has been removed and cannot be copied.");
         if (parent is { Object.Exists: false }) throw new InvalidOperationException($"'{parent.Object.Name}' has been removed and cannot take a copy.");
         // Note: a created or enabled moment may copy a template in turn; it takes another copier.
-        var copier = _copiers.Count > 0 ? _copiers.Pop() : new TemplateCopier();
+        var copier = TakeCopier();
         try
         {
             var root = template.RecyclesCopies ? CopyRecycling(template, copier) : copier.Copy(template, this);
@@ -135,8 +135,7 @@ public sealed partial class GameWorld
         }
         finally
         {
-            copier.Clear();
-            _copiers.Push(copier);
+            GiveBack(copier);
         }
     }
 
@@ -184,6 +183,30 @@ public sealed partial class GameWorld
     {
         obj.Reborn(NextObjectId(), name);
         _objects.Add(obj);
+    }
+
+    /// <summary>A kept recycling component of <paramref name="kind"/>, put back as its kind constructs it and free to be added to an object, or null.</summary>
+    internal Component? TakeRecycledComponent(Type kind)
+    {
+        if (Recycling.TakeComponent(kind) is not { } kept) return null;
+        var constructed = Recycling.Constructed(kind);
+        kept.Reborn();
+        kept.Detach();
+        kept.SetEnabledSilently(constructed.Enabled);
+        var own = OwnState.Of(kind);
+        own.Reset(kept, constructed, own.ContainerCount > 0 ? new object?[own.ContainerCount] : [], 0);
+        var copier = TakeCopier();
+        KindFields.Of(kind).Copy(constructed, kept, copier);
+        GiveBack(copier);
+        return kept;
+    }
+
+    private TemplateCopier TakeCopier() => _copiers.Count > 0 ? _copiers.Pop() : new TemplateCopier();
+
+    private void GiveBack(TemplateCopier copier)
+    {
+        copier.Clear();
+        _copiers.Push(copier);
     }
 
     private SceneObject CopyRecycling(SceneObject template, TemplateCopier copier)

@@ -58,6 +58,9 @@ public abstract class Component
 
     internal int MomentRank { get; set; }
 
+    /// <summary>Whether the world keeps this component after its removal for a later one of its kind (<see cref="SceneObject.AddRecycledComponent{T}"/>).</summary>
+    internal bool RecyclesOnRemoval { get; set; }
+
     /// <summary>
     /// Where this kind of component runs within each moment (every frame, every physics step, after every frame, GUI
     /// pass): lower values run earlier, equal values in creation order. Read once, when the component joins a world.
@@ -123,6 +126,9 @@ public abstract class Component
     }
 
     internal void SetEnabledSilently(bool enabled) => _enabled = enabled;
+
+    /// <summary>Takes a removed component off its former object, so that it can be added to another.</summary>
+    internal void Detach() => _object = null;
 
     /// <summary>Brings a removed component of a recycled copy back to the engine state of a new one.</summary>
     internal void Reborn()

@@ -119,6 +119,30 @@ public sealed class SceneObject
     /// <exception cref="InvalidCastException"><paramref name="kind"/> is not a component.</exception>
     public Component AddComponent(Type kind) => AddComponent((Component)Activator.CreateInstance(kind)!);
 
+    /// <summary>
+    /// Adds a component of kind <typeparamref name="T"/> as <see cref="AddComponent{T}"/> does, made out of one of that
+    /// kind this world kept after its removal when it has one; the new component is kept in turn once it is removed.
+    /// For components nobody keeps a reference to once they are removed (a passing effect), so that adding one
+    /// allocates nothing once the world holds enough of them.
+    /// </summary>
+    /// <remarks>
+    /// A recycled component is a new one in every way the world shows: its fields (public and own) are put back as its
+    /// kind constructs them, it takes its place in every moment after the components already there, and its created,
+    /// enabled and first-frame moments run as for any new component. A component is kept only once the removals of
+    /// the frame it was removed in are done; a scene load forgets every kept one. The contract is the caller's: a
+    /// reference to a removed one must not be kept, since the same component exists again once recycled. Containers
+    /// its kind makes for itself are made anew on recycling.
+    /// </remarks>
+    /// <exception cref="InvalidOperationException">The object is a template or has been removed, or <typeparamref name="T"/> holds state a recycled component could not put back.</exception>
+    public T AddRecycledComponent<T>() where T : Component, new()
+    {
+        var world = LiveWorld();
+        if (OwnState.Of(typeof(T)).NotRecyclable is { } reason) throw new InvalidOperationException($"{typeof(T).Name} cannot be recycled: {reason}.");
+        var component = (T?)world.TakeRecycledComponent(typeof(T)) ?? new T();
+        component.RecyclesOnRemoval = true;
+        return (T)AddComponent(component);
+    }
+
     /// <summary>The first component of kind <typeparamref name="T"/> (derived kinds and interfaces included), or null. Removed components are not returned.</summary>
     public T? Get<T>() where T : class
     {
