@@ -30,7 +30,6 @@ public sealed class AnimationPlayer : Component
 
     private readonly List<AnimationState> _states = [];
     private readonly Dictionary<string, AnimationState> _stateByName = [];
-    private readonly List<AnimationState> _mix = [];
     private PoseRig? _rig;
     private bool _enabledBefore;
 
@@ -147,18 +146,19 @@ public sealed class AnimationPlayer : Component
     public void Sample()
     {
         _rig ??= PrepareRig();
-        _mix.Clear();
+        var mix = _rig.Mix;
+        mix.Clear();
         foreach (var s in SyncedStates)
         {
-            if (s.Enabled && s.CurrentWeight > 0f) _mix.Add(s);
+            if (s.Enabled && s.CurrentWeight > 0f) mix.Add(s);
         }
         // Blended states from the highest layer down, grouped by layer; additive ones after them, lowest layer first.
-        _mix.Sort(static (a, b) => a.BlendMode != b.BlendMode ? a.BlendMode.CompareTo(b.BlendMode)
+        mix.Sort(static (a, b) => a.BlendMode != b.BlendMode ? a.BlendMode.CompareTo(b.BlendMode)
             : a.BlendMode == AnimationBlendMode.Blend ? b.Layer.CompareTo(a.Layer) : a.Layer.CompareTo(b.Layer));
         _rig.Begin();
-        for (int i = 0; i < _mix.Count; i++)
+        for (int i = 0; i < mix.Count; i++)
         {
-            var s = _mix[i];
+            var s = mix[i];
             float time = ClipTime.Of(s.Time, s.Length, s.WrapMode);
             if (s.BlendMode == AnimationBlendMode.Additive)
             {
@@ -166,7 +166,7 @@ public sealed class AnimationPlayer : Component
                 continue;
             }
             _rig.AddBlended(s.Clip, time, s.CurrentWeight);
-            bool layerEnds = i + 1 == _mix.Count || _mix[i + 1].BlendMode != AnimationBlendMode.Blend || _mix[i + 1].Layer != s.Layer;
+            bool layerEnds = i + 1 == mix.Count || mix[i + 1].BlendMode != AnimationBlendMode.Blend || mix[i + 1].Layer != s.Layer;
             if (layerEnds) _rig.EndLayer();
         }
         _rig.Apply();
@@ -187,6 +187,15 @@ public sealed class AnimationPlayer : Component
     /// <inheritdoc />
     protected internal override void OnDisabled() => World.Animation().Unregister(this);
 
+    /// <inheritdoc />
+    protected internal override void OnRemoved()
+    {
+        // Note: nobody else holds the rig, so the next player of the same clips takes it over instead of making one.
+        if (_rig is null) return;
+        World.Animation().GiveBack(_rig);
+        _rig = null;
+    }
+
     /// <summary>Advances every playing state by <paramref name="seconds"/> of game time, runs fades and wrap modes, then writes the pose.</summary>
     internal void Advance(float seconds)
     {
@@ -205,6 +214,7 @@ public sealed class AnimationPlayer : Component
     /// <summary>The rig with the children of every clip bound: a clip first played in the middle of a fight then costs nothing.</summary>
     private PoseRig PrepareRig()
     {
+        if (Object.World?.Animation().TakeRig(Transform, SyncedStates) is { } kept) return kept;
         var rig = new PoseRig(Transform);
         // Note: every clip of a skeleton mostly moves the same bones, so the largest clip sizes the rig.
         int most = 0;

@@ -13,6 +13,10 @@ public sealed class AnimationService : WorldService
     private readonly List<(Component Owner, Action<float> Advance)> _animated = [];
     private readonly List<(Component Owner, Action<float> Advance)> _pass = [];
     private readonly EventDispatcher _events = new();
+    private readonly List<PoseRig> _spareRigs = [];
+
+    /// <summary>At most this many rigs of removed players are kept for later ones.</summary>
+    internal const int SpareRigs = 256;
 
     /// <summary>Number of animated components currently stepped.</summary>
     public int Count => _animated.Count;
@@ -53,6 +57,29 @@ public sealed class AnimationService : WorldService
     {
         int at = Find(owner);
         if (at < _animated.Count && _animated[at].Owner == owner) _animated.RemoveAt(at);
+    }
+
+    /// <summary>A kept rig that fits the clips of <paramref name="states"/>, bound to <paramref name="root"/>, or null.</summary>
+    internal PoseRig? TakeRig(Transform root, List<AnimationState> states)
+    {
+        for (int i = _spareRigs.Count - 1; i >= 0; i--)
+        {
+            var rig = _spareRigs[i];
+            if (!rig.Fits(states)) continue;
+            _spareRigs[i] = _spareRigs[^1];
+            _spareRigs.RemoveAt(_spareRigs.Count - 1);
+            rig.Rebind(root, states);
+            return rig;
+        }
+        return null;
+    }
+
+    /// <summary>Keeps <paramref name="rig"/>, which its removed player no longer uses, for a later player of the same clips.</summary>
+    internal void GiveBack(PoseRig rig)
+    {
+        if (_spareRigs.Count >= SpareRigs) return;
+        rig.Release();
+        _spareRigs.Add(rig);
     }
 
     /// <summary>Where <paramref name="owner"/> stands or would stand in creation order: a search, since a crowd registers hundreds (no two components of a world share a creation order).</summary>
