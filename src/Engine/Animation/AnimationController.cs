@@ -169,7 +169,7 @@ public sealed partial class AnimationController : Component
 
     private void WritePose()
     {
-        _rig ??= new PoseRig(Transform);
+        _rig ??= PoseRig.Of(Transform);
         _rig.Begin();
         float fade = _previous is null ? 1f : Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f);
         if (_previous is not null) _rig.AddBlended(_previous.State.Clip, _previous.ClipTime, 1f - fade);

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Scene;
 
 namespace Engine.Animation;
@@ -212,17 +213,10 @@ public sealed class AnimationPlayer : Component
     }
 
     /// <summary>The rig with the children of every clip bound: a clip first played in the middle of a fight then costs nothing.</summary>
-    private PoseRig PrepareRig()
-    {
-        if (Object.World?.Animation().TakeRig(Transform, SyncedStates) is { } kept) return kept;
-        var rig = new PoseRig(Transform);
-        // Note: every clip of a skeleton mostly moves the same bones, so the largest clip sizes the rig.
-        int most = 0;
-        foreach (var s in SyncedStates) most = Math.Max(most, s.Clip.Curves.Count);
-        rig.Reserve(most);
-        foreach (var s in SyncedStates) rig.Prepare(s.Clip);
-        return rig;
-    }
+    private PoseRig PrepareRig() => Object.World?.Animation().TakeRig(Transform, SyncedStates) ?? PoseRig.For(Transform, SyncedStates);
+
+    /// <inheritdoc />
+    internal override void PrepareCopies(GameWorld world, int count) => world.Animation().KeepRigsReady(SyncedStates, count);
 
     private static bool Affects(PlayMode mode, AnimationState target, AnimationState other) =>
         mode == PlayMode.AllLayers || other.Layer == target.Layer;

@@ -51,6 +51,8 @@ public sealed class AnimationService : WorldService
         int at = Find(owner);
         if (at < _animated.Count && _animated[at].Owner == owner) return;
         _animated.Insert(at, (owner, advance));
+        // Note: the pass takes room with the list, so the first pass after a new player joins does not grow it.
+        if (_pass.Capacity < _animated.Capacity) _pass.Capacity = _animated.Capacity;
     }
 
     internal void Unregister(Component owner)
@@ -72,6 +74,17 @@ public sealed class AnimationService : WorldService
             return rig;
         }
         return null;
+    }
+
+    /// <summary>Makes rigs ahead for the clips of <paramref name="states"/> until <paramref name="count"/> kept ones fit them.</summary>
+    internal void KeepRigsReady(List<AnimationState> states, int count)
+    {
+        int fitting = 0;
+        foreach (var rig in _spareRigs)
+        {
+            if (rig.Fits(states)) fitting++;
+        }
+        for (; fitting < count && _spareRigs.Count < SpareRigs; fitting++) _spareRigs.Add(PoseRig.For(null, states));
     }
 
     /// <summary>Keeps <paramref name="rig"/>, which its removed player no longer uses, for a later player of the same clips.</summary>

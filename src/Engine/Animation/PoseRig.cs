@@ -24,10 +24,29 @@ internal sealed class PoseRig
     private ClipBones? _last;
     private bool _mixing;
 
-    public PoseRig(Transform root) => _root = root;
+    private PoseRig(Transform? root) => _root = root;
 
     /// <summary>Room for an animation player's states of one mix; goes with the rig, so a player taking a kept rig over has it grown already.</summary>
     public List<AnimationState> Mix { get; } = [];
+
+    /// <summary>
+    /// A rig with the children the clips of <paramref name="states"/> animate bound below <paramref name="root"/>; for a
+    /// rig made ahead (no root) the bones are made and bound when <see cref="Rebind"/> gives it one.
+    /// </summary>
+    public static PoseRig For(Transform? root, List<AnimationState> states)
+    {
+        var rig = new PoseRig(root);
+        // Note: every clip of a skeleton mostly moves the same bones, so the largest clip sizes the rig.
+        int most = 0;
+        foreach (var s in states) most = Math.Max(most, s.Clip.Curves.Count);
+        rig.Reserve(most);
+        rig.Mix.Capacity = states.Count;
+        foreach (var s in states) rig.Prepare(s.Clip);
+        return rig;
+    }
+
+    /// <summary>A rig that poses the children of <paramref name="root"/> as clips need them, bound as they are first mixed.</summary>
+    public static PoseRig Of(Transform root) => new(root);
 
     /// <summary>Binds the children <paramref name="clip"/> animates ahead of its first mix, so that mix allocates nothing.</summary>
     public void Prepare(AnimationClip clip) => BonesOf(clip);
@@ -154,8 +173,7 @@ internal sealed class PoseRig
         _last = entry;
         // Note: children added, renamed or removed below the root since the last look (objects assembled in code,
         // a limb replaced) are picked up here; while nothing below it changed, every binding still holds.
-        int version = _root!.StructureVersion;
-        if (entry.CheckedAt != version)
+        if (_root is { StructureVersion: int version } && entry.CheckedAt != version)
         {
             foreach (int b in entry.Bones) _bones[b].Check(this);
             entry.CheckedAt = version;

@@ -78,6 +78,9 @@ public sealed partial class GameWorld
     /// <summary>Removed copies of recycling templates, kept for the next copies.</summary>
     internal RecycledCopies Recycling { get; } = new();
 
+    /// <summary>Copies made ahead of templates that keep copies ready.</summary>
+    internal ReadyCopies Ready { get; } = new();
+
     /// <summary>Every live object (children included), in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
@@ -125,7 +128,7 @@ public sealed partial class GameWorld
         var copier = TakeCopier();
         try
         {
-            var root = template.RecyclesCopies ? CopyRecycling(template, copier) : copier.Copy(template, this);
+            var root = template.RecyclesCopies ? CopyRecycling(template, copier) : copier.Copy(template, this, Ready.Take(template));
             if (parent is not null) root.Transform.SetParent(parent, keepWorldPlacement: false);
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
@@ -178,11 +181,50 @@ public sealed partial class GameWorld
 
     internal long NextObjectId() => ++_nextObjectId;
 
+    /// <summary>Makes room in the lists of objects and components (and those awaiting a first frame) for every ready copy to join, so their copies do not grow the lists in the frame that makes them.</summary>
+    internal void MakeRoomForReadyCopies()
+    {
+        _objects.EnsureCapacity(_objects.Count + Ready.ObjectCount);
+        _components.EnsureCapacity(_components.Count + Ready.ComponentCount);
+        _awaitingFirstFrame.EnsureCapacity(_awaitingFirstFrame.Count + Ready.ComponentCount);
+        _firstFrameBatch.EnsureCapacity(_awaitingFirstFrame.Capacity);
+    }
+
+    /// <summary>Makes <paramref name="obj"/>, an object made ahead for a copy, an object of this world named <paramref name="name"/>, as <see cref="CreateObject"/> makes one.</summary>
+    internal SceneObject Admit(SceneObject obj, string name)
+    {
+        obj.Admit(NextObjectId(), name);
+        _objects.Add(obj);
+        return obj;
+    }
+
     /// <summary>Brings <paramref name="obj"/>, a removed object of this world, back as a new object named <paramref name="name"/>.</summary>
     internal void Readmit(SceneObject obj, string name)
     {
         obj.Reborn(NextObjectId(), name);
         _objects.Add(obj);
+    }
+
+    /// <summary>
+    /// Makes components of kind <typeparamref name="T"/> ahead, as <see cref="SceneObject.AddRecycledComponent{T}"/>
+    /// keeps removed ones, until <paramref name="count"/> are kept: for a kind added during play, so that even the first
+    /// ones allocate nothing in the frame that adds them. A scene load forgets kept components, so call it while a scene
+    /// is built (or later).
+    /// </summary>
+    /// <exception cref="InvalidOperationException"><typeparamref name="T"/> holds state a recycled component could not put back.</exception>
+    public void PrepareRecycledComponents<T>(int count) where T : Component, new()
+    {
+        Recycling.KeepMade(typeof(T), count, NewRecycling<T>);
+        // Note: taking one up resets its public fields through a copier, so one is made now if the world has none.
+        GiveBack(TakeCopier());
+    }
+
+    /// <summary>A new component of kind <typeparamref name="T"/> that its world keeps once it is removed.</summary>
+    /// <exception cref="InvalidOperationException"><typeparamref name="T"/> holds state a recycled component could not put back.</exception>
+    internal static T NewRecycling<T>() where T : Component, new()
+    {
+        if (OwnState.Of(typeof(T)).NotRecyclable is { } reason) throw new InvalidOperationException($"{typeof(T).Name} cannot be recycled: {reason}.");
+        return new T { RecyclesOnRemoval = true };
     }
 
     /// <summary>A kept recycling component of <paramref name="kind"/>, put back as its kind constructs it and free to be added to an object, or null.</summary>
@@ -212,7 +254,7 @@ public sealed partial class GameWorld
     private SceneObject CopyRecycling(SceneObject template, TemplateCopier copier)
     {
         if (Recycling.Take(template) is { } stored) return copier.Reuse(template, stored, this);
-        var root = copier.Copy(template, this);
+        var root = copier.Copy(template, this, Ready.Take(template));
         if (template.WhyNotRecyclable() is null) root.Recycled = RecycledCopy.Of(template, root);
         return root;
     }

@@ -116,6 +116,15 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Called on the components of a template that keeps copies ready, while a world makes them
+    /// (<see cref="SceneObject.KeepCopiesReady"/>), so that an engine component can make ahead what
+    /// <paramref name="count"/> copies of it will need.
+    /// </summary>
+    internal virtual void PrepareCopies(GameWorld world, int count)
+    {
+    }
+
     /// <inheritdoc />
     public override string ToString() => _object is null ? GetType().Name : $"{GetType().Name} on '{_object.Name}'";
 

@@ -37,6 +37,13 @@ internal sealed class RecycledCopies
     public Component? TakeComponent(Type kind) =>
         _componentsByKind.TryGetValue(kind, out var kept) && kept.TryPop(out var component) ? component : null;
 
+    /// <summary>Keeps components of <paramref name="kind"/> made by <paramref name="make"/> until <paramref name="count"/> are kept (and the constructed instance of the kind is at hand).</summary>
+    public void KeepMade(Type kind, int count, Func<Component> make)
+    {
+        Constructed(kind);
+        while (!_componentsByKind.TryGetValue(kind, out var kept) || kept.Count < Math.Min(count, KeptPerTemplate)) Keep(_componentsByKind, kind, make());
+    }
+
     /// <summary>Notes <paramref name="copy"/>, whose removal has begun, for <see cref="Commit"/>.</summary>
     public void Removed(RecycledCopy copy) => _removed.Add(copy);
 

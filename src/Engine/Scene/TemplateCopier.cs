@@ -22,10 +22,11 @@ internal sealed class TemplateCopier
     /// <summary>The components of the last copy, in template order; their created and enabled moments have not run yet.</summary>
     public IReadOnlyList<Component> Created => _created;
 
-    /// <summary>Copies <paramref name="template"/> into <paramref name="world"/> as new objects.</summary>
-    public SceneObject Copy(SceneObject template, GameWorld world)
+    /// <summary>Copies <paramref name="template"/> into <paramref name="world"/> as new objects, those of <paramref name="ready"/> when given (it must fit the template).</summary>
+    public SceneObject Copy(SceneObject template, GameWorld world, ReadyCopy? ready = null)
     {
-        var root = CopyObjects(template, world, null);
+        int objectAt = 0, componentAt = 0;
+        var root = CopyObjects(template, world, null, ready, ref objectAt, ref componentAt);
         CopyFields();
         return root;
     }
@@ -99,9 +100,9 @@ internal sealed class TemplateCopier
         foreach (var (source, copy) in _components) KindFields.Of(source.GetType()).Copy(source, copy, this);
     }
 
-    private SceneObject CopyObjects(SceneObject source, GameWorld world, SceneObject? parent)
+    private SceneObject CopyObjects(SceneObject source, GameWorld world, SceneObject? parent, ReadyCopy? ready, ref int objectAt, ref int componentAt)
     {
-        var copy = world.CreateObject(source.Name);
+        var copy = ready is null ? world.CreateObject(source.Name) : world.Admit(ready.Objects[objectAt++], source.Name);
         if (parent is not null) copy.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
         TakeObjectState(source, copy);
         var components = source.Components;
@@ -112,13 +113,13 @@ internal sealed class TemplateCopier
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            var fresh = (Component)KindFields.Of(component.GetType()).Construct();
+            var fresh = ready is null ? (Component)KindFields.Of(component.GetType()).Construct() : ready.Components[componentAt++];
             fresh.SetEnabledSilently(component.Enabled);
             copy.AddComponent(fresh, runMoments: false);
             _components[component] = fresh;
             _created.Add(fresh);
         }
-        for (int i = 0; i < children.Count; i++) CopyObjects(children[i].Object, world, copy);
+        for (int i = 0; i < children.Count; i++) CopyObjects(children[i].Object, world, copy, ready, ref objectAt, ref componentAt);
         return copy;
     }
 

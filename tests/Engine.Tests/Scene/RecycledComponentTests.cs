@@ -103,11 +103,35 @@ public class RecycledComponentTests
     }
 
     [Fact]
-    public void AddRecycledComponent_Throws_ForAKindHoldingAnObjectOfItsOwn()
+    public void AddRecycledComponentAndPreparing_Throw_ForAKindHoldingAnObjectOfItsOwn()
     {
         var host = new HeadlessHost();
 
         Assert.Throws<InvalidOperationException>(() => host.World.CreateObject("o").AddRecycledComponent<Hoarder>());
+        Assert.Throws<InvalidOperationException>(() => host.World.PrepareRecycledComponents<Hoarder>(1));
+    }
+
+    [Fact]
+    public void PreparedComponents_AreAddedWithoutAllocating_UntilTheyAreUsedUp()
+    {
+        var host = new HeadlessHost();
+        var obj = host.World.CreateObject("lamp");
+        // Note: plain components first, over two frames, so the world's lists have room for a few.
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 0; i < 3; i++) obj.AddComponent<Flare>().Remove();
+            host.Run(1);
+        }
+        host.World.PrepareRecycledComponents<Flare>(2);
+        long BytesOfAdd()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            obj.AddRecycledComponent<Flare>();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal((0L, 0L), (BytesOfAdd(), BytesOfAdd()));
+        Assert.True(BytesOfAdd() > 0, "a component made new once the prepared ones are used up");
     }
 
     [Fact]

@@ -1,0 +1,53 @@
+using Engine.Core;
+
+namespace Engine.Scene;
+
+/// <summary>One world's copies made ahead of templates that keep copies ready (<see cref="SceneObject.KeepCopiesReady"/>), per template.</summary>
+/// <remarks>Nothing of a ready copy is seen by the world, so they outlast scene loads; a load tops them up for the templates its scene holds.</remarks>
+internal sealed class ReadyCopies
+{
+    private readonly Dictionary<SceneObject, Stack<ReadyCopy>> _byTemplate = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Objects of all ready copies together.</summary>
+    public int ObjectCount { get; private set; }
+
+    /// <summary>Components of all ready copies together.</summary>
+    public int ComponentCount { get; private set; }
+
+    /// <summary>Makes copies of <paramref name="template"/> until as many are ready as it asks for.</summary>
+    public void TopUp(SceneObject template, GameWorld world)
+    {
+        if (!_byTemplate.TryGetValue(template, out var ready)) _byTemplate[template] = ready = new Stack<ReadyCopy>();
+        while (ready.Count < template.ReadyCopies)
+        {
+            var copy = ReadyCopy.Of(template, world);
+            ready.Push(copy);
+            Count(copy, 1);
+        }
+        PrepareComponents(template, world, template.ReadyCopies);
+    }
+
+    /// <summary>A ready copy of <paramref name="template"/> that still fits it, or null.</summary>
+    public ReadyCopy? Take(SceneObject template)
+    {
+        if (!_byTemplate.TryGetValue(template, out var ready)) return null;
+        while (ready.TryPop(out var copy))
+        {
+            Count(copy, -1);
+            if (copy.Fits(template)) return copy;
+        }
+        return null;
+    }
+
+    private static void PrepareComponents(SceneObject obj, GameWorld world, int count)
+    {
+        foreach (var component in obj.Components) component.PrepareCopies(world, count);
+        foreach (var child in obj.Transform.Children) PrepareComponents(child.Object, world, count);
+    }
+
+    private void Count(ReadyCopy copy, int sign)
+    {
+        ObjectCount += sign * copy.Objects.Length;
+        ComponentCount += sign * copy.Components.Length;
+    }
+}

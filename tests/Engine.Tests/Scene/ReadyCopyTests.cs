@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Hosting;
+using Engine.Scene;
+using Engine.Tests.Fixtures;
+
+namespace Engine.Tests.Scene;
+
+public class ReadyCopyTests
+{
+    private sealed class Holder : Component
+    {
+        public SceneObject? Held;
+    }
+
+    private sealed class Walker : Component, IFrameStep
+    {
+        public float Pace = 1f;
+        public Transform? Foot;
+        private int _steps;
+
+        public int Steps => _steps;
+
+        public void OnFrame()
+        {
+            _steps++;
+            Pace += 0.5f;
+        }
+    }
+
+    private sealed class Plain : Component
+    {
+        public int Amount = 2;
+        public Vector3 Offset;
+    }
+
+    private static SceneObject WalkerTemplate(int ready, bool recycle)
+    {
+        var template = new SceneObject("walker") { Tag = "enemy", Layer = 3 };
+        var walker = template.AddComponent<Walker>();
+        walker.Pace = 2f;
+        var foot = template.CreateChild("foot", new Vector3(0f, -1f, 0f));
+        foot.AddComponent<Probe>().Label = "foot";
+        walker.Foot = foot.Transform;
+        foot.CreateChild("toe").SetActive(false);
+        if (recycle) template.RecycleCopies();
+        template.KeepCopiesReady(ready);
+        return template;
+    }
+
+    private static HeadlessHost LevelHolding(SceneObject template)
+    {
+        var host = new HeadlessHost();
+        host.World.Scenes.Register("Level", w => w.CreateObject("spawner").AddComponent<Holder>().Held = template);
+        host.World.LoadScene("Level");
+        return host;
+    }
+
+    private static string Describe(HeadlessHost host) => string.Join(" ", host.World.Objects.Select(o =>
+        $"{o.Id}:{o.Name}:{o.Tag}:{o.Layer}:{o.ActiveInHierarchy}:{o.Transform.Position}:{o.Transform.Parent?.Object.Id}:{string.Join(",", o.Components.Select(c => c switch
+        {
+            Walker w => $"walker {w.Pace} {w.Steps} {w.Foot?.Object.Id}",
+            Probe p => $"probe {string.Join("/", p.Journal)}",
+            _ => c.GetType().Name,
+        }))}"));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CopiesMadeOutOfReadyOnes_ShowTheWorldWhatNewCopiesShow_IdsOrderFieldsAndMoments(bool recycle)
+    {
+        string Play(int ready)
+        {
+            var host = LevelHolding(WalkerTemplate(ready, recycle));
+            var template = host.World.FindFirst<Holder>()!.Held!;
+            var log = new List<string>();
+            var copies = new List<SceneObject>();
+            for (int round = 0; round < 4; round++)
+            {
+                copies.Add(host.World.CopyTemplate(template, new Vector3(round, 0f, 0f), Quaternion.Identity));
+                host.World.CreateObject("between");
+                host.Run(2);
+                log.Add(Describe(host));
+                if (round == 1) copies[0].Remove();
+            }
+            return string.Join("\n", log);
+        }
+
+        Assert.Equal(Play(ready: 0), Play(ready: 3));
+    }
+
+    [Fact]
+    public void SceneLoad_MakesReadyCopies_ThatTheWorldDoesNotSeeNorNumber()
+    {
+        var host = LevelHolding(WalkerTemplate(ready: 5, recycle: false));
+
+        Assert.Equal(["spawner"], host.World.Objects.Select(o => o.Name));
+        Assert.Equal(2, host.World.CreateObject("next").Id);
+        Assert.Equal(0, host.World.CountWithTag("enemy"));
+    }
+
+    [Fact]
+    public void Copy_IsMadeNew_WhenTheTemplateChangedShapeSinceItsCopiesWereMadeReady()
+    {
+        var host = LevelHolding(WalkerTemplate(ready: 2, recycle: false));
+        var template = host.World.FindFirst<Holder>()!.Held!;
+        template.Transform.Find("foot")!.Object.AddComponent<Plain>();
+
+        var copy = host.World.CopyTemplate(template);
+
+        Assert.Equal([typeof(Probe), typeof(Plain)], copy.Transform.Find("foot")!.Object.Components.Select(c => c.GetType()));
+    }
+
+    [Fact]
+    public void CopiesOfATemplateKeepingCopiesReady_AllocateNothing_WhileReadyOnesLast_AndALoadTopsThemUp()
+    {
+        var shape = new SceneObject("shape");
+        shape.AddComponent<Plain>();
+        shape.CreateChild("part").AddComponent<Plain>();
+        var template = new SceneObject("ready");
+        template.AddComponent<Plain>().Amount = 5;
+        template.CreateChild("part").AddComponent<Plain>().Offset = Vector3.One;
+        template.KeepCopiesReady(2);
+        var host = LevelHolding(template);
+        // Note: the world's copier takes its room for a copy of this size once.
+        host.World.CopyTemplate(shape);
+        long BytesOfCopies()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.World.CopyTemplate(template);
+            host.World.CopyTemplate(template);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        long first = BytesOfCopies();
+        host.World.LoadScene("Level");
+        host.World.CopyTemplate(shape);
+        long afterLoad = BytesOfCopies();
+
+        Assert.Equal((0L, 0L), (first, afterLoad));
+        Assert.True(BytesOfCopies() > 0, "copies made new once the ready ones are used up");
+    }
+
+    [Fact]
+    public void KeepCopiesReady_Throws_ForALiveObject_AndANegativeCount()
+    {
+        var host = new HeadlessHost();
+
+        Assert.Throws<InvalidOperationException>(() => host.World.CreateObject("live").KeepCopiesReady(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SceneObject("t").KeepCopiesReady(-1));
+    }
+
+    [Fact]
+    public void FirstPose_OfACopyOfAnAnimatedTemplateKeepingCopiesReady_AllocatesNothing()
+    {
+        var clip = new AnimationClip("Swing", 1f)
+            .AddPositionKey("arm", 0f, Vector3.Zero)
+            .AddPositionKey("arm", 1f, Vector3.One);
+        var template = new SceneObject("figure");
+        template.CreateChild("arm");
+        var player = template.AddComponent<AnimationPlayer>();
+        player.AddClip(clip);
+        player.StartState = "Swing";
+        template.KeepCopiesReady(1);
+        var host = LevelHolding(template);
+        host.Run(1);
+        host.World.CopyTemplate(template);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"the first pose allocated {allocated} bytes");
+    }
+}
