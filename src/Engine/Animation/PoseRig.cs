@@ -78,7 +78,7 @@ internal sealed class PoseRig
         _root = null;
         Mix.Clear();
         for (int i = 0; i < _boneCount; i++) _bones[i] = new Bone(_bones[i].Path);
-        foreach (var entry in _bonesByClip.Values) entry.CheckedAt = -1;
+        foreach (var (_, entry) in _bonesByClip) entry.CheckedAt = -1;
         _last = null;
         _mixing = false;
     }

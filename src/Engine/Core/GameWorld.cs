@@ -243,6 +243,20 @@ public sealed partial class GameWorld
         return kept;
     }
 
+    /// <summary>Makes the objects, components and field containers of a copy of <paramref name="template"/> ahead.</summary>
+    internal ReadyCopy MakeReadyCopy(SceneObject template)
+    {
+        var copier = TakeCopier();
+        try
+        {
+            return ReadyCopy.Of(template, this, copier);
+        }
+        finally
+        {
+            GiveBack(copier);
+        }
+    }
+
     private TemplateCopier TakeCopier() => _copiers.Count > 0 ? _copiers.Pop() : new TemplateCopier();
 
     private void GiveBack(TemplateCopier copier)
@@ -254,8 +268,9 @@ public sealed partial class GameWorld
     private SceneObject CopyRecycling(SceneObject template, TemplateCopier copier)
     {
         if (Recycling.Take(template) is { } stored) return copier.Reuse(template, stored, this);
-        var root = copier.Copy(template, this, Ready.Take(template));
-        if (template.WhyNotRecyclable() is null) root.Recycled = RecycledCopy.Of(template, root);
+        var ready = Ready.Take(template);
+        var root = copier.Copy(template, this, ready);
+        if (template.WhyNotRecyclable() is null) root.Recycled = ready?.Recycled ?? RecycledCopy.Of(template, root);
         return root;
     }
 

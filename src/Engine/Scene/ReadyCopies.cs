@@ -20,11 +20,12 @@ internal sealed class ReadyCopies
         if (!_byTemplate.TryGetValue(template, out var ready)) _byTemplate[template] = ready = new Stack<ReadyCopy>();
         while (ready.Count < template.ReadyCopies)
         {
-            var copy = ReadyCopy.Of(template, world);
+            var copy = world.MakeReadyCopy(template);
             ready.Push(copy);
             Count(copy, 1);
         }
         PrepareComponents(template, world, template.ReadyCopies);
+        if (template.RecyclesCopies) world.Recycling.MakeRoom(template, template.ReadyCopies);
     }
 
     /// <summary>A ready copy of <paramref name="template"/> that still fits it, or null.</summary>

@@ -4,16 +4,18 @@ namespace Engine.Scene;
 
 /// <summary>
 /// The objects and components of one copy of a template made ahead (<see cref="SceneObject.KeepCopiesReady"/>): each
-/// object with its transform and room for the template's components and children, and a new instance of each
-/// component kind, in template order (depth first, in child order). Nothing joins the world or takes a number until a
-/// copy takes them up.
+/// object with its transform and room for the template's components and children, a new instance of each component
+/// kind, in template order (depth first, in child order), and the containers their fields will take. Nothing joins the
+/// world or takes a number until a copy takes them up.
 /// </summary>
 internal sealed class ReadyCopy
 {
-    private ReadyCopy(SceneObject[] objects, Component[] components)
+    private ReadyCopy(SceneObject template, SceneObject[] objects, Component[] components, object[] containers)
     {
         Objects = objects;
         Components = components;
+        Containers = containers;
+        if (template.RecyclesCopies && template.WhyNotRecyclable() is null) Recycled = RecycledCopy.Ahead(template, objects, components);
     }
 
     /// <summary>The objects, unnumbered and in no list of the world, in template order.</summary>
@@ -22,13 +24,20 @@ internal sealed class ReadyCopy
     /// <summary>The components as constructed, on no object yet, in template order.</summary>
     public Component[] Components { get; }
 
-    /// <summary>Makes the objects and components of a copy of <paramref name="template"/> for <paramref name="world"/>.</summary>
-    public static ReadyCopy Of(SceneObject template, GameWorld world)
+    /// <summary>The containers the copy's fields take (arrays, lists and sets), in the order the copy makes them.</summary>
+    public object[] Containers { get; }
+
+    /// <summary>For a recycling template, the record of the copy this will make.</summary>
+    public RecycledCopy? Recycled { get; }
+
+    /// <summary>Makes the objects, components and field containers of a copy of <paramref name="template"/> for <paramref name="world"/>, using <paramref name="copier"/>.</summary>
+    public static ReadyCopy Of(SceneObject template, GameWorld world, TemplateCopier copier)
     {
         var objects = new List<SceneObject>();
         var components = new List<Component>();
         Make(template, world, objects, components);
-        return new ReadyCopy([.. objects], [.. components]);
+        Component[] made = [.. components];
+        return new ReadyCopy(template, [.. objects], made, copier.MakeContainers(template, made));
     }
 
     /// <summary>Whether <paramref name="template"/> still has the shape this was made for: as many objects, with the same kinds of components in the same places.</summary>

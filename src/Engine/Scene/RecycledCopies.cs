@@ -44,6 +44,12 @@ internal sealed class RecycledCopies
         while (!_componentsByKind.TryGetValue(kind, out var kept) || kept.Count < Math.Min(count, KeptPerTemplate)) Keep(_componentsByKind, kind, make());
     }
 
+    /// <summary>Makes room for <paramref name="count"/> kept copies of <paramref name="template"/>, so that keeping the first ones allocates nothing.</summary>
+    public void MakeRoom(SceneObject template, int count)
+    {
+        if (!_byTemplate.ContainsKey(template)) _byTemplate[template] = new Stack<RecycledCopy>(Math.Min(count, KeptPerTemplate));
+    }
+
     /// <summary>Notes <paramref name="copy"/>, whose removal has begun, for <see cref="Commit"/>.</summary>
     public void Removed(RecycledCopy copy) => _removed.Add(copy);
 

@@ -32,6 +32,22 @@ public class ReadyCopyTests
     {
         public int Amount = 2;
         public Vector3 Offset;
+        public float[] Weights = [];
+        public List<int> Steps = [];
+        public List<SceneObject> Parts = [];
+    }
+
+    public sealed record Slot(int Index)
+    {
+        public SceneObject? Holder;
+    }
+
+    private sealed class Kit : Component
+    {
+        public float[] Speeds = [];
+        public List<SceneObject> Parts = [];
+        public HashSet<string> Marks = new(16);
+        public Slot[] Slots = [];
     }
 
     private static SceneObject WalkerTemplate(int ready, bool recycle)
@@ -111,15 +127,23 @@ public class ReadyCopyTests
         Assert.Equal([typeof(Probe), typeof(Plain)], copy.Transform.Find("foot")!.Object.Components.Select(c => c.GetType()));
     }
 
-    [Fact]
-    public void CopiesOfATemplateKeepingCopiesReady_AllocateNothing_WhileReadyOnesLast_AndALoadTopsThemUp()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CopiesOfATemplateKeepingCopiesReady_AllocateNothing_WhileReadyOnesLast_AndALoadTopsThemUp(bool recycle)
     {
         var shape = new SceneObject("shape");
         shape.AddComponent<Plain>();
         shape.CreateChild("part").AddComponent<Plain>();
         var template = new SceneObject("ready");
-        template.AddComponent<Plain>().Amount = 5;
-        template.CreateChild("part").AddComponent<Plain>().Offset = Vector3.One;
+        var plain = template.AddComponent<Plain>();
+        plain.Amount = 5;
+        plain.Weights = [1f, 2f];
+        plain.Steps = [3, 4, 5];
+        var part = template.CreateChild("part");
+        part.AddComponent<Plain>().Offset = Vector3.One;
+        plain.Parts = [part, template];
+        if (recycle) template.RecycleCopies();
         template.KeepCopiesReady(2);
         var host = LevelHolding(template);
         // Note: the world's copier takes its room for a copy of this size once.
@@ -139,6 +163,45 @@ public class ReadyCopyTests
 
         Assert.Equal((0L, 0L), (first, afterLoad));
         Assert.True(BytesOfCopies() > 0, "copies made new once the ready ones are used up");
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    public void CopiesMadeOutOfReadyOnes_HoldContainersOfTheirOwn_WithTheTemplatesItemsAndRoom(int ready, bool changedAfterLoad)
+    {
+        var outside = new SceneObject("outside");
+        var template = new SceneObject("kit");
+        var kit = template.AddComponent<Kit>();
+        var part = template.CreateChild("part");
+        kit.Speeds = [1f, 2f];
+        kit.Parts = [part, outside];
+        kit.Marks.UnionWith(["a", "b"]);
+        kit.Slots = [new Slot(7) { Holder = part }];
+        template.KeepCopiesReady(ready);
+        var host = LevelHolding(template);
+        if (changedAfterLoad)
+        {
+            kit.Speeds = [3f, 4f, 5f];
+            kit.Parts = [outside];
+        }
+
+        var copies = Enumerable.Range(0, 3).Select(_ => host.World.CopyTemplate(template)).ToList();
+
+        foreach (var copy in copies)
+        {
+            var own = copy.Get<Kit>()!;
+            var ownPart = copy.Transform.Find("part")!.Object;
+            Assert.Equal(kit.Speeds, own.Speeds);
+            Assert.Equal(kit.Parts.Select(p => p == part ? ownPart : p), own.Parts);
+            Assert.Equal(["a", "b"], own.Marks);
+            Assert.True(own.Marks.EnsureCapacity(0) >= 16, "the set has the template's room");
+            Assert.Equal((7, ownPart), (own.Slots[0].Index, own.Slots[0].Holder));
+            Assert.DoesNotContain(copies.Where(c => c != copy).Select(c => c.Get<Kit>()!), other =>
+                other.Speeds == own.Speeds || other.Parts == own.Parts || other.Marks == own.Marks || other.Slots == own.Slots);
+            Assert.False(own.Speeds == kit.Speeds || own.Parts == kit.Parts || own.Marks == kit.Marks || own.Slots[0] == kit.Slots[0]);
+        }
     }
 
     [Fact]
@@ -161,8 +224,10 @@ public class ReadyCopyTests
         var player = template.AddComponent<AnimationPlayer>();
         player.AddClip(clip);
         player.StartState = "Swing";
-        template.KeepCopiesReady(1);
+        template.KeepCopiesReady(2);
         var host = LevelHolding(template);
+        // Note: a first copy posed beforehand, so what a process makes once for any first pose is made.
+        host.World.CopyTemplate(template);
         host.Run(1);
         host.World.CopyTemplate(template);
 
