@@ -181,13 +181,19 @@ public sealed partial class GameWorld
 
     internal long NextObjectId() => ++_nextObjectId;
 
-    /// <summary>Makes room in the lists of objects and components (and those awaiting a first frame) for every ready copy to join, so their copies do not grow the lists in the frame that makes them.</summary>
+    /// <summary>Makes room in the lists of objects, components, moments and tags for every ready copy to join, so their copies do not grow the lists in the frame that makes them.</summary>
     internal void MakeRoomForReadyCopies()
     {
-        _objects.EnsureCapacity(_objects.Count + Ready.ObjectCount);
-        _components.EnsureCapacity(_components.Count + Ready.ComponentCount);
-        _awaitingFirstFrame.EnsureCapacity(_awaitingFirstFrame.Count + Ready.ComponentCount);
+        var room = Ready.Room();
+        _objects.EnsureCapacity(_objects.Count + room.Objects);
+        _components.EnsureCapacity(_components.Count + room.Components);
+        _awaitingFirstFrame.EnsureCapacity(_awaitingFirstFrame.Count + room.Components);
         _firstFrameBatch.EnsureCapacity(_awaitingFirstFrame.Capacity);
+        _frameSteps.Reserve(room.FrameSteps);
+        _physicsSteps.Reserve(room.PhysicsSteps);
+        _afterFrameSteps.Reserve(room.AfterFrameSteps);
+        _guiPasses.Reserve(room.GuiPasses);
+        foreach (var (tag, count) in room.Tagged) MakeRoomForTagged(tag, count);
     }
 
     /// <summary>Makes <paramref name="obj"/>, an object made ahead for a copy, an object of this world named <paramref name="name"/>, as <see cref="CreateObject"/> makes one.</summary>

@@ -8,21 +8,13 @@ internal sealed class ReadyCopies
 {
     private readonly Dictionary<SceneObject, Stack<ReadyCopy>> _byTemplate = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Objects of all ready copies together.</summary>
-    public int ObjectCount { get; private set; }
-
-    /// <summary>Components of all ready copies together.</summary>
-    public int ComponentCount { get; private set; }
-
     /// <summary>Makes copies of <paramref name="template"/> until as many are ready as it asks for.</summary>
     public void TopUp(SceneObject template, GameWorld world)
     {
         if (!_byTemplate.TryGetValue(template, out var ready)) _byTemplate[template] = ready = new Stack<ReadyCopy>();
         while (ready.Count < template.ReadyCopies)
         {
-            var copy = world.MakeReadyCopy(template);
-            ready.Push(copy);
-            Count(copy, 1);
+            ready.Push(world.MakeReadyCopy(template));
         }
         PrepareComponents(template, world, template.ReadyCopies);
         if (template.RecyclesCopies) world.Recycling.MakeRoom(template, template.ReadyCopies);
@@ -34,7 +26,6 @@ internal sealed class ReadyCopies
         if (!_byTemplate.TryGetValue(template, out var ready)) return null;
         while (ready.TryPop(out var copy))
         {
-            Count(copy, -1);
             if (copy.Fits(template)) return copy;
         }
         return null;
@@ -46,9 +37,11 @@ internal sealed class ReadyCopies
         foreach (var child in obj.Transform.Children) PrepareComponents(child.Object, world, count);
     }
 
-    private void Count(ReadyCopy copy, int sign)
+    /// <summary>What all ready copies together add to the world's lists once they are taken up.</summary>
+    public ReadyRoom Room()
     {
-        ObjectCount += sign * copy.Objects.Length;
-        ComponentCount += sign * copy.Components.Length;
+        var room = new ReadyRoom();
+        foreach (var (template, ready) in _byTemplate) room.Add(template, ready.Count);
+        return room;
     }
 }
