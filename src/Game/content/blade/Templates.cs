@@ -25,7 +25,7 @@ public sealed partial class Templates : WorldService
     /// <summary>How many enemies of a kind a spawner keeps about.</summary>
     public const int EnemiesAbout = 9;
 
-    private const int EffectsAtOnce = 4;
+    private const int EffectsAtOnce = 6;
 
     private readonly SoundClip[] _swordHits = SideBySide.Make(() => Sounds.SwordHit(1), () => Sounds.SwordHit(2, 1.12f), () => Sounds.SwordHit(3, 0.9f));
     private readonly SoundClip[] _bluntHits = SideBySide.Make(() => Sounds.BluntHit(1), () => Sounds.BluntHit(2, 0.85f), () => Sounds.BluntHit(3, 1.15f));
