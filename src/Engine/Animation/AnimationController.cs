@@ -28,6 +28,8 @@ public sealed partial class AnimationController : Component
     public bool KeepStateWhenDisabled;
 
     private PoseRig? _rig;
+    // Note: the advance handed to the animation service is made once, not at every enabling.
+    private Action<float>? _advance;
     private AnimationGraph? _boundGraph;
     private Playback? _current;
     private Playback? _previous;
@@ -81,7 +83,7 @@ public sealed partial class AnimationController : Component
     /// <inheritdoc />
     protected internal override void OnEnabled()
     {
-        World.Animation().Register(this, Advance);
+        World.Animation().Register(this, _advance ??= Advance);
         if (!KeepStateWhenDisabled || Graph != _boundGraph) ResetToEntry();
         if (Graph is null) return;
         var states = Graph.States;

@@ -31,8 +31,12 @@ public sealed class AnimationPlayer : Component
 
     private readonly List<AnimationState> _states = [];
     private readonly Dictionary<string, AnimationState> _stateByName = [];
+    private readonly List<AnimationState> _readyStates = [];
+    private int _readyAt;
     private PoseRig? _rig;
     private bool _enabledBefore;
+    // Note: the advance handed to the animation service is made once, not at every enabling.
+    private Action<float>? _advance;
 
     /// <summary>The state named <paramref name="name"/>, or null when there is none.</summary>
     public AnimationState? this[string name]
@@ -179,7 +183,7 @@ public sealed class AnimationPlayer : Component
     /// <inheritdoc />
     protected internal override void OnEnabled()
     {
-        World.Animation().Register(this, Advance);
+        World.Animation().Register(this, _advance ??= Advance);
         if (_enabledBefore) Stop();
         _enabledBefore = true;
         if (StartState.Length > 0 && !IsPlayingAny) Play(StartState, PlayMode.AllLayers);
@@ -216,7 +220,24 @@ public sealed class AnimationPlayer : Component
     private PoseRig PrepareRig() => Object.World?.Animation().TakeRig(Transform, SyncedStates) ?? PoseRig.For(Transform, SyncedStates);
 
     /// <inheritdoc />
-    internal override void PrepareCopies(GameWorld world, int count) => world.Animation().KeepRigsReady(SyncedStates, count);
+    internal override void PrepareCopies(GameWorld world, int count) => world.Animation().PrepareForPlayers(SyncedStates, count);
+
+    /// <inheritdoc />
+    internal override void MadeAhead(Component template)
+    {
+        var clips = ((AnimationPlayer)template).Clips;
+        _advance = Advance;
+        _states.Capacity = clips.Count;
+        _stateByName.EnsureCapacity(clips.Count);
+        foreach (var clip in clips) _readyStates.Add(new AnimationState(clip.Name, clip));
+    }
+
+    /// <summary>The next state made ahead (<see cref="MadeAhead"/>) when it is the one <paramref name="clip"/> gives, else null.</summary>
+    private AnimationState? ReadyState(AnimationClip clip)
+    {
+        if (_readyAt >= _readyStates.Count || _readyStates[_readyAt].Clip != clip || _readyStates[_readyAt].Name != clip.Name) return null;
+        return _readyStates[_readyAt++];
+    }
 
     private static bool Affects(PlayMode mode, AnimationState target, AnimationState other) =>
         mode == PlayMode.AllLayers || other.Layer == target.Layer;
@@ -228,7 +249,7 @@ public sealed class AnimationPlayer : Component
         foreach (var clip in Clips)
         {
             if (_stateByName.ContainsKey(clip.Name)) continue;
-            var state = new AnimationState(clip.Name, clip);
+            var state = ReadyState(clip) ?? new AnimationState(clip.Name, clip);
             _states.Add(state);
             _stateByName[clip.Name] = state;
         }

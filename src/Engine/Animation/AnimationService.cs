@@ -10,18 +10,23 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimationService : WorldService
 {
+    /// <summary>At most this many rigs of removed players are kept for later ones.</summary>
+    internal const int SpareRigs = 256;
+
     private readonly List<(Component Owner, Action<float> Advance)> _animated = [];
     private readonly List<(Component Owner, Action<float> Advance)> _pass = [];
     private readonly EventDispatcher _events = new();
     private readonly List<PoseRig> _spareRigs = [];
-
-    /// <summary>At most this many rigs of removed players are kept for later ones.</summary>
-    internal const int SpareRigs = 256;
+    // Note: players made ahead while the current scene loaded, for whom the lists keep room.
+    private int _readyPlayers;
 
     /// <summary>Number of animated components currently stepped.</summary>
     public int Count => _animated.Count;
 
     internal EventDispatcher Events => _events;
+
+    /// <inheritdoc />
+    protected internal override void OnSceneLoading(string sceneName) => _readyPlayers = 0;
 
     /// <inheritdoc />
     protected internal override void OnFrameAdvance()
@@ -76,9 +81,15 @@ public sealed class AnimationService : WorldService
         return null;
     }
 
-    /// <summary>Makes rigs ahead for the clips of <paramref name="states"/> until <paramref name="count"/> kept ones fit them.</summary>
-    internal void KeepRigsReady(List<AnimationState> states, int count)
+    /// <summary>
+    /// Readies the service for <paramref name="count"/> players of the clips of <paramref name="states"/>, copies made
+    /// ahead: makes rigs until that many kept ones fit them, and room for them among the animated.
+    /// </summary>
+    internal void PrepareForPlayers(List<AnimationState> states, int count)
     {
+        _readyPlayers += count;
+        _animated.EnsureCapacity(_animated.Count + _readyPlayers);
+        if (_pass.Capacity < _animated.Capacity) _pass.Capacity = _animated.Capacity;
         int fitting = 0;
         foreach (var rig in _spareRigs)
         {

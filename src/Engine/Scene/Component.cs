@@ -125,6 +125,15 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Called on a component made ahead for a copy (<see cref="SceneObject.KeepCopiesReady"/>), with its counterpart
+    /// on the template, so that an engine component can make ahead the state it will make for itself once created;
+    /// what it makes must be what it would make then.
+    /// </summary>
+    internal virtual void MadeAhead(Component template)
+    {
+    }
+
     /// <inheritdoc />
     public override string ToString() => _object is null ? GetType().Name : $"{GetType().Name} on '{_object.Name}'";
 

@@ -53,7 +53,12 @@ internal sealed class ReadyCopy
         made.ReserveComponents(source.Components.Count);
         made.Transform.ReserveChildren(source.Transform.Children.Count);
         objects.Add(made);
-        foreach (var component in source.Components) components.Add((Component)KindFields.Of(component.GetType()).Construct());
+        foreach (var component in source.Components)
+        {
+            var fresh = (Component)KindFields.Of(component.GetType()).Construct();
+            fresh.MadeAhead(component);
+            components.Add(fresh);
+        }
         foreach (var child in source.Transform.Children) Make(child.Object, world, objects, components);
     }
 

@@ -214,27 +214,39 @@ public class ReadyCopyTests
     }
 
     [Fact]
-    public void FirstPose_OfACopyOfAnAnimatedTemplateKeepingCopiesReady_AllocatesNothing()
+    public void CopiesAndFirstPoses_OfAnAnimatedTemplateKeepingCopiesReady_AllocateNothing_AndTheirStatesAreTheirOwn()
     {
-        var clip = new AnimationClip("Swing", 1f)
+        var swing = new AnimationClip("Swing", 1f)
             .AddPositionKey("arm", 0f, Vector3.Zero)
             .AddPositionKey("arm", 1f, Vector3.One);
+        var rest = new AnimationClip("Rest", 1f).AddPositionKey("arm", 0f, Vector3.UnitY);
         var template = new SceneObject("figure");
         template.CreateChild("arm");
         var player = template.AddComponent<AnimationPlayer>();
-        player.AddClip(clip);
+        player.AddClip(swing);
+        player.AddClip(rest);
         player.StartState = "Swing";
-        template.KeepCopiesReady(2);
+        template.KeepCopiesReady(6);
         var host = LevelHolding(template);
-        // Note: a first copy posed beforehand, so what a process makes once for any first pose is made.
-        host.World.CopyTemplate(template);
-        host.Run(1);
-        host.World.CopyTemplate(template);
+        // Note: a few copies posed beforehand, so what a process makes once for any first poses is made.
+        var first = host.World.CopyTemplate(template).Get<AnimationPlayer>()!;
+        first["Swing"]!.Speed = 3f;
+        for (int i = 0; i < 3; i++)
+        {
+            host.World.CopyTemplate(template);
+            host.Run(10);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var second = host.World.CopyTemplate(template).Get<AnimationPlayer>()!;
+        host.Run(1);
+        host.World.CopyTemplate(template);
         host.Run(1);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(allocated == 0, $"the first pose allocated {allocated} bytes");
+        Assert.True(allocated == 0, $"two copies and their first poses allocated {allocated} bytes");
+        Assert.Equal([("Swing", swing), ("Rest", rest)], second.States.Select(s => (s.Name, s.Clip)));
+        Assert.DoesNotContain(second.States, first.States.Contains);
+        Assert.Equal((1f, true, false), (second["Swing"]!.Speed, second["Swing"]!.Enabled, second["Rest"]!.Enabled));
     }
 }
