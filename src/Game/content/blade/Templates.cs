@@ -25,7 +25,7 @@ public sealed partial class Templates : WorldService
     /// <summary>How many enemies of a kind a spawner keeps about.</summary>
     public const int EnemiesAbout = 9;
 
-    private const int EffectsAtOnce = 6;
+    private const int EffectsAtOnce = 8;
 
     private readonly SoundClip[] _swordHits = SideBySide.Make(() => Sounds.SwordHit(1), () => Sounds.SwordHit(2, 1.12f), () => Sounds.SwordHit(3, 0.9f));
     private readonly SoundClip[] _bluntHits = SideBySide.Make(() => Sounds.BluntHit(1), () => Sounds.BluntHit(2, 0.85f), () => Sounds.BluntHit(3, 1.15f));
@@ -69,8 +69,7 @@ public sealed partial class Templates : WorldService
         // rare kind comes one time in ten. Their bodies lie a while, and later ones are recycled.
         Zombie.KeepCopiesReady(EnemiesAbout);
         Ghoul.KeepCopiesReady(EnemiesAbout / 3);
-        Zombie.Get<CharacterStatus>()!.DeadbodyModel!.KeepCopiesReady(EffectsAtOnce);
-        Ghoul.Get<CharacterStatus>()!.DeadbodyModel!.KeepCopiesReady(EnemiesAbout / 3);
+        foreach (var enemy in new[] { Zombie, Ghoul }) enemy.Get<CharacterStatus>()!.DeadbodyModel!.KeepCopiesReady(EnemiesAbout / 3);
         Boss = Enemy(Roster.Boss, hurtNumber, goo, enemyBars, boss: true, scoreValue: 250, [drops[ItemKit.FireSword]]);
     }
 
