@@ -220,16 +220,27 @@ public sealed class AnimationPlayer : Component
     private PoseRig PrepareRig() => Object.World?.Animation().TakeRig(Transform, SyncedStates) ?? PoseRig.For(Transform, SyncedStates);
 
     /// <inheritdoc />
-    internal override void PrepareCopies(GameWorld world, int count) => world.Animation().PrepareForPlayers(SyncedStates, count);
+    internal override void PrepareCopies(GameWorld world, int count) => world.Animation().PrepareForPlayers(StatesOf(Clips), count);
 
     /// <inheritdoc />
     internal override void MadeAhead(Component template)
     {
-        var clips = ((AnimationPlayer)template).Clips;
+        var states = StatesOf(((AnimationPlayer)template).Clips);
         _advance = Advance;
-        _states.Capacity = clips.Count;
-        _stateByName.EnsureCapacity(clips.Count);
-        foreach (var clip in clips) _readyStates.Add(new AnimationState(clip.Name, clip));
+        _states.Capacity = states.Count;
+        _stateByName.EnsureCapacity(states.Count);
+        _readyStates.AddRange(states);
+    }
+
+    /// <summary>New states for <paramref name="clips"/> as a player makes them (the first clip of each name), without touching the template's own states.</summary>
+    private static List<AnimationState> StatesOf(List<AnimationClip> clips)
+    {
+        var states = new List<AnimationState>(clips.Count);
+        foreach (var clip in clips)
+        {
+            if (!states.Exists(s => s.Name == clip.Name)) states.Add(new AnimationState(clip.Name, clip));
+        }
+        return states;
     }
 
     /// <summary>The next state made ahead (<see cref="MadeAhead"/>) when it is the one <paramref name="clip"/> gives, else null.</summary>
