@@ -20,7 +20,7 @@ internal static class CopierWarmUp
         while (pending.TryPop(out var template))
         {
             WarmTree(template, seen, pending);
-            if (template.ReadyCopies > 0) world.Ready.TopUp(template, world);
+            if (template.CopiesKeptReady > 0) world.Ready.TopUp(template, world);
         }
         world.MakeRoomForReadyCopies();
     }

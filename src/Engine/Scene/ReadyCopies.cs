@@ -12,12 +12,9 @@ internal sealed class ReadyCopies
     public void TopUp(SceneObject template, GameWorld world)
     {
         if (!_byTemplate.TryGetValue(template, out var ready)) _byTemplate[template] = ready = new Stack<ReadyCopy>();
-        while (ready.Count < template.ReadyCopies)
-        {
-            ready.Push(world.MakeReadyCopy(template));
-        }
-        PrepareComponents(template, world, template.ReadyCopies);
-        if (template.RecyclesCopies) world.Recycling.MakeRoom(template, template.ReadyCopies);
+        while (ready.Count < template.CopiesKeptReady) ready.Push(world.MakeReadyCopy(template));
+        PrepareComponents(template, world, template.CopiesKeptReady);
+        if (template.RecyclesCopies) world.Recycling.MakeRoom(template, template.CopiesKeptReady);
     }
 
     /// <summary>A ready copy of <paramref name="template"/> that still fits it, or null.</summary>

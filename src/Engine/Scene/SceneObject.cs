@@ -104,7 +104,7 @@ public sealed class SceneObject
     public bool RecyclesCopies { get; private set; }
 
     /// <summary>How many copies of this template a world loading a scene that holds it makes ahead (<see cref="KeepCopiesReady"/>).</summary>
-    public int ReadyCopies { get; private set; }
+    public int CopiesKeptReady { get; private set; }
 
     /// <summary>On the root of a copy of a recycling template: the record that lets it be made into a later copy.</summary>
     internal RecycledCopy? Recycled { get; set; }
@@ -251,7 +251,7 @@ public sealed class SceneObject
     {
         if (!IsTemplate) throw new InvalidOperationException($"'{Name}' is a live object; only templates keep copies ready.");
         ArgumentOutOfRangeException.ThrowIfNegative(count);
-        ReadyCopies = count;
+        CopiesKeptReady = count;
     }
 
     /// <summary>Keeps this object's whole hierarchy (from its root) alive across scene loads.</summary>
