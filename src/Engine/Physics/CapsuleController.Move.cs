@@ -42,11 +42,13 @@ public sealed partial class CapsuleController
         var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
         float step = horizontal.LengthSquared() > 1e-12f ? MathF.Max(StepOffset, 0f) : 0f;
         float rise = step + MathF.Max(displacement.Y, 0f);
-        // Note: the whole move stays within this of the capsule: up, across, down, and a skin beyond each sweep.
-        float reach = rise + horizontal.Length() + step + MathF.Max(-displacement.Y, 0f) + 3f * skin;
-        var blockers = physics.GatherBlockers(this, center, reach);
+        // Note: the whole move stays within this of the capsule: up, across, down, and a skin beyond each sweep. Going
+        // up is straight up; only the rest (across, and sliding along what it comes down on) reaches sideways.
+        float across = horizontal.Length() + step + MathF.Max(-displacement.Y, 0f) + 3f * skin;
+        float reach = rise + across;
+        var blockers = physics.GatherBlockers(this, center, across, reach);
         var pushed = PushOut(blockers, center, skin, direction, length);
-        if (pushed != center) blockers = physics.GatherBlockers(this, pushed, reach);
+        if (pushed != center) blockers = physics.RegatherBlockers(this, pushed, across, reach);
         center = pushed;
 
         float risen = 0f;

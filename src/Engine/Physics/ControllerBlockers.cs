@@ -11,11 +11,13 @@ namespace Engine.Physics;
 /// push-out test and its sweeps run against them directly instead of walking the whole tree for each test.
 /// </summary>
 /// <remarks>
-/// Each test first compares bounding boxes, then rules out in closed form (<see cref="UprightCapsuleGeometry"/>) the
-/// other controllers' capsules and unturned static boxes (ground, walls) it surely misses, and runs Jitter2's general
-/// test on the rest, so the results are those of the general tests alone: a character walking past its neighbours
-/// tests none of them, and the ground only when it sweeps down. A shape the gathering left out lies beyond anything
-/// the move can reach.
+/// Each test first compares bounding boxes. Another controller's capsule is then answered in closed form
+/// (<see cref="UprightCapsuleGeometry"/>): two upright capsules meet as a point meets one rounded segment, exactly, where
+/// Jitter2's general tests stop within their own tolerance. Only capsules already touching at the start of a sweep, or
+/// whose segments cross in a push-out, go to the general tests. Unturned static boxes (ground, walls) the closed form
+/// shows surely missed are ruled out, and Jitter2's general test runs on the rest, so against them the results are
+/// those of the general tests alone: the ground is tested only when the capsule sweeps down. A shape the gathering
+/// left out lies beyond anything the move can reach.
 /// </remarks>
 internal sealed class ControllerBlockers
 {
@@ -25,11 +27,17 @@ internal sealed class ControllerBlockers
     // Note: far beyond the general tests' tolerance, so what the closed form rules out they would not have found.
     private const float Slack = 1e-3f;
 
+    // Note: the tree is asked this much further, so a move pushed out of a crowd by a few centimetres takes its
+    // blockers at the new place from those gathered, instead of from a second walk of the tree.
+    private const float Spare = 0.05f;
+
     private const int MostExpected = 32;
 
     // Note: made with room for a move through a crowd, so characters pressing together do not make them grow.
     private readonly List<IDynamicTreeProxy> _candidates = new(MostExpected);
+    private readonly List<Blocker> _gathered = new(MostExpected);
     private readonly List<Blocker> _blockers = new(MostExpected);
+    private JBoundingBox _asked;
 
     private enum Kind
     {
@@ -38,11 +46,15 @@ internal sealed class ControllerBlockers
         AxisAlignedBox,
     }
 
-    /// <summary>Collects every shape that blocks <paramref name="controller"/> within <paramref name="reach"/> of its capsule at <paramref name="center"/>.</summary>
-    public void Gather(PhysicsWorld physics, DynamicTree tree, CapsuleController controller, Vector3 center, float reach)
+    /// <summary>
+    /// Collects every shape that blocks <paramref name="controller"/> within <paramref name="across"/> of its capsule at
+    /// <paramref name="center"/> sideways and within <paramref name="reach"/> up and down, in the tree's order.
+    /// </summary>
+    public void Gather(PhysicsWorld physics, DynamicTree tree, CapsuleController controller, Vector3 center, float across, float reach)
     {
         Clear();
-        tree.Query(_candidates, CapsuleBox(controller, center, reach + Margin));
+        _asked = CapsuleBox(controller, center, across + Spare + Margin, reach + Spare + Margin);
+        tree.Query(_candidates, _asked);
         foreach (var proxy in _candidates)
         {
             // Note: a collider's shape is known by its tag (a test of the exact type) before any test through the class tree.
@@ -58,10 +70,22 @@ internal sealed class ControllerBlockers
             };
             var other = collider as CapsuleController;
             var body = shape.RigidBody;
-            _blockers.Add(new Blocker(shape, collider, kind, other?.ShapeRadius ?? 0f, other is null ? 0f : UprightHalfLength(other),
+            _gathered.Add(new Blocker(shape, collider, kind, other?.ShapeRadius ?? 0f, other is null ? 0f : UprightHalfLength(other),
                 shape.WorldBoundingBox, body.Position, body.Orientation));
         }
         _candidates.Clear();
+        Keep(CapsuleBox(controller, center, across + Margin, reach + Margin));
+    }
+
+    /// <summary>
+    /// As <see cref="Gather"/> again within the same move (after a push-out moved the capsule to
+    /// <paramref name="center"/>): from the shapes gathered when the tree was asked that far, otherwise anew.
+    /// </summary>
+    public void Regather(PhysicsWorld physics, DynamicTree tree, CapsuleController controller, Vector3 center, float across, float reach)
+    {
+        var box = CapsuleBox(controller, center, across + Margin, reach + Margin);
+        if (Within(box, _asked)) Keep(box);
+        else Gather(physics, tree, controller, center, across, reach);
     }
 
     /// <summary>Sweeps the controller's upright capsule from <paramref name="center"/>; the normal returned faces back against the motion.</summary>
@@ -82,9 +106,22 @@ internal sealed class ControllerBlockers
         {
             var blocker = _blockers[i];
             var box = blocker.Box;
-            if (JBoundingBox.Disjoint(box, swept) || Misses(blocker, box, center, radius, half, direction, vertical, nearest)) continue;
-            if (!controller.LastSweep.Sweep(blocker.Shape, blocker.Position, blocker.Orientation, radius, half, center, direction, out var pointB, out var hitNormal, out float lambda)
-                || lambda > nearest) continue;
+            if (JBoundingBox.Disjoint(box, swept)) continue;
+            JVector pointB, hitNormal;
+            float lambda;
+            if (blocker.Kind == Kind.UprightCapsule
+                && UprightCapsuleGeometry.SweepCapsule(center, radius, half, direction, blocker.Position.ToV(), blocker.Radius, blocker.HalfLength, out bool touching) is var touch
+                && !touching)
+            {
+                if (touch is not { } t || t.Distance > nearest) continue;
+                (lambda, pointB, hitNormal) = (t.Distance, t.Point.ToJ(), (-t.Normal).ToJ());
+            }
+            else if (Misses(blocker, box, center, radius, half, direction, vertical, nearest)
+                || !controller.LastSweep.Sweep(blocker.Shape, blocker.Position, blocker.Orientation, radius, half, center, direction, out pointB, out hitNormal, out lambda)
+                || lambda > nearest)
+            {
+                continue;
+            }
             found = i;
             nearest = lambda;
             point = pointB;
@@ -115,15 +152,27 @@ internal sealed class ControllerBlockers
         {
             var blocker = _blockers[i];
             var box = blocker.Box;
-            if (JBoundingBox.Disjoint(box, reach) || Shallow(blocker, box, center, radius, half, ignoredBelow)) continue;
-            var orientation = blocker.Orientation;
-            var relative = blocker.Position - center.ToJ();
-            var capsule = SupportPrimitives.CreateCapsule(radius, half);
-            if (!NarrowPhase.MprEpa(capsule, blocker.Shape, orientation, relative, out _, out _, out var normal, out float depth)) continue;
+            if (JBoundingBox.Disjoint(box, reach)) continue;
+            Vector3 way;
+            float depth;
+            if (blocker.Kind == Kind.UprightCapsule
+                && UprightCapsuleGeometry.CapsuleOverlap(center, radius, half, blocker.Position.ToV(), blocker.Radius, blocker.HalfLength, out bool crossing) is var overlap
+                && !crossing)
+            {
+                if (overlap is not { } o || o.Depth < ignoredBelow) continue;
+                (way, depth) = (o.Way, o.Depth);
+            }
+            else
+            {
+                if (Shallow(blocker, box, center, radius, half, ignoredBelow)) continue;
+                var relative = blocker.Position - center.ToJ();
+                var capsule = SupportPrimitives.CreateCapsule(radius, half);
+                if (!NarrowPhase.MprEpa(capsule, blocker.Shape, blocker.Orientation, relative, out _, out _, out var normal, out depth)) continue;
+                // Note: the normal runs from the capsule into the other shape; the push goes the other way.
+                way = -normal.ToV();
+            }
             if (depth <= deepest) continue;
             deepest = depth;
-            // Note: the normal runs from the capsule into the other shape; the push goes the other way.
-            var way = -normal.ToV();
             if (way.LengthSquared() < 1e-12f) continue;
             pushOut = Vector3.Normalize(way);
             touched = blocker.Collider;
@@ -135,42 +184,46 @@ internal sealed class ControllerBlockers
     public void Clear()
     {
         _blockers.Clear();
+        _gathered.Clear();
         _candidates.Clear();
     }
 
     /// <summary>
-    /// Whether the closed form shows the capsule sweep surely passes <paramref name="blocker"/> by or meets it beyond
-    /// <paramref name="nearest"/>. Note: it is asked about a capsule grown by <see cref="Slack"/>, so the general
-    /// sweep's own tolerance never turns a near miss into a hit it would have found.
+    /// Keeps, in order, the gathered shapes whose bounds meet <paramref name="box"/>. Note: the tree's query tests a
+    /// leaf's shape bounds too, and meets leaves in one order whatever the box, so these are the shapes, in the order,
+    /// that asking the tree for <paramref name="box"/> would give.
+    /// </summary>
+    private void Keep(JBoundingBox box)
+    {
+        _blockers.Clear();
+        foreach (var blocker in _gathered)
+        {
+            if (!JBoundingBox.Disjoint(blocker.Box, box)) _blockers.Add(blocker);
+        }
+    }
+
+    private static bool Within(JBoundingBox inner, JBoundingBox outer) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
+        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
+
+    /// <summary>
+    /// Whether the closed form shows the capsule sweep straight up or down surely passes the unturned box
+    /// <paramref name="blocker"/> by or meets it beyond <paramref name="nearest"/>. Note: it is asked about a capsule
+    /// grown by <see cref="Slack"/>, so the general sweep's own tolerance never turns a near miss into a hit it would
+    /// have found.
     /// </summary>
     private static bool Misses(Blocker blocker, JBoundingBox box, Vector3 center, float radius, float half, Vector3 direction, bool vertical, float nearest)
     {
-        bool declined = true;
-        UprightCapsuleGeometry.Touch? touch = null;
-        if (blocker.Kind == Kind.UprightCapsule)
-        {
-            touch = UprightCapsuleGeometry.SweepCapsule(center, radius + Slack, half, direction, blocker.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
-        }
-        else if (blocker.Kind == Kind.AxisAlignedBox && vertical)
-        {
-            touch = UprightCapsuleGeometry.SweepVertical(center, radius + Slack, half, direction.Y < 0f, box.Min.ToV(), box.Max.ToV(), out declined);
-        }
+        if (blocker.Kind != Kind.AxisAlignedBox || !vertical) return false;
+        var touch = UprightCapsuleGeometry.SweepVertical(center, radius + Slack, half, direction.Y < 0f, box.Min.ToV(), box.Max.ToV(), out bool declined);
         return !declined && (touch is not { } t || t.Distance > nearest + Slack);
     }
 
-    /// <summary>Whether the closed form shows the overlap with <paramref name="blocker"/> is surely shallower than <paramref name="ignoredBelow"/>.</summary>
+    /// <summary>Whether the closed form shows the overlap with the unturned box <paramref name="blocker"/> is surely shallower than <paramref name="ignoredBelow"/>.</summary>
     private static bool Shallow(Blocker blocker, JBoundingBox box, Vector3 center, float radius, float half, float ignoredBelow)
     {
-        bool declined = true;
-        UprightCapsuleGeometry.Overlap? overlap = null;
-        if (blocker.Kind == Kind.UprightCapsule)
-        {
-            overlap = UprightCapsuleGeometry.CapsuleOverlap(center, radius, half, blocker.Position.ToV(), blocker.Radius, blocker.HalfLength, out declined);
-        }
-        else if (blocker.Kind == Kind.AxisAlignedBox)
-        {
-            overlap = UprightCapsuleGeometry.BoxOverlap(center, radius, half, box.Min.ToV(), box.Max.ToV(), out declined);
-        }
+        if (blocker.Kind != Kind.AxisAlignedBox) return false;
+        var overlap = UprightCapsuleGeometry.BoxOverlap(center, radius, half, box.Min.ToV(), box.Max.ToV(), out bool declined);
         return !declined && (overlap is not { } o || o.Depth < ignoredBelow * 0.5f);
     }
 
@@ -178,10 +231,12 @@ internal sealed class ControllerBlockers
     private static float UprightHalfLength(CapsuleController other) =>
         2f * other.ShapeHalfLength > PhysicsWorld.MinimumSize ? other.ShapeHalfLength : 0f;
 
-    private static JBoundingBox CapsuleBox(CapsuleController controller, Vector3 center, float grow)
+    private static JBoundingBox CapsuleBox(CapsuleController controller, Vector3 center, float grow) => CapsuleBox(controller, center, grow, grow);
+
+    private static JBoundingBox CapsuleBox(CapsuleController controller, Vector3 center, float sideways, float upDown)
     {
-        float radius = controller.ShapeRadius + grow;
-        var extent = new JVector(radius, controller.ShapeHalfLength + radius, radius);
+        float radius = controller.ShapeRadius;
+        var extent = new JVector(radius + sideways, controller.ShapeHalfLength + radius + upDown, radius + sideways);
         var jCenter = center.ToJ();
         return new JBoundingBox(jCenter - extent, jCenter + extent);
     }

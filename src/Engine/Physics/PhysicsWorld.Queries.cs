@@ -79,10 +79,20 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int mask = DefaultRaycastLayers) =>
         Raycast(origin, direction, maxDistance, mask, out _);
 
-    /// <summary>The solid shapes a controller's move from <paramref name="center"/> may meet within <paramref name="reach"/> of its capsule; good until the next call.</summary>
-    internal ControllerBlockers GatherBlockers(CapsuleController controller, Vector3 center, float reach)
+    /// <summary>
+    /// The solid shapes a controller's move from <paramref name="center"/> may meet within <paramref name="across"/> of
+    /// its capsule sideways and <paramref name="reach"/> up and down; good until the next call.
+    /// </summary>
+    internal ControllerBlockers GatherBlockers(CapsuleController controller, Vector3 center, float across, float reach)
     {
-        _blockers.Gather(this, _world.DynamicTree, controller, center, reach);
+        _blockers.Gather(this, _world.DynamicTree, controller, center, across, reach);
+        return _blockers;
+    }
+
+    /// <summary>As <see cref="GatherBlockers"/> for the same move, from the place a push-out took it to.</summary>
+    internal ControllerBlockers RegatherBlockers(CapsuleController controller, Vector3 center, float across, float reach)
+    {
+        _blockers.Regather(this, _world.DynamicTree, controller, center, across, reach);
         return _blockers;
     }
 

@@ -6,12 +6,15 @@ namespace Engine.Physics;
 /// Closed-form tests of an upright capsule (a vertical segment of half length <c>h</c> around its centre, grown by a
 /// radius) against the things a crowd meets most: another upright capsule, an axis-aligned box, and a box turned about
 /// the vertical (a character's reach). Each test answers exactly or declines, so a caller can rule out, without the
-/// general test, what surely does not touch.
+/// general test, what surely does not touch, and between two capsules take the answer itself.
 /// </summary>
 internal static class UprightCapsuleGeometry
 {
     /// <summary>A sweep's first touch: the distance travelled and the other side's surface normal facing the mover.</summary>
     public readonly record struct Touch(float Distance, Vector3 Normal);
+
+    /// <summary>A sweep's first touch as <see cref="Touch"/>, with the point touched on the other side's surface.</summary>
+    public readonly record struct Contact(float Distance, Vector3 Normal, Vector3 Point);
 
     /// <summary>An overlap: the way out for the first capsule (unit) and the depth.</summary>
     public readonly record struct Overlap(Vector3 Way, float Depth);
@@ -20,7 +23,7 @@ internal static class UprightCapsuleGeometry
     /// Sweeps capsule A from <paramref name="a"/> along the unit <paramref name="direction"/> against capsule B at
     /// <paramref name="b"/>; null when they already touch (the general test reports that) or never meet.
     /// </summary>
-    public static Touch? SweepCapsule(Vector3 a, float radiusA, float halfA, Vector3 direction, Vector3 b, float radiusB, float halfB, out bool declined)
+    public static Contact? SweepCapsule(Vector3 a, float radiusA, float halfA, Vector3 direction, Vector3 b, float radiusB, float halfB, out bool declined)
     {
         // Note: A's centre meets B's segment grown by both radii and by A's half length: one ray against one capsule.
         float radius = radiusA + radiusB;
@@ -45,7 +48,11 @@ internal static class UprightCapsuleGeometry
         var centre = origin + direction * t;
         var axis = new Vector3(0f, Math.Clamp(centre.Y, -half, half), 0f);
         var normal = Vector3.Normalize(centre - axis);
-        return new Touch(t, normal);
+        // Note: side by side the segments face each other along a stretch of height; the touch is taken at its middle.
+        float low = MathF.Max(centre.Y - halfA, -halfB);
+        float high = MathF.Min(centre.Y + halfA, halfB);
+        float height = low <= high ? (low + high) * 0.5f : MathF.CopySign(halfB, centre.Y);
+        return new Contact(t, normal, b + new Vector3(0f, height, 0f) + normal * radiusB);
     }
 
     /// <summary>
