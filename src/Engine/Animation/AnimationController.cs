@@ -28,6 +28,8 @@ public sealed partial class AnimationController : Component
     public bool KeepStateWhenDisabled;
 
     private PoseRig? _rig;
+    // Note: the advance handed to the animation service is made once, not at every enabling.
+    private Action<float>? _advance;
     private AnimationGraph? _boundGraph;
     private Playback? _current;
     private Playback? _previous;
@@ -81,7 +83,7 @@ public sealed partial class AnimationController : Component
     /// <inheritdoc />
     protected internal override void OnEnabled()
     {
-        World.Animation().Register(this, Advance);
+        World.Animation().Register(this, _advance ??= Advance);
         if (!KeepStateWhenDisabled || Graph != _boundGraph) ResetToEntry();
         if (Graph is null) return;
         var states = Graph.States;
@@ -169,7 +171,7 @@ public sealed partial class AnimationController : Component
 
     private void WritePose()
     {
-        _rig ??= new PoseRig(Transform);
+        _rig ??= PoseRig.Of(Transform);
         _rig.Begin();
         float fade = _previous is null ? 1f : Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f);
         if (_previous is not null) _rig.AddBlended(_previous.State.Clip, _previous.ClipTime, 1f - fade);

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Scene;
 
 namespace Engine.Animation;
@@ -30,9 +31,12 @@ public sealed class AnimationPlayer : Component
 
     private readonly List<AnimationState> _states = [];
     private readonly Dictionary<string, AnimationState> _stateByName = [];
-    private readonly List<AnimationState> _mix = [];
+    private readonly List<AnimationState> _readyStates = [];
+    private int _readyAt;
     private PoseRig? _rig;
     private bool _enabledBefore;
+    // Note: the advance handed to the animation service is made once, not at every enabling.
+    private Action<float>? _advance;
 
     /// <summary>The state named <paramref name="name"/>, or null when there is none.</summary>
     public AnimationState? this[string name]
@@ -147,18 +151,19 @@ public sealed class AnimationPlayer : Component
     public void Sample()
     {
         _rig ??= PrepareRig();
-        _mix.Clear();
+        var mix = _rig.Mix;
+        mix.Clear();
         foreach (var s in SyncedStates)
         {
-            if (s.Enabled && s.CurrentWeight > 0f) _mix.Add(s);
+            if (s.Enabled && s.CurrentWeight > 0f) mix.Add(s);
         }
         // Blended states from the highest layer down, grouped by layer; additive ones after them, lowest layer first.
-        _mix.Sort(static (a, b) => a.BlendMode != b.BlendMode ? a.BlendMode.CompareTo(b.BlendMode)
+        mix.Sort(static (a, b) => a.BlendMode != b.BlendMode ? a.BlendMode.CompareTo(b.BlendMode)
             : a.BlendMode == AnimationBlendMode.Blend ? b.Layer.CompareTo(a.Layer) : a.Layer.CompareTo(b.Layer));
         _rig.Begin();
-        for (int i = 0; i < _mix.Count; i++)
+        for (int i = 0; i < mix.Count; i++)
         {
-            var s = _mix[i];
+            var s = mix[i];
             float time = ClipTime.Of(s.Time, s.Length, s.WrapMode);
             if (s.BlendMode == AnimationBlendMode.Additive)
             {
@@ -166,7 +171,7 @@ public sealed class AnimationPlayer : Component
                 continue;
             }
             _rig.AddBlended(s.Clip, time, s.CurrentWeight);
-            bool layerEnds = i + 1 == _mix.Count || _mix[i + 1].BlendMode != AnimationBlendMode.Blend || _mix[i + 1].Layer != s.Layer;
+            bool layerEnds = i + 1 == mix.Count || mix[i + 1].BlendMode != AnimationBlendMode.Blend || mix[i + 1].Layer != s.Layer;
             if (layerEnds) _rig.EndLayer();
         }
         _rig.Apply();
@@ -178,7 +183,7 @@ public sealed class AnimationPlayer : Component
     /// <inheritdoc />
     protected internal override void OnEnabled()
     {
-        World.Animation().Register(this, Advance);
+        World.Animation().Register(this, _advance ??= Advance);
         if (_enabledBefore) Stop();
         _enabledBefore = true;
         if (StartState.Length > 0 && !IsPlayingAny) Play(StartState, PlayMode.AllLayers);
@@ -186,6 +191,15 @@ public sealed class AnimationPlayer : Component
 
     /// <inheritdoc />
     protected internal override void OnDisabled() => World.Animation().Unregister(this);
+
+    /// <inheritdoc />
+    protected internal override void OnRemoved()
+    {
+        // Note: nobody else holds the rig, so the next player of the same clips takes it over instead of making one.
+        if (_rig is null) return;
+        World.Animation().GiveBack(_rig);
+        _rig = null;
+    }
 
     /// <summary>Advances every playing state by <paramref name="seconds"/> of game time, runs fades and wrap modes, then writes the pose.</summary>
     internal void Advance(float seconds)
@@ -203,15 +217,37 @@ public sealed class AnimationPlayer : Component
     }
 
     /// <summary>The rig with the children of every clip bound: a clip first played in the middle of a fight then costs nothing.</summary>
-    private PoseRig PrepareRig()
+    private PoseRig PrepareRig() => Object.World?.Animation().TakeRig(Transform, SyncedStates) ?? PoseRig.For(Transform, SyncedStates);
+
+    /// <inheritdoc />
+    internal override void PrepareCopies(GameWorld world, int count) => world.Animation().PrepareForPlayers(StatesOf(Clips), count);
+
+    /// <inheritdoc />
+    internal override void MadeAhead(Component template)
     {
-        var rig = new PoseRig(Transform);
-        // Note: every clip of a skeleton mostly moves the same bones, so the largest clip sizes the rig.
-        int most = 0;
-        foreach (var s in SyncedStates) most = Math.Max(most, s.Clip.Curves.Count);
-        rig.Reserve(most);
-        foreach (var s in SyncedStates) rig.Prepare(s.Clip);
-        return rig;
+        var states = StatesOf(((AnimationPlayer)template).Clips);
+        _advance = Advance;
+        _states.Capacity = states.Count;
+        _stateByName.EnsureCapacity(states.Count);
+        _readyStates.AddRange(states);
+    }
+
+    /// <summary>New states for <paramref name="clips"/> as a player makes them (the first clip of each name), without touching the template's own states.</summary>
+    private static List<AnimationState> StatesOf(List<AnimationClip> clips)
+    {
+        var states = new List<AnimationState>(clips.Count);
+        foreach (var clip in clips)
+        {
+            if (!states.Exists(s => s.Name == clip.Name)) states.Add(new AnimationState(clip.Name, clip));
+        }
+        return states;
+    }
+
+    /// <summary>The next state made ahead (<see cref="MadeAhead"/>) when it is the one <paramref name="clip"/> gives, else null.</summary>
+    private AnimationState? ReadyState(AnimationClip clip)
+    {
+        if (_readyAt >= _readyStates.Count || _readyStates[_readyAt].Clip != clip || _readyStates[_readyAt].Name != clip.Name) return null;
+        return _readyStates[_readyAt++];
     }
 
     private static bool Affects(PlayMode mode, AnimationState target, AnimationState other) =>
@@ -224,7 +260,7 @@ public sealed class AnimationPlayer : Component
         foreach (var clip in Clips)
         {
             if (_stateByName.ContainsKey(clip.Name)) continue;
-            var state = new AnimationState(clip.Name, clip);
+            var state = ReadyState(clip) ?? new AnimationState(clip.Name, clip);
             _states.Add(state);
             _stateByName[clip.Name] = state;
         }

@@ -16,7 +16,7 @@ namespace Engine.Animation;
 /// </remarks>
 internal sealed class PoseRig
 {
-    private readonly Transform _root;
+    private Transform? _root;
     private Bone[] _bones = [];
     private int _boneCount;
     private readonly Dictionary<string, int> _boneByPath = [];
@@ -24,10 +24,71 @@ internal sealed class PoseRig
     private ClipBones? _last;
     private bool _mixing;
 
-    public PoseRig(Transform root) => _root = root;
+    private PoseRig(Transform? root) => _root = root;
+
+    /// <summary>Room for an animation player's states of one mix; goes with the rig, so a player taking a kept rig over has it grown already.</summary>
+    public List<AnimationState> Mix { get; } = [];
+
+    /// <summary>
+    /// A rig with the children the clips of <paramref name="states"/> animate bound below <paramref name="root"/>; for a
+    /// rig made ahead (no root) the bones are made and bound when <see cref="Rebind"/> gives it one.
+    /// </summary>
+    public static PoseRig For(Transform? root, List<AnimationState> states)
+    {
+        var rig = new PoseRig(root);
+        // Note: every clip of a skeleton mostly moves the same bones, so the largest clip sizes the rig.
+        int most = 0;
+        foreach (var s in states) most = Math.Max(most, s.Clip.Curves.Count);
+        rig.Reserve(most);
+        rig.Mix.Capacity = states.Count;
+        foreach (var s in states) rig.Prepare(s.Clip);
+        return rig;
+    }
+
+    /// <summary>A rig that poses the children of <paramref name="root"/> as clips need them, bound as they are first mixed.</summary>
+    public static PoseRig Of(Transform root) => new(root);
 
     /// <summary>Binds the children <paramref name="clip"/> animates ahead of its first mix, so that mix allocates nothing.</summary>
     public void Prepare(AnimationClip clip) => BonesOf(clip);
+
+    /// <summary>
+    /// Whether this rig has the bones, in the same places, that a new rig prepared for the clips of
+    /// <paramref name="states"/> in their order would have, and no others.
+    /// </summary>
+    public bool Fits(List<AnimationState> states)
+    {
+        int next = 0, clips = 0;
+        for (int i = 0; i < states.Count; i++)
+        {
+            var clip = states[i].Clip;
+            if (!_bonesByClip.TryGetValue(clip, out var entry) || entry.Bones.Length != clip.Curves.Count) return false;
+            if (FirstAt(states, clip) == i) clips++;
+            for (int c = 0; c < entry.Bones.Length; c++)
+            {
+                if (!_boneByPath.TryGetValue(clip.Curves[c].Path, out int bone) || bone != entry.Bones[c] || bone > next) return false;
+                if (bone == next) next++;
+            }
+        }
+        return next == _boneCount && clips == _bonesByClip.Count;
+    }
+
+    /// <summary>Lets go of the children this rig posed, keeping its bones and bindings for <see cref="Rebind"/>.</summary>
+    public void Release()
+    {
+        _root = null;
+        Mix.Clear();
+        for (int i = 0; i < _boneCount; i++) _bones[i] = new Bone(_bones[i].Path);
+        foreach (var (_, entry) in _bonesByClip) entry.CheckedAt = -1;
+        _last = null;
+        _mixing = false;
+    }
+
+    /// <summary>Poses the children of <paramref name="root"/> from now on, bound as a new rig prepared for the clips of <paramref name="states"/> would be; the rig must fit them.</summary>
+    public void Rebind(Transform root, List<AnimationState> states)
+    {
+        _root = root;
+        for (int i = 0; i < states.Count; i++) Prepare(states[i].Clip);
+    }
 
     /// <summary>Starts a new mix.</summary>
     public void Begin()
@@ -112,8 +173,7 @@ internal sealed class PoseRig
         _last = entry;
         // Note: children added, renamed or removed below the root since the last look (objects assembled in code,
         // a limb replaced) are picked up here; while nothing below it changed, every binding still holds.
-        int version = _root.StructureVersion;
-        if (entry.CheckedAt != version)
+        if (_root is { StructureVersion: int version } && entry.CheckedAt != version)
         {
             foreach (int b in entry.Bones) _bones[b].Check(this);
             entry.CheckedAt = version;
@@ -146,6 +206,13 @@ internal sealed class PoseRig
             rest = rest[(slash + 1)..];
         }
         return null;
+    }
+
+    private static int FirstAt(List<AnimationState> states, AnimationClip clip)
+    {
+        int at = 0;
+        while (states[at].Clip != clip) at++;
+        return at;
     }
 
     /// <summary>A clip's bones (one per curve, in curve order) and the root's structure version they were last checked at.</summary>

@@ -77,12 +77,19 @@ public sealed partial class GameWorld
         return null;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> more objects tagged <paramref name="tag"/>.</summary>
+    internal void MakeRoomForTagged(string tag, int count)
+    {
+        var list = TaggedList(tag);
+        list.EnsureCapacity(list.Count + count);
+    }
+
     /// <summary>Files an object under its new tag, keeping each tag's objects in creation order.</summary>
     internal void Retag(SceneObject obj, string? oldTag, string? newTag)
     {
         if (!string.IsNullOrEmpty(oldTag) && _tagged.TryGetValue(oldTag, out var old)) old.Remove(obj);
         if (string.IsNullOrEmpty(newTag)) return;
-        if (!_tagged.TryGetValue(newTag, out var list)) _tagged[newTag] = list = [];
+        var list = TaggedList(newTag);
         int at = list.Count;
         while (at > 0 && list[at - 1].Id > obj.Id) at--;
         list.Insert(at, obj);
@@ -92,8 +99,14 @@ public sealed partial class GameWorld
     private ReadOnlySpan<SceneObject> Candidates(string tag) =>
         string.IsNullOrEmpty(tag) ? CollectionsMarshal.AsSpan(_objects) : _tagged.TryGetValue(tag, out var list) ? CollectionsMarshal.AsSpan(list) : [];
 
+    private List<SceneObject> TaggedList(string tag)
+    {
+        if (!_tagged.TryGetValue(tag, out var list)) _tagged[tag] = list = [];
+        return list;
+    }
+
     private void CompactTagged()
     {
-        foreach (var list in _tagged.Values) list.RemoveAll(static o => !o.Exists);
+        foreach (var (_, list) in _tagged) list.RemoveAll(static o => !o.Exists);
     }
 }

@@ -4,18 +4,22 @@ namespace Engine.Core;
 
 public sealed partial class GameWorld
 {
-    private List<SceneObject> _pendingRemovals = [];
-    private List<Component> _pendingComponentRemovals = [];
-    private readonly List<(SceneObject Object, long Id, float DueAt)> _delayedRemovals = [];
-    private List<SceneObject> _removingObjects = [];
-    private List<Component> _removingComponents = [];
+    // Note: the removal lists start with room for what a busy frame removes (a fallen character with its limbs, the
+    // numbers and sprays of a flurry of blows), so the first such frame of a game does not grow them.
+    private const int BusyFrame = 64;
+
+    private List<SceneObject> _pendingRemovals = new(BusyFrame);
+    private List<Component> _pendingComponentRemovals = new(BusyFrame);
+    private readonly List<(SceneObject Object, long Id, float DueAt)> _delayedRemovals = new(BusyFrame);
+    private List<SceneObject> _removingObjects = new(BusyFrame);
+    private List<Component> _removingComponents = new(BusyFrame);
     private readonly Stack<List<SceneObject>> _spareObjectLists = [];
     private readonly Stack<List<Component>> _spareComponentLists = [];
     private bool _removedSinceCompact;
     // Note: what was removed since the last compaction, so the two longest lists close up round those alone.
-    private readonly List<SceneObject> _removedObjects = [];
-    private readonly List<Component> _removedComponents = [];
-    private readonly List<int> _closing = [];
+    private readonly List<SceneObject> _removedObjects = new(BusyFrame);
+    private readonly List<Component> _removedComponents = new(BusyFrame);
+    private readonly List<int> _closing = new(BusyFrame);
 
     private void ProcessRemovals()
     {
@@ -105,6 +109,7 @@ public sealed partial class GameWorld
         }
         c.IsRemoved = true;
         c.Object.ComponentRemoved(c);
+        if (c.RecyclesOnRemoval) Recycling.Removed(c);
         _removedComponents.Add(c);
         _removedSinceCompact = true;
     }

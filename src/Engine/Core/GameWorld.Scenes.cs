@@ -58,7 +58,7 @@ public sealed partial class GameWorld
         try
         {
             Scenes.BuilderAt(index)(this);
-            CopierWarmUp.Warm(_components);
+            CopierWarmUp.Warm(this);
         }
         catch (Exception e)
         {

@@ -78,6 +78,9 @@ public sealed partial class GameWorld
     /// <summary>Removed copies of recycling templates, kept for the next copies.</summary>
     internal RecycledCopies Recycling { get; } = new();
 
+    /// <summary>Copies made ahead of templates that keep copies ready.</summary>
+    internal ReadyCopies Ready { get; } = new();
+
     /// <summary>Every live object (children included), in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
@@ -122,10 +125,10 @@ public sealed partial class GameWorld
         if (!template.Exists) throw new InvalidOperationException($"'{template.Name}' has been removed and cannot be copied.");
         if (parent is { Object.Exists: false }) throw new InvalidOperationException($"'{parent.Object.Name}' has been removed and cannot take a copy.");
         // Note: a created or enabled moment may copy a template in turn; it takes another copier.
-        var copier = _copiers.Count > 0 ? _copiers.Pop() : new TemplateCopier();
+        var copier = TakeCopier();
         try
         {
-            var root = template.RecyclesCopies ? CopyRecycling(template, copier) : copier.Copy(template, this);
+            var root = template.RecyclesCopies ? CopyRecycling(template, copier) : copier.Copy(template, this, Ready.Take(template));
             if (parent is not null) root.Transform.SetParent(parent, keepWorldPlacement: false);
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
@@ -135,8 +138,7 @@ public sealed partial class GameWorld
         }
         finally
         {
-            copier.Clear();
-            _copiers.Push(copier);
+            GiveBack(copier);
         }
     }
 
@@ -179,6 +181,29 @@ public sealed partial class GameWorld
 
     internal long NextObjectId() => ++_nextObjectId;
 
+    /// <summary>Makes room in the lists of objects, components, moments and tags for every ready copy to join, so their copies do not grow the lists in the frame that makes them.</summary>
+    internal void MakeRoomForReadyCopies()
+    {
+        var room = Ready.Room();
+        _objects.EnsureCapacity(_objects.Count + room.Objects);
+        _components.EnsureCapacity(_components.Count + room.Components);
+        _awaitingFirstFrame.EnsureCapacity(_awaitingFirstFrame.Count + room.Components);
+        _firstFrameBatch.EnsureCapacity(_awaitingFirstFrame.Capacity);
+        _frameSteps.Reserve(room.FrameSteps);
+        _physicsSteps.Reserve(room.PhysicsSteps);
+        _afterFrameSteps.Reserve(room.AfterFrameSteps);
+        _guiPasses.Reserve(room.GuiPasses);
+        foreach (var (tag, count) in room.Tagged) MakeRoomForTagged(tag, count);
+    }
+
+    /// <summary>Makes <paramref name="obj"/>, an object made ahead for a copy, an object of this world named <paramref name="name"/>, as <see cref="CreateObject"/> makes one.</summary>
+    internal SceneObject Admit(SceneObject obj, string name)
+    {
+        obj.Admit(NextObjectId(), name);
+        _objects.Add(obj);
+        return obj;
+    }
+
     /// <summary>Brings <paramref name="obj"/>, a removed object of this world, back as a new object named <paramref name="name"/>.</summary>
     internal void Readmit(SceneObject obj, string name)
     {
@@ -186,11 +211,72 @@ public sealed partial class GameWorld
         _objects.Add(obj);
     }
 
+    /// <summary>
+    /// Makes components of kind <typeparamref name="T"/> ahead, as <see cref="SceneObject.AddRecycledComponent{T}"/>
+    /// keeps removed ones, until <paramref name="count"/> are kept: for a kind added during play, so that even the first
+    /// ones allocate nothing in the frame that adds them. A scene load forgets kept components, so call it while a scene
+    /// is built (or later).
+    /// </summary>
+    /// <exception cref="InvalidOperationException"><typeparamref name="T"/> holds state a recycled component could not put back.</exception>
+    public void PrepareRecycledComponents<T>(int count) where T : Component, new()
+    {
+        Recycling.KeepMade(typeof(T), count, NewRecycling<T>);
+        // Note: taking one up resets its public fields through a copier, so one is made now if the world has none.
+        GiveBack(TakeCopier());
+    }
+
+    /// <summary>A new component of kind <typeparamref name="T"/> that its world keeps once it is removed.</summary>
+    /// <exception cref="InvalidOperationException"><typeparamref name="T"/> holds state a recycled component could not put back.</exception>
+    internal static T NewRecycling<T>() where T : Component, new()
+    {
+        if (OwnState.Of(typeof(T)).NotRecyclable is { } reason) throw new InvalidOperationException($"{typeof(T).Name} cannot be recycled: {reason}.");
+        return new T { RecyclesOnRemoval = true };
+    }
+
+    /// <summary>A kept recycling component of <paramref name="kind"/>, put back as its kind constructs it and free to be added to an object, or null.</summary>
+    internal Component? TakeRecycledComponent(Type kind)
+    {
+        if (Recycling.TakeComponent(kind) is not { } kept) return null;
+        var constructed = Recycling.Constructed(kind);
+        kept.Reborn();
+        kept.Detach();
+        kept.SetEnabledSilently(constructed.Enabled);
+        var own = OwnState.Of(kind);
+        own.Reset(kept, constructed, own.ContainerCount > 0 ? new object?[own.ContainerCount] : [], 0);
+        var copier = TakeCopier();
+        KindFields.Of(kind).Copy(constructed, kept, copier);
+        GiveBack(copier);
+        return kept;
+    }
+
+    /// <summary>Makes the objects, components and field containers of a copy of <paramref name="template"/> ahead.</summary>
+    internal ReadyCopy MakeReadyCopy(SceneObject template)
+    {
+        var copier = TakeCopier();
+        try
+        {
+            return ReadyCopy.Of(template, this, copier);
+        }
+        finally
+        {
+            GiveBack(copier);
+        }
+    }
+
+    private TemplateCopier TakeCopier() => _copiers.Count > 0 ? _copiers.Pop() : new TemplateCopier();
+
+    private void GiveBack(TemplateCopier copier)
+    {
+        copier.Clear();
+        _copiers.Push(copier);
+    }
+
     private SceneObject CopyRecycling(SceneObject template, TemplateCopier copier)
     {
         if (Recycling.Take(template) is { } stored) return copier.Reuse(template, stored, this);
-        var root = copier.Copy(template, this);
-        if (template.WhyNotRecyclable() is null) root.Recycled = RecycledCopy.Of(template, root);
+        var ready = Ready.Take(template);
+        var root = copier.Copy(template, this, ready);
+        if (template.WhyNotRecyclable() is null) root.Recycled = ready?.Recycled ?? RecycledCopy.Of(template, root);
         return root;
     }
 

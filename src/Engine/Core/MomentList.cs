@@ -13,7 +13,8 @@ namespace Engine.Core;
 internal sealed class MomentList
 {
     private readonly List<Component> _sorted = [];
-    private readonly List<Component> _joining = [];
+    // Note: room for the components a busy pass creates (the effects of a flurry of blows), so the first such pass does not grow it.
+    private readonly List<Component> _joining = new(64);
     private int _passes;
 
     public void Add(Component component)
@@ -21,6 +22,9 @@ internal sealed class MomentList
         if (_passes > 0) _joining.Add(component);
         else Insert(component);
     }
+
+    /// <summary>Makes room for <paramref name="count"/> more components.</summary>
+    public void Reserve(int count) => _sorted.EnsureCapacity(_sorted.Count + count);
 
     public void RemoveRemoved()
     {

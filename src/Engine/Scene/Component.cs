@@ -58,6 +58,9 @@ public abstract class Component
 
     internal int MomentRank { get; set; }
 
+    /// <summary>Whether the world keeps this component after its removal for a later one of its kind (<see cref="SceneObject.AddRecycledComponent{T}"/>).</summary>
+    internal bool RecyclesOnRemoval { get; set; }
+
     /// <summary>
     /// Where this kind of component runs within each moment (every frame, every physics step, after every frame, GUI
     /// pass): lower values run earlier, equal values in creation order. Read once, when the component joins a world.
@@ -113,6 +116,24 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Called on the components of a template that keeps copies ready, while a world makes them
+    /// (<see cref="SceneObject.KeepCopiesReady"/>), so that an engine component can make ahead what
+    /// <paramref name="count"/> copies of it will need.
+    /// </summary>
+    internal virtual void PrepareCopies(GameWorld world, int count)
+    {
+    }
+
+    /// <summary>
+    /// Called on a component made ahead for a copy (<see cref="SceneObject.KeepCopiesReady"/>), with its counterpart
+    /// on the template, so that an engine component can make ahead the state it will make for itself once created;
+    /// what it makes must be what it would make then.
+    /// </summary>
+    internal virtual void MadeAhead(Component template)
+    {
+    }
+
     /// <inheritdoc />
     public override string ToString() => _object is null ? GetType().Name : $"{GetType().Name} on '{_object.Name}'";
 
@@ -123,6 +144,9 @@ public abstract class Component
     }
 
     internal void SetEnabledSilently(bool enabled) => _enabled = enabled;
+
+    /// <summary>Takes a removed component off its former object, so that it can be added to another.</summary>
+    internal void Detach() => _object = null;
 
     /// <summary>Brings a removed component of a recycled copy back to the engine state of a new one.</summary>
     internal void Reborn()

@@ -1,21 +1,28 @@
 using System.Reflection;
+using Engine.Core;
 
 namespace Engine.Scene;
 
 /// <summary>
 /// Compiles, while a scene loads, the field copiers of every kind in the templates the scene's components hold (and
 /// the templates those hold), so that the first copy of a kind made during play does not compile its copier in that
-/// frame.
+/// frame; and tops up the ready copies of those that keep copies ready.
 /// </summary>
 internal static class CopierWarmUp
 {
-    public static void Warm(IReadOnlyList<Component> components)
+    public static void Warm(GameWorld world)
     {
+        var components = world.Components;
         var templateFields = new Dictionary<Type, FieldInfo[]>();
         var seen = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
         var pending = new Stack<SceneObject>();
         for (int i = 0; i < components.Count; i++) NoteTemplates(components[i], TemplateFieldsOf(components[i].GetType(), templateFields), seen, pending);
-        while (pending.TryPop(out var template)) WarmTree(template, seen, pending);
+        while (pending.TryPop(out var template))
+        {
+            WarmTree(template, seen, pending);
+            if (template.CopiesKeptReady > 0) world.Ready.TopUp(template, world);
+        }
+        world.MakeRoomForReadyCopies();
     }
 
     private static void WarmTree(SceneObject obj, HashSet<SceneObject> seen, Stack<SceneObject> pending)

@@ -13,13 +13,12 @@ internal sealed class RecycledCopy
     private readonly int[] _containersAt;
     private readonly object?[] _containers;
 
-    private RecycledCopy(SceneObject template, SceneObject[] objects, Component[] components)
+    private RecycledCopy(SceneObject template, SceneObject[] objects, Component[] components, int[] componentCounts)
     {
         Template = template;
         Objects = objects;
         Components = components;
-        _componentCounts = new int[objects.Length];
-        for (int i = 0; i < objects.Length; i++) _componentCounts[i] = objects[i].Components.Count;
+        _componentCounts = componentCounts;
         _containersAt = new int[components.Length];
         int count = 0;
         for (int i = 0; i < components.Length; i++)
@@ -52,7 +51,21 @@ internal sealed class RecycledCopy
         var components = new Component[componentCount];
         int objectAt = 0, componentAt = 0;
         Collect(root, objects, components, ref objectAt, ref componentAt);
-        return new RecycledCopy(template, objects, components);
+        var counts = new int[objectCount];
+        for (int i = 0; i < objectCount; i++) counts[i] = objects[i].Components.Count;
+        return new RecycledCopy(template, objects, components, counts);
+    }
+
+    /// <summary>
+    /// Notes a ready copy of <paramref name="template"/> (<paramref name="objects"/> and <paramref name="components"/>
+    /// in template order, none attached yet) as the copy it will make, so that taking it up makes no record.
+    /// </summary>
+    public static RecycledCopy Ahead(SceneObject template, SceneObject[] objects, Component[] components)
+    {
+        var counts = new int[objects.Length];
+        int at = 0;
+        CountComponents(template, counts, ref at);
+        return new RecycledCopy(template, objects, components, counts);
     }
 
     /// <summary>
@@ -89,6 +102,13 @@ internal sealed class RecycledCopy
         components += obj.Components.Count;
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) Count(children[i].Object, ref objects, ref components);
+    }
+
+    private static void CountComponents(SceneObject obj, int[] counts, ref int at)
+    {
+        counts[at++] = obj.Components.Count;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CountComponents(children[i].Object, counts, ref at);
     }
 
     private static void Collect(SceneObject obj, SceneObject[] objects, Component[] components, ref int objectAt, ref int componentAt)

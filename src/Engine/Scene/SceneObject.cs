@@ -28,12 +28,16 @@ public sealed class SceneObject
     {
     }
 
-    internal SceneObject(string name, GameWorld? world)
+    internal SceneObject(string name, GameWorld? world) : this(name, world, world?.NextObjectId() ?? 0)
+    {
+    }
+
+    private SceneObject(string name, GameWorld? world, long id)
     {
         _name = name;
         World = world;
         Transform = new Transform(this);
-        Id = world?.NextObjectId() ?? 0;
+        Id = id;
     }
 
     /// <summary>The object's name; finding by name compares it exactly.</summary>
@@ -99,6 +103,9 @@ public sealed class SceneObject
     /// <summary>Whether removed copies of this template are recycled (<see cref="RecycleCopies"/>).</summary>
     public bool RecyclesCopies { get; private set; }
 
+    /// <summary>How many copies of this template a world loading a scene that holds it makes ahead (<see cref="KeepCopiesReady"/>).</summary>
+    public int CopiesKeptReady { get; private set; }
+
     /// <summary>On the root of a copy of a recycling template: the record that lets it be made into a later copy.</summary>
     internal RecycledCopy? Recycled { get; set; }
 
@@ -118,6 +125,27 @@ public sealed class SceneObject
     /// <exception cref="InvalidOperationException">The object has been removed.</exception>
     /// <exception cref="InvalidCastException"><paramref name="kind"/> is not a component.</exception>
     public Component AddComponent(Type kind) => AddComponent((Component)Activator.CreateInstance(kind)!);
+
+    /// <summary>
+    /// Adds a component of kind <typeparamref name="T"/> as <see cref="AddComponent{T}"/> does, made out of one of that
+    /// kind this world kept after its removal when it has one; the new component is kept in turn once it is removed.
+    /// For components nobody keeps a reference to once they are removed (a passing effect), so that adding one
+    /// allocates nothing once the world holds enough of them.
+    /// </summary>
+    /// <remarks>
+    /// A recycled component is a new one in every way the world shows: its fields (public and own) are put back as its
+    /// kind constructs them, it takes its place in every moment after the components already there, and its created,
+    /// enabled and first-frame moments run as for any new component. A component is kept only once the removals of
+    /// the frame it was removed in are done; a scene load forgets every kept one. The contract is the caller's: a
+    /// reference to a removed one must not be kept, since the same component exists again once recycled. Containers
+    /// its kind makes for itself are made anew on recycling.
+    /// </remarks>
+    /// <exception cref="InvalidOperationException">The object is a template or has been removed, or <typeparamref name="T"/> holds state a recycled component could not put back.</exception>
+    public T AddRecycledComponent<T>() where T : Component, new()
+    {
+        var component = (T?)LiveWorld().TakeRecycledComponent(typeof(T)) ?? GameWorld.NewRecycling<T>();
+        return (T)AddComponent(component);
+    }
 
     /// <summary>The first component of kind <typeparamref name="T"/> (derived kinds and interfaces included), or null. Removed components are not returned.</summary>
     public T? Get<T>() where T : class
@@ -204,6 +232,28 @@ public sealed class SceneObject
         RecyclesCopies = true;
     }
 
+    /// <summary>
+    /// Marks this template so that a world makes the objects and components of <paramref name="count"/> copies of it
+    /// ahead, while it loads a scene holding the template (a component's public field referring to it, directly or
+    /// through another template or a list), and makes its next copies out of them instead of new objects. For
+    /// templates copied during play (enemies appearing), so that the first copies allocate less in the frame that
+    /// makes them.
+    /// </summary>
+    /// <remarks>
+    /// A copy made out of a ready one is a new copy in every way: its objects take their numbers and join the world
+    /// only when the copy is made, and its components are new instances of their kinds that no moment has reached;
+    /// fields, placement and moments follow as for any copy. Ready copies outlast scene loads (a load tops them up);
+    /// once they are used up, copies are made new. A copy of a recycling template takes a kept removed copy first.
+    /// </remarks>
+    /// <exception cref="InvalidOperationException">This is a live object.</exception>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="count"/> is negative.</exception>
+    public void KeepCopiesReady(int count)
+    {
+        if (!IsTemplate) throw new InvalidOperationException($"'{Name}' is a live object; only templates keep copies ready.");
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        CopiesKeptReady = count;
+    }
+
     /// <summary>Keeps this object's whole hierarchy (from its root) alive across scene loads.</summary>
     public void KeepAcrossLoads() => Transform.Root.Object.KeptAcrossLoads = true;
 
@@ -226,6 +276,16 @@ public sealed class SceneObject
         _components.Add(component);
         if (runMoments) World?.ComponentAdded(component);
         return component;
+    }
+
+    /// <summary>An object of <paramref name="world"/> made ahead for a copy: numbered and listed only when <see cref="Admit"/> takes it up.</summary>
+    internal static SceneObject Unnumbered(string name, GameWorld world) => new(name, world, 0);
+
+    /// <summary>Gives an object made by <see cref="Unnumbered"/> its number and name, as a new object has them.</summary>
+    internal void Admit(long id, string name)
+    {
+        Id = id;
+        _name = name;
     }
 
     internal void SetActiveSilently(bool active)

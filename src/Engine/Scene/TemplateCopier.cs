@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 
 namespace Engine.Scene;
@@ -18,16 +17,36 @@ internal sealed class TemplateCopier
     private readonly Dictionary<SceneObject, SceneObject> _objects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Component, Component> _components = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _created = [];
+    private List<object>? _made;
+    private object[]? _spares;
+    private int _spareAt;
 
     /// <summary>The components of the last copy, in template order; their created and enabled moments have not run yet.</summary>
     public IReadOnlyList<Component> Created => _created;
 
-    /// <summary>Copies <paramref name="template"/> into <paramref name="world"/> as new objects.</summary>
-    public SceneObject Copy(SceneObject template, GameWorld world)
+    /// <summary>Copies <paramref name="template"/> into <paramref name="world"/> as new objects, those of <paramref name="ready"/> when given (it must fit the template).</summary>
+    public SceneObject Copy(SceneObject template, GameWorld world, ReadyCopy? ready = null)
     {
-        var root = CopyObjects(template, world, null);
+        int objectAt = 0, componentAt = 0;
+        var root = CopyObjects(template, world, null, ready, ref objectAt, ref componentAt);
+        _spares = ready?.Containers;
         CopyFields();
         return root;
+    }
+
+    /// <summary>
+    /// Copies the fields of <paramref name="template"/>'s components (in template order) into <paramref name="ready"/>,
+    /// components made ahead for a copy of it, and returns the containers made on the way, in the order a copy makes
+    /// them, so that the copy can take them up (<see cref="Copy"/>) instead of making its own.
+    /// </summary>
+    public object[] MakeContainers(SceneObject template, Component[] ready)
+    {
+        _made = [];
+        int at = 0;
+        CopyFieldsInto(template, ready, ref at);
+        var made = _made.ToArray();
+        _made = null;
+        return made;
     }
 
     /// <summary>
@@ -49,6 +68,32 @@ internal sealed class TemplateCopier
         _objects.Clear();
         _components.Clear();
         _created.Clear();
+        _spares = null;
+        _spareAt = 0;
+    }
+
+    /// <summary>
+    /// The next container made ahead for this copy when it is of kind <paramref name="kind"/> (an array of
+    /// <paramref name="length"/>), or null, and none after it once one does not match (the template changed).
+    /// </summary>
+    internal object? Spare(Type kind, int length = 0)
+    {
+        if (_spares is null || _spareAt >= _spares.Length) return null;
+        var spare = _spares[_spareAt];
+        if (spare.GetType() == kind && (spare is not Array array || array.Length == length))
+        {
+            _spareAt++;
+            return spare;
+        }
+        _spares = null;
+        return null;
+    }
+
+    /// <summary>Notes <paramref name="container"/>, just made for a copy, when the containers of a ready copy are being made.</summary>
+    internal T Made<T>(T container) where T : class
+    {
+        _made?.Add(container);
+        return container;
     }
 
     /// <summary>The copy of <paramref name="value"/>, a field's value, as the class summary describes.</summary>
@@ -66,24 +111,16 @@ internal sealed class TemplateCopier
                 return _components.GetValueOrDefault(c, c);
             case Array array:
                 {
-                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                    for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i)), i);
+                    var element = array.GetType().GetElementType()!;
+                    var copy = (Array?)Spare(array.GetType(), array.Length) ?? Made(Array.CreateInstance(element, array.Length));
+                    if (element.IsValueType) Array.Copy(array, copy, array.Length);
+                    else for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i)), i);
                     return copy;
                 }
         }
         var kind = value.GetType();
         if (kind.IsValueType) return value;
-        if (kind.IsGenericType)
-        {
-            var definition = kind.GetGenericTypeDefinition();
-            if (definition == typeof(List<>) || definition == typeof(HashSet<>))
-            {
-                var copy = Activator.CreateInstance(kind)!;
-                var add = kind.GetMethod("Add")!;
-                foreach (var item in (IEnumerable)value) add.Invoke(copy, [CopyValue(item)]);
-                return copy;
-            }
-        }
+        if (ContainerCopy.Of(kind) is { } container) return container.Copy(value, this);
         var clone = kind.GetMethod("<Clone>$");
         if (clone is not null)
         {
@@ -99,9 +136,15 @@ internal sealed class TemplateCopier
         foreach (var (source, copy) in _components) KindFields.Of(source.GetType()).Copy(source, copy, this);
     }
 
-    private SceneObject CopyObjects(SceneObject source, GameWorld world, SceneObject? parent)
+    private void CopyFieldsInto(SceneObject source, Component[] ready, ref int at)
     {
-        var copy = world.CreateObject(source.Name);
+        foreach (var component in source.Components) KindFields.Of(component.GetType()).Copy(component, ready[at++], this);
+        foreach (var child in source.Transform.Children) CopyFieldsInto(child.Object, ready, ref at);
+    }
+
+    private SceneObject CopyObjects(SceneObject source, GameWorld world, SceneObject? parent, ReadyCopy? ready, ref int objectAt, ref int componentAt)
+    {
+        var copy = ready is null ? world.CreateObject(source.Name) : world.Admit(ready.Objects[objectAt++], source.Name);
         if (parent is not null) copy.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
         TakeObjectState(source, copy);
         var components = source.Components;
@@ -112,13 +155,13 @@ internal sealed class TemplateCopier
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            var fresh = (Component)KindFields.Of(component.GetType()).Construct();
+            var fresh = ready is null ? (Component)KindFields.Of(component.GetType()).Construct() : ready.Components[componentAt++];
             fresh.SetEnabledSilently(component.Enabled);
             copy.AddComponent(fresh, runMoments: false);
             _components[component] = fresh;
             _created.Add(fresh);
         }
-        for (int i = 0; i < children.Count; i++) CopyObjects(children[i].Object, world, copy);
+        for (int i = 0; i < children.Count; i++) CopyObjects(children[i].Object, world, copy, ready, ref objectAt, ref componentAt);
         return copy;
     }
 

@@ -20,7 +20,8 @@ public class CharacterAttack : Component
     public SoundClip?[] SoundHit = [];
     public bool Activated;
     public SceneObject? FloatingText;
-    public HashSet<SceneObject> listObjHitted = [];
+    // Note: made with room for the characters one blow may strike, which copies take over, so a first blow into a crowd does not grow it.
+    public HashSet<SceneObject> listObjHitted = new(8);
 
     // Note: made with room for a crowd's limbs and bodies in reach, so a character's first blows into a crowd do not make it grow.
     private readonly List<Collider> _reach = new(32);

@@ -178,13 +178,13 @@ public class CharacterSystem : Component, IFrameStep, IControllerContact
 
     /// <summary>
     /// The steps of <paramref name="combo"/>, split at its commas. Note: the split is kept while the text and the list
-    /// stay the same, so a steady frame does not split the combo again.
+    /// stay the same, so a steady frame does not even look it up again.
     /// </summary>
     private string[] ComboSteps(string combo)
     {
         if (ReferenceEquals(combo, _splitSource) && ReferenceEquals(comboList, _split) && _split is not null) return _split;
         _splitSource = combo;
-        return _split = combo.Split(',');
+        return _split = World.Service<ComboSplits>().Of(combo);
     }
 
     /// <summary>The pose number at <paramref name="step"/> of the combo; false when there is no such step or its entry is no number of 0 or more.</summary>

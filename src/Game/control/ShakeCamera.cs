@@ -17,12 +17,15 @@ public class ShakeCamera : Component, IFrameStep
         if (orbit is not null) orbit.ShakeVal.Y = MathF.Sin(World.Time.GameClock * 1000f) * Duration * Magnitude;
     }
 
-    /// <summary>Starts a shake on the scene's player camera; null when the scene has none.</summary>
+    /// <summary>
+    /// Starts a shake on the scene's player camera; null when the scene has none. Note: the shake is made out of one
+    /// that ended, since nobody keeps a shake once it is over and every blow on the hero makes one.
+    /// </summary>
     public static ShakeCamera? Shake(GameWorld world, float magnitude, float duration)
     {
         var camera = world.FindFirst<OrbitGameObject>();
         if (camera is null) return null;
-        var shake = camera.Object.AddComponent<ShakeCamera>();
+        var shake = camera.Object.AddRecycledComponent<ShakeCamera>();
         shake.Magnitude = magnitude;
         shake.Duration = duration;
         return shake;

@@ -107,6 +107,8 @@ public static class DemoScene
         orbit.CameraLengthZoom = -4.5f;
         orbit.TargetOffset = new Vector3(0f, 1.4f, 0f);
         orbit.CameraPositionZoom = new Vector3(0.9f, 0.3f, 0f);
+        // Note: blows on the hero overlap a little, each shaking the camera.
+        world.PrepareRecycledComponents<ShakeCamera>(2);
     }
 
     private static EnemySpawner Spawner(GameWorld world, string name, Vector3 at, Templates templates)
@@ -116,7 +118,7 @@ public static class DemoScene
         var spawner = obj.AddComponent<EnemySpawner>();
         spawner.Objectman = [templates.Zombie, templates.Ghoul];
         spawner.timeSpawn = 4f;
-        spawner.enemyCount = 9;
+        spawner.enemyCount = Templates.EnemiesAbout;
         spawner.radius = 3;
         var mist = obj.CreateChild("Grave mist");
         mist.Transform.LocalRotation = Parts.Turn(Vector3.UnitX, -90f);

@@ -22,6 +22,11 @@ namespace Game.Content.Blade;
 /// </summary>
 public sealed partial class Templates : WorldService
 {
+    /// <summary>How many enemies of a kind a spawner keeps about.</summary>
+    public const int EnemiesAbout = 9;
+
+    private const int EffectsAtOnce = 8;
+
     private readonly SoundClip[] _swordHits = SideBySide.Make(() => Sounds.SwordHit(1), () => Sounds.SwordHit(2, 1.12f), () => Sounds.SwordHit(3, 0.9f));
     private readonly SoundClip[] _bluntHits = SideBySide.Make(() => Sounds.BluntHit(1), () => Sounds.BluntHit(2, 0.85f), () => Sounds.BluntHit(3, 1.15f));
     private readonly SoundClip[] _heroGrunts = SideBySide.Make(() => Sounds.Grunt(1), () => Sounds.Grunt(2, 1.1f));
@@ -47,6 +52,9 @@ public sealed partial class Templates : WorldService
         _skillRefused = EffectBuilders.FloatingNumber("SkillRefused", new Color(0.6f, 0.85f, 1f), floating, 30);
         var blood = EffectBuilders.HitSpray("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
         var goo = EffectBuilders.HitSpray("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
+        // Note: blows land a few times a second and their numbers and sprays last about a second, so a few of each
+        // are made ahead; later ones come back recycled.
+        foreach (var effect in new[] { heroNumber, hurtNumber, blood, goo }) effect.KeepCopiesReady(EffectsAtOnce);
         LevelUp = EffectBuilders.LevelUp(Sounds.LevelUp());
         QuestMessage = EffectBuilders.FloatingNumber("QuestMessage", new Color(1f, 0.82f, 0.3f), floating, 30);
         QuestMessage.Get<FloatingText>()!.LifeTime = 3f;
@@ -57,6 +65,11 @@ public sealed partial class Templates : WorldService
         // Note: empty entries are rolls that drop nothing; a zombie drops something two times in five.
         Zombie = Enemy(Roster.Zombie, hurtNumber, goo, enemyBars, boss: false, scoreValue: 10, [null, null, null, kit.DroppedPotion, drops[ItemKit.RedPotion]]);
         Ghoul = Enemy(Roster.Ghoul, hurtNumber, goo, enemyBars, boss: false, scoreValue: 25, [kit.DroppedPotion, drops[ItemKit.RedPotion], drops[ItemKit.GoldenAxe], drops[ItemKit.BoardSword], drops[ItemKit.Shield]]);
+        // Note: the spawners keep up to this many enemies about, so that many are made ahead of the first spawns; the
+        // rare kind comes one time in ten. Their bodies lie a while, and later ones are recycled.
+        Zombie.KeepCopiesReady(EnemiesAbout);
+        Ghoul.KeepCopiesReady(EnemiesAbout / 3);
+        foreach (var enemy in new[] { Zombie, Ghoul }) enemy.Get<CharacterStatus>()!.DeadbodyModel!.KeepCopiesReady(EnemiesAbout / 3);
         Boss = Enemy(Roster.Boss, hurtNumber, goo, enemyBars, boss: true, scoreValue: 250, [drops[ItemKit.FireSword]]);
     }
 
