@@ -179,6 +179,7 @@ public sealed partial class DesktopHost
         double last = clock.Elapsed.TotalSeconds;
         bool cursorLocked = false;
         int loads = World.Scenes.LoadCount;
+        renderer.Prepare(World);
         _shell?.Opened(this);
         // Note: the drawing callbacks are made once, outside the loop, so a frame does not allocate them anew.
         float scale = 1f;
@@ -243,6 +244,7 @@ public sealed partial class DesktopHost
                 loads = World.Scenes.LoadCount;
                 _lastLoadFrame = _frameBytes.Count;
                 textures.SceneLoaded();
+                renderer.Prepare(World);
             }
             if (advance) audio.Update(World, Mix);
 
