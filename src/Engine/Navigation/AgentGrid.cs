@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Navigation;
 
@@ -139,7 +140,7 @@ internal sealed class AgentGrid
         {
             for (int z = cz - 1; z <= cz + 1; z++)
             {
-                if (TryGetCell(new Cell(x, z), out var cell)) _near.AddRange(cell);
+                if (TryGetCell(new Cell(x, z), out var cell)) _near.AddRange(CollectionsMarshal.AsSpan(cell));
             }
         }
         _nearOf = at;
