@@ -133,6 +133,7 @@ public sealed partial class DesktopHost
         var firstLoad = FirstLoad is { } load ? Task.Run(load) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var setters = Task.Run(GlfwEventTap.FindSetters);
+        var castCache = Task.Run(CastCacheWarmUp.Grow);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(64, _settings.Width), Math.Max(64, _settings.Height), _settings.Title);
         if (!Raylib.IsWindowReady())
@@ -146,6 +147,7 @@ public sealed partial class DesktopHost
         try
         {
             firstLoad?.GetAwaiter().GetResult();
+            castCache.GetAwaiter().GetResult();
             using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), World.Log.Warning);
             using var textures = new TextureCache();
             using var renderer = new SceneRenderer(fonts, textures, World.Log);
@@ -177,6 +179,7 @@ public sealed partial class DesktopHost
         double last = clock.Elapsed.TotalSeconds;
         bool cursorLocked = false;
         int loads = World.Scenes.LoadCount;
+        renderer.Prepare(World);
         _shell?.Opened(this);
         // Note: the drawing callbacks are made once, outside the loop, so a frame does not allocate them anew.
         float scale = 1f;
@@ -241,6 +244,7 @@ public sealed partial class DesktopHost
                 loads = World.Scenes.LoadCount;
                 _lastLoadFrame = _frameBytes.Count;
                 textures.SceneLoaded();
+                renderer.Prepare(World);
             }
             if (advance) audio.Update(World, Mix);
 

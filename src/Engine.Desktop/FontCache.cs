@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -19,6 +20,7 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<string, string[]> _lines = new(MostSplitTexts);
     private bool _warned;
     private readonly string[] _oneLine = [""];
+    private byte[] _utf8 = new byte[256];
 
     public FontCache(string path, Action<string> warn)
     {
@@ -60,7 +62,14 @@ internal sealed class FontCache : IDisposable
     public static float LineHeight(float size) => MathF.Ceiling(size * 1.15f);
 
     /// <summary>Width in pixels of one line of text at <paramref name="size"/>.</summary>
-    public float LineWidth(string line, float size) => line.Length == 0 ? 0f : Raylib.MeasureTextEx(For(size), line, size, 0f).X;
+    public float LineWidth(string line, float size) => LineWidth(line.AsSpan(), size);
+
+    /// <summary>Width in pixels of one line of text at <paramref name="size"/>.</summary>
+    public unsafe float LineWidth(ReadOnlySpan<char> line, float size)
+    {
+        if (line.Length == 0) return 0f;
+        fixed (byte* text = Utf8(line)) return Raylib.MeasureTextEx(For(size), (sbyte*)text, size, 0f).X;
+    }
 
     /// <summary>Width of the widest line and height of all lines ('\n' separates them) at <paramref name="size"/>.</summary>
     public Vector2 Measure(string text, float size)
@@ -90,12 +99,27 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>Draws one line with the top of its line box at <paramref name="position"/>, turned by <paramref name="degrees"/> about that point.</summary>
-    public void Draw(string line, Vector2 position, float size, Raylib_cs.Color color, float degrees = 0f)
+    public void Draw(string line, Vector2 position, float size, Raylib_cs.Color color, float degrees = 0f) => Draw(line.AsSpan(), position, size, color, degrees);
+
+    /// <summary>Draws one line with the top of its line box at <paramref name="position"/>, turned by <paramref name="degrees"/> about that point.</summary>
+    public unsafe void Draw(ReadOnlySpan<char> line, Vector2 position, float size, Raylib_cs.Color color, float degrees = 0f)
     {
         // Note: glyphs fill the font size; centre them in the taller line box so lines sit evenly.
         float lead = (LineHeight(size) - size) * 0.5f;
         var turned = Vector2.Transform(new Vector2(0f, lead), Matrix3x2.CreateRotation(degrees * MathF.PI / 180f));
-        Raylib.DrawTextPro(For(size), line, position + turned, Vector2.Zero, degrees, size, 0f, color);
+        fixed (byte* text = Utf8(line)) Raylib.DrawTextPro(For(size), (sbyte*)text, position + turned, Vector2.Zero, degrees, size, 0f, color);
+    }
+
+    /// <summary>
+    /// <paramref name="line"/> as the zero-ended UTF-8 raylib reads, in a buffer kept for every call (good until the
+    /// next), so measuring and drawing make no garbage.
+    /// </summary>
+    private byte[] Utf8(ReadOnlySpan<char> line)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (_utf8.Length < most) _utf8 = new byte[Math.Max(most, _utf8.Length * 2)];
+        _utf8[Encoding.UTF8.GetBytes(line, _utf8)] = 0;
+        return _utf8;
     }
 
     public void Dispose()

@@ -84,6 +84,9 @@ internal sealed class OverlayPainter
             case GuiCommandKind.Texture:
                 Quad(command.Corners(), command.Texture, command.TexCoords, command.Color);
                 break;
+            case GuiCommandKind.Text when command.Composed is { } composed:
+                Line(composed, command.Rect, command.FontSize, command.Alignment, command.WordWrap, command.Color, command.Matrix);
+                break;
             case GuiCommandKind.Text when command.Text is { Length: > 0 } text:
                 Text(text, command.Rect, command.FontSize, command.Alignment, command.WordWrap, command.Color, command.Matrix);
                 break;
@@ -117,23 +120,44 @@ internal sealed class OverlayPainter
     private void Text(string text, Rect rect, int fontSize, TextAlignment alignment, bool wrap, EngineColor color, Matrix3x2 matrix)
     {
         if (color.A <= 0f) return;
-        matrix *= Matrix3x2.CreateScale(_scale);
         float size = Size(fontSize);
         IReadOnlyList<string> lines = wrap ? Wrapped(text, rect.Width, (int)size) : _fonts.LinesOf(text);
-        float lineHeight = FontCache.LineHeight(size);
         float width = 0f;
         for (int i = 0; i < lines.Count; i++) width = MathF.Max(width, _fonts.LineWidth(lines[i], size));
-        var block = alignment.Place(rect, new Vector2(width, lines.Count * lineHeight));
+        var block = alignment.Place(rect, new Vector2(width, lines.Count * FontCache.LineHeight(size)));
+        for (int i = 0; i < lines.Count; i++) DrawLine(lines[i], i, block.Y, rect, size, alignment, color, matrix);
+    }
+
+    /// <summary>
+    /// Draws a composed line as <see cref="Text"/> draws the same string, from its characters. Note: a line that fits
+    /// (or is not wrapped) comes out of the layout as it is, since the wrap breaks only a line too wide; one that must
+    /// be wrapped, or starts with a space the wrap would drop, is laid out as its string.
+    /// </summary>
+    private void Line(ComposedText composed, Rect rect, int fontSize, TextAlignment alignment, bool wrap, EngineColor color, Matrix3x2 matrix)
+    {
+        if (color.A <= 0f) return;
+        float size = Size(fontSize);
+        var line = composed.Chars;
+        float width = _fonts.LineWidth(line, size);
+        if (line.Contains('\n') || (wrap && (line[0] == ' ' || width > rect.Width)))
+        {
+            Text(composed.ToString(), rect, fontSize, alignment, wrap, color, matrix);
+            return;
+        }
+        var block = alignment.Place(rect, new Vector2(width, FontCache.LineHeight(size)));
+        DrawLine(line, 0, block.Y, rect, size, alignment, color, matrix);
+    }
+
+    /// <summary>Draws line <paramref name="index"/> of a block whose top is at <paramref name="top"/>, placed across <paramref name="rect"/> by <paramref name="alignment"/>.</summary>
+    private void DrawLine(ReadOnlySpan<char> line, int index, float top, Rect rect, float size, TextAlignment alignment, EngineColor color, Matrix3x2 matrix)
+    {
+        if (line.Length == 0) return;
+        matrix *= Matrix3x2.CreateScale(_scale);
         float scale = MathF.Sqrt(matrix.M21 * matrix.M21 + matrix.M22 * matrix.M22);
         float degrees = MathF.Atan2(matrix.M12, matrix.M11) * 180f / MathF.PI;
-        var c = color.ToRaylib();
-        for (int i = 0; i < lines.Count; i++)
-        {
-            if (lines[i].Length == 0) continue;
-            float x = rect.X + (rect.Width - _fonts.LineWidth(lines[i], size)) * alignment.Horizontal();
-            var at = Vector2.Transform(new Vector2(x, block.Y + i * lineHeight), matrix);
-            _fonts.Draw(lines[i], at, size * scale, c, degrees);
-        }
+        float x = rect.X + (rect.Width - _fonts.LineWidth(line, size)) * alignment.Horizontal();
+        var at = Vector2.Transform(new Vector2(x, top + index * FontCache.LineHeight(size)), matrix);
+        _fonts.Draw(line, at, size * scale, color.ToRaylib(), degrees);
     }
 
     /// <summary>The lines of <paramref name="text"/> wrapped to <paramref name="width"/> at <paramref name="size"/>, laid out once per text, width and size.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Engine.Core;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Engine.Rendering.Material;
@@ -94,7 +95,7 @@ internal sealed partial class SceneRenderer
                 _transparent.Add((mesh, material, placement, Vector3.Dot(model.Translation - eye, forward)));
                 continue;
             }
-            if (bounds.Radius <= TileSize || mesh.TriangleCount > MostTileTriangles)
+            if (DrawnWhole(mesh, bounds))
             {
                 AddOpaque(mesh, material, model, bounds, eye, forward);
                 continue;
@@ -202,6 +203,28 @@ internal sealed partial class SceneRenderer
     }
 
     private Span<Placement> PlacementsOf(Batch batch) => _grouped.AsSpan(batch.Start, batch.Count);
+
+    /// <summary>
+    /// Uploads ahead of their first sight the meshes of the scene's renderers (the pieces of those drawn in pieces), the
+    /// shared primitives that copies are built from and the coarser spheres, so that nothing is uploaded in play when
+    /// a piece of ground comes into view or a copy first appears.
+    /// </summary>
+    public void Prepare(GameWorld world)
+    {
+        foreach (var shape in Enum.GetValues<PrimitiveShape>()) _meshes.Get(EngineMesh.Primitive(shape));
+        foreach (var (small, _) in _smallSpheres) _meshes.Get(small);
+        var renderers = world.Rendering().Renderers;
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            if (renderers[r] is not { Mesh: { } mesh, Material: { } material } renderer) continue;
+            var model = renderer.ModelMatrix;
+            if (material.Color.A < 0.999f || DrawnWhole(mesh, renderer.WorldBounds(model))) _meshes.Get(mesh);
+            else foreach (var tile in TilesOf(mesh, model)) _meshes.Get(tile);
+        }
+    }
+
+    /// <summary>Whether <paramref name="mesh"/> is drawn in one piece: small, or too detailed to cut.</summary>
+    private static bool DrawnWhole(EngineMesh mesh, BoundingSphere bounds) => bounds.Radius <= TileSize || mesh.TriangleCount > MostTileTriangles;
 
     /// <summary>The pieces of <paramref name="mesh"/> about <see cref="TileSize"/> wide as <paramref name="model"/> scales it, cut once per count of pieces.</summary>
     private IReadOnlyList<EngineMesh> TilesOf(EngineMesh mesh, Matrix4x4 model)

@@ -48,6 +48,9 @@ public enum GuiWidget
 /// </summary>
 public readonly record struct GuiCommand
 {
+    private readonly string? _text;
+    private readonly string? _caption;
+
     /// <summary>A command with the identity matrix and the whole texture; the required members must be set.</summary>
     public GuiCommand()
     {
@@ -83,11 +86,28 @@ public readonly record struct GuiCommand
     /// <summary>Part of the texture to show, in 0..1 texture coordinates (origin top left, y down); the whole texture by default.</summary>
     public Rect TexCoords { get; init; } = new(0f, 0f, 1f, 1f);
 
-    /// <summary>The text of a <see cref="GuiCommandKind.Text"/> command; null otherwise. Lines are separated by '\n'.</summary>
-    public string? Text { get; init; }
+    /// <summary>
+    /// The text of a <see cref="GuiCommandKind.Text"/> command; null otherwise. Lines are separated by '\n'. For a
+    /// label drawn from a <see cref="Composed"/> line it is made from the line as it stands when read.
+    /// </summary>
+    public string? Text
+    {
+        get => _text ?? (Kind == GuiCommandKind.Text ? Composed?.ToString() : null);
+        init => _text = value;
+    }
 
-    /// <summary>The text of the call that emitted the command (a button's caption also on its background); null for none.</summary>
-    public string? Caption { get; init; }
+    /// <summary>
+    /// The text of the call that emitted the command (a button's caption also on its background); null for none. For
+    /// a label drawn from a <see cref="Composed"/> line it is made from the line as it stands when read.
+    /// </summary>
+    public string? Caption
+    {
+        get => _caption ?? Composed?.ToString();
+        init => _caption = value;
+    }
+
+    /// <summary>The kept line a label was drawn from (<see cref="ImmediateGui.Label(Mathematics.Rect, ComposedText, GuiStyle?)"/>), on all its commands; null for a label of a string. A backend draws the text from it without making a string.</summary>
+    public ComposedText? Composed { get; init; }
 
     /// <summary>Font size in pixels of a text command.</summary>
     public int FontSize { get; init; }

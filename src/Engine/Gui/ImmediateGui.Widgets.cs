@@ -11,6 +11,15 @@ public sealed partial class ImmediateGui
     public void Label(Rect rect, string text, GuiStyle? style = null) =>
         DrawWidget(GuiWidget.Label, rect, style ?? Skin.Label, text, null, GuiStyleStateKind.Normal);
 
+    /// <summary>
+    /// Draws the line <paramref name="text"/> as <see cref="Label(Rect, string, GuiStyle?)"/> draws a string, its
+    /// commands reading the line (<see cref="GuiCommand.Composed"/>) instead of holding a string, so a label whose
+    /// numbers change makes no garbage.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Called outside the GUI pass.</exception>
+    public void Label(Rect rect, ComposedText text, GuiStyle? style = null) =>
+        DrawWidget(GuiWidget.Label, rect, style ?? Skin.Label, null, null, GuiStyleStateKind.Normal, text);
+
     /// <summary>Draws <paramref name="image"/> (nothing when null) inside <paramref name="rect"/> in <paramref name="style"/>: at its own size, shrunk to fit if larger, placed by the style's alignment.</summary>
     /// <exception cref="InvalidOperationException">Called outside the GUI pass.</exception>
     public void Label(Rect rect, Texture? image, GuiStyle? style = null) =>
@@ -90,7 +99,7 @@ public sealed partial class ImmediateGui
         return clicked;
     }
 
-    private void DrawWidget(GuiWidget widget, Rect rect, GuiStyle style, string? text, Texture? image, GuiStyleStateKind stateKind)
+    private void DrawWidget(GuiWidget widget, Rect rect, GuiStyle style, string? text, Texture? image, GuiStyleStateKind stateKind, ComposedText? composed = null)
     {
         EnsureDrawing();
         ReportFallback(style);
@@ -103,7 +112,7 @@ public sealed partial class ImmediateGui
             _ => style.Normal,
         };
         string? caption = string.IsNullOrEmpty(text) ? null : text;
-        var common = Command(GuiCommandKind.Texture, widget, bounds, area.Clip) with { Caption = caption, StyleName = style.Name };
+        var common = Command(GuiCommandKind.Texture, widget, bounds, area.Clip) with { Caption = caption, Composed = composed is { Length: > 0 } ? composed : null, StyleName = style.Name };
         if (state.Background is { } background) Emit(common with { Texture = background });
 
         var content = new Rect(
@@ -118,7 +127,7 @@ public sealed partial class ImmediateGui
             var corner = style.Alignment.Place(content, size);
             Emit(common with { Rect = new Rect(corner.X, corner.Y, size.X, size.Y), Texture = image });
         }
-        if (caption is not null)
+        if (caption is not null || common.Composed is not null)
         {
             Emit(common with
             {

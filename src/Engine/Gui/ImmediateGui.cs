@@ -21,7 +21,9 @@ namespace Engine.Gui;
 /// </remarks>
 public sealed partial class ImmediateGui : WorldService
 {
-    private readonly List<GuiCommand> _commands = [];
+    // Note: made with room for a busy screen, so that a few more radar blips or labels than ever before do not grow it in play.
+    private readonly List<GuiCommand> _commands = new(MostCommandsAtFirst);
+    private const int MostCommandsAtFirst = 128;
     private readonly GuiPointer _pointer = new();
     private readonly HashSet<GuiStyle> _reportedFallbacks = [];
     private GuiSkin? _defaultSkin;

@@ -47,14 +47,14 @@ public sealed class SpawnZombie : Component, IFrameStep
             1 => comboZombie2,
             _ => comboZombie3,
         };
-        StartRoutine(Spawn(combination[0], combination[1]));
+        RunRoutine(Spawn(combination[0], combination[1]));
     }
 
     public void CreateZombieRandom()
     {
         int a = World.Random.Range(0, zombieBoss.Length);
         int b = World.Random.Range(0, zombieNomal.Length);
-        StartRoutine(Spawn(zombieBoss[a], zombieNomal[b]));
+        RunRoutine(Spawn(zombieBoss[a], zombieNomal[b]));
     }
 
     public IEnumerator<Wait> Spawn(SceneObject zombieBoss, SceneObject zombieChild)

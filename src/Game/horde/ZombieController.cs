@@ -77,7 +77,7 @@ public sealed class ZombieController : Component, IFrameStep, ITriggerVolumeStay
         if (nav is not { Enabled: true }) return;
         if (m_EnemyHealth is { isDie: true })
         {
-            StartRoutine(PlayDie());
+            RunRoutine(PlayDie());
             return;
         }
         if (player is not null) nav.SetDestination(player.Transform.Position);

@@ -60,7 +60,7 @@ public sealed class ZombieSoliderController : Component, IFrameStep, IPhysicsSte
     {
         if (m_EnemyHealth is { isDie: true })
         {
-            if (!_dying) StartRoutine(PlayDie());
+            if (!_dying) RunRoutine(PlayDie());
             return;
         }
         if (timerAttack != 0f)

@@ -82,7 +82,7 @@ public sealed class GameManager : Component, IFrameStep
             maxAmmoGun[1] += 8;
             SetTextAmmoGun(1);
         }
-        if (IsGun(indexGun) && currentAmmoGun[indexGun] == 0) StartRoutine(IEbeginReloadAmmo(indexGun));
+        if (IsGun(indexGun) && currentAmmoGun[indexGun] == 0) RunRoutine(IEbeginReloadAmmo(indexGun));
     }
 
     public void DecreaseAmmoGun(int index)
@@ -93,7 +93,7 @@ public sealed class GameManager : Component, IFrameStep
             currentAmmoGun[index]--;
             SetTextAmmoGun(index);
         }
-        if (currentAmmoGun[index] == 0 && (index == 0 || maxAmmoGun[index] >= 1)) StartRoutine(IEbeginReloadAmmo(index));
+        if (currentAmmoGun[index] == 0 && (index == 0 || maxAmmoGun[index] >= 1)) RunRoutine(IEbeginReloadAmmo(index));
     }
 
     public void SetTextAmmoGun(int indexGun)

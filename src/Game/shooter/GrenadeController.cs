@@ -36,7 +36,7 @@ public sealed class GrenadeController : Component, ICollisionBegin
         // Note: a grenade can land before its first frame; the mask is needed now.
         if (layerMask == 0) layerMask = World.Layers.Mask("enemy");
         AreaDamageEnemies(Transform.Position, 5f, dameBoom);
-        StartRoutine(PlaySound());
+        RunRoutine(PlaySound());
     }
 
     private void AreaDamageEnemies(Vector3 location, float radius, float damage)

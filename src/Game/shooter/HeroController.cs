@@ -91,7 +91,7 @@ public sealed class HeroController : Component, IFrameStep
             Fire();
             return;
         }
-        if (At(manager.maxAmmoGun, g) < 1 && !isplaySoundOverAmmo && g != 0) StartRoutine(IEPlaySoundOverAmmo());
+        if (At(manager.maxAmmoGun, g) < 1 && !isplaySoundOverAmmo && g != 0) RunRoutine(IEPlaySoundOverAmmo());
     }
 
     public void MoveCharacter(Vector3 directionMove)

@@ -21,7 +21,7 @@ public class ThrowBombSkill : Component
             body.AddForce(throwing);
             body.AddTorque(throwing);
         }
-        StartRoutine(countdown());
+        RunRoutine(countdown());
     }
 
     private IEnumerator<Wait> countdown()

@@ -28,7 +28,8 @@ public class PlayerCharacterUI : ItemUI, IFrameStep, IGuiPass
     private const string StatusButtonStyle = "Button1";
 
     private readonly LabelText _nameText = new(static (name, level, _) => name + "  Level." + Numerals.Of(level));
-    private readonly LabelText _expText = new(static (_, exp, max) => "Exp " + Numerals.Of(exp) + " / " + Numerals.Of(max));
+    // Note: composed in place, since every kill changes it.
+    private readonly ComposedText _expText = new();
     private readonly LabelText _statusCaption = new(static (_, points, _) => points > 0 ? "Status (" + Numerals.Of(points) + ")" : "Status");
     private readonly LabelText _hpText = new(static (_, hp, max) => Numerals.Of(hp) + " / " + Numerals.Of(max));
     private readonly LabelText _combatText = new(static (_, damage, defend) => Numerals.Of(damage) + " / " + Numerals.Of(defend));
@@ -62,7 +63,7 @@ public class PlayerCharacterUI : ItemUI, IFrameStep, IGuiPass
         var status = characterStatus;
         SetLabel(gui, (int)(20f * sY), TextAlignment.UpperLeft);
         gui.Label(new Rect(172f * sY, h - 255f * sY, 300f * sY, 35f * sY), _nameText.Of(status.Name, status.LEVEL));
-        gui.Label(new Rect(172f * sY, h - 230f * sY, 300f * sY, 35f * sY), _expText.Of("", status.EXP, status.EXPmax));
+        gui.Label(new Rect(172f * sY, h - 230f * sY, 300f * sY, 35f * sY), _expText.Clear().Append("Exp ").Append(status.EXP).Append(" / ").Append(status.EXPmax));
         var buttonStyle = gui.Skin.GetStyle(StatusButtonStyle);
         string caption = _statusCaption.Of("", status.StatusPoint);
         if (gui.Button(new Rect(10f * sY, h - 255f * sY, 160f * sY, 50f * sY), caption, buttonStyle)) showStatus = !showStatus;

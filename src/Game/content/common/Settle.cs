@@ -14,7 +14,7 @@ public sealed class Settle : Component
     public float Seconds = 1.2f;
 
     /// <inheritdoc />
-    protected override void OnFirstFrame() => StartRoutine(HoldLater());
+    protected override void OnFirstFrame() => RunRoutine(HoldLater());
 
     private IEnumerator<Wait> HoldLater()
     {

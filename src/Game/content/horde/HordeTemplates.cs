@@ -23,6 +23,10 @@ public sealed class HordeTemplates : WorldService
     /// <summary>How far a bullet flies before it gives up and goes back to its pool.</summary>
     public const float BulletRange = 60f;
 
+    // Note: the rifle keeps about a dozen bullets in flight and eight hits sparking at once, so that many are made
+    // ahead of the first shots; later ones come back from the pool or recycled.
+    private const int BulletsInFlight = 12, HitsAtOnce = 8;
+
     private static readonly ParticlePreset Fireball = ParticlePreset.OneShot(60, 0.1f) with
     {
         Lifetime = 0.7f, StartSpeed = 7f, StartSize = 0.55f, EndSizeFactor = 0.3f, SpreadAngle = 180f, Gravity = -1f, Additive = true,
@@ -117,6 +121,7 @@ public sealed class HordeTemplates : WorldService
         var bullet = root.AddComponent<BulletController>();
         bullet.speed = 28f;
         bullet.hitParticles = hit;
+        root.KeepCopiesReady(BulletsInFlight);
         return root;
     }
 
@@ -148,6 +153,7 @@ public sealed class HordeTemplates : WorldService
         var ricochet = root.CreateChild("Ricochet");
         ricochet.AddComponent<Randomrotation>();
         Ricochet.AddTo(ricochet);
+        root.KeepCopiesReady(HitsAtOnce);
         return root;
     }
 

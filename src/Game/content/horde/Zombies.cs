@@ -33,6 +33,10 @@ public sealed class Zombies : WorldService
     /// <summary>Tags of living zombies, which the radar shows: children and bosses apart.</summary>
     public const string ZombieTag = "Zombie", BossTag = "Boss";
 
+    // Note: as many as are about at once are made ahead of the first shots and blinks: the soldiers' bullets in flight,
+    // the sparks of their hits, and a boss's blink flashes (two a blink, each lasting a second).
+    private const int SoldierBulletsInFlight = 8, SparksAtOnce = 4, FlashesAtOnce = 4;
+
     public static readonly ZombieKind Green = new(SpawnZombie.ZombieGreen,
         new HumanoidLook(new Color(0.42f, 0.68f, 0.3f), new Color(0.45f, 0.36f, 0.26f), new Color(0.25f, 0.26f, 0.33f), new Color(0.2f, 0.17f, 0.14f), new Color(0.3f, 0.24f, 0.18f), new Color(1f, 0.95f, 0.3f)) { GlowingEyes = true },
         1f, 40f, 4, 2.4f);
@@ -232,6 +236,7 @@ public sealed class Zombies : WorldService
         var bullet = root.AddComponent<BulletController>();
         bullet.speed = 16f;
         bullet.hitParticles = Sparks();
+        root.KeepCopiesReady(SoldierBulletsInFlight);
         return root;
     }
 
@@ -287,6 +292,7 @@ public sealed class Zombies : WorldService
         BlinkSparks.AddTo(Upwards(root, "Column", 0.2f));
         EffectBuilders.Glow(root.CreateChild("Flash", new Vector3(0f, 1.5f, 0f)), new Color(0.55f, 0.8f, 1f), 4f, 8f);
         root.RecycleCopies();
+        root.KeepCopiesReady(FlashesAtOnce);
         return root;
     }
 
@@ -294,6 +300,7 @@ public sealed class Zombies : WorldService
     {
         var root = EffectBuilders.HitSpray("BulletSparks", new Color(1f, 0.8f, 0.4f), new Color(1f, 0.3f, 0.1f, 0f));
         root.AddComponent<Expire>().Seconds = 0.6f;
+        root.KeepCopiesReady(SparksAtOnce);
         return root;
     }
 
