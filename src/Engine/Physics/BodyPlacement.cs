@@ -80,6 +80,22 @@ internal sealed class BodyPlacement
         ActivateBodyNextStep(_world, body, true);
     }
 
+    /// <summary>
+    /// Drops a shape taken out of the simulation from those waiting for their pairs, so that put back it is placed as a
+    /// new shape would be. Note: left in, it would be walked again from the box it had before.
+    /// </summary>
+    public void Forget(RigidBodyShape shape)
+    {
+        ref var tag = ref ShapeOwners.TagOf(shape);
+        if (Unsafe.IsNullRef(ref tag) || !tag.AwaitsPairs) return;
+        for (int i = 0; i < _unpaired.Count; i++)
+        {
+            if (_unpaired[i].Shape != shape) continue;
+            _unpaired.RemoveAt(i);
+            return;
+        }
+    }
+
     /// <summary>Brings the pairs of every shape placed since the last call up to date with its box now.</summary>
     public void PairMovedShapes()
     {

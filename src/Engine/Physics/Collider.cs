@@ -69,6 +69,9 @@ public abstract class Collider : Component
     /// <summary>The own static body and shape kept, out of the simulation's pairs, while the collider is switched off.</summary>
     internal ParkedBody? Parked { get; set; }
 
+    /// <summary>The shape the collider last had in the simulation, taken out with it and kept for its next shape (see <see cref="KeptShapes"/>).</summary>
+    internal RigidBodyShape? SpareShape { get; set; }
+
     /// <summary>A controller carries its own kinematic body and never joins a rigid body.</summary>
     internal virtual bool HasOwnMovingBody => false;
 
