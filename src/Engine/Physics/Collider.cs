@@ -100,6 +100,9 @@ public abstract class Collider : Component
         if (Parked is not null) World.Physics().ReleaseParked(this);
     }
 
+    /// <inheritdoc />
+    internal sealed override void PrepareCopies(Core.GameWorld world, int count) => world.Physics().KeepBodiesReady(count);
+
     /// <summary>After the collider left the physics world: forget per-life state.</summary>
     internal virtual void OnLeftWorld()
     {

@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
         int index = InsertInOrder(_bodies, body);
         _bodyRecords.Insert(index, new BodyRecord { Body = body, Transform = body.Transform });
         NumberBodies(index);
-        var simulated = _world.CreateRigidBody();
+        var simulated = NewBody();
         simulated.Tag = body;
         simulated.Damping = (0f, 0f);
         simulated.BeginCollide += _onBeginCollide;
@@ -143,7 +143,7 @@ public sealed partial class PhysicsWorld
             BuildOwnShape(collider);
             return;
         }
-        var simulated = _world.CreateRigidBody();
+        var simulated = NewBody();
         simulated.Tag = collider;
         simulated.MotionType = collider.HasOwnMovingBody ? MotionType.Kinematic : MotionType.Static;
         simulated.AffectedByGravity = false;
@@ -167,9 +167,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Wakes a kept static body as a new one starts: awake, among the simulation's active bodies, its island marked
-    /// active. Note: the simulation never wakes a static body again, and it meets a static body with a body at rest
-    /// only while the static one is awake; a kept one left asleep would not push out a resting body it appears in.
+    /// Wakes a kept static body or a spare one as a new one starts: awake, among the simulation's active bodies, its
+    /// island marked active. Note: the simulation never wakes a static body again, and it meets a static body with a
+    /// body at rest only while the static one is awake; a kept one left asleep would not push out a resting body it
+    /// appears in.
     /// </summary>
     private void Wake(JBody body)
     {

@@ -120,6 +120,7 @@ public sealed partial class PhysicsWorld : WorldService
     {
         ResetLayerCollisions();
         FallLimit = DefaultFallLimit;
+        _spareBodiesWanted = 0;
     }
 
     /// <inheritdoc />

@@ -194,6 +194,9 @@ public sealed partial class RigidBody : Component
     public void WakeUp() => Simulated?.SetActivationState(true);
 
     /// <inheritdoc />
+    internal override void PrepareCopies(Core.GameWorld world, int count) => world.Physics().KeepBodiesReady(count);
+
+    /// <inheritdoc />
     protected internal override void OnEnabled() => World.Physics().AddBody(this);
 
     /// <inheritdoc />
