@@ -101,7 +101,7 @@ public abstract class Collider : Component
     }
 
     /// <inheritdoc />
-    internal sealed override void PrepareCopies(Core.GameWorld world, int count) => world.Physics().KeepBodiesReady(count);
+    internal sealed override void PrepareCopies(Core.GameWorld world, int count) => world.Physics().MakeRoomForCopies(colliders: count, bodies: 0);
 
     /// <summary>After the collider left the physics world: forget per-life state.</summary>
     internal virtual void OnLeftWorld()

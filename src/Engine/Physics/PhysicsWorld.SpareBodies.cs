@@ -8,18 +8,34 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly Stack<JBody> _spareBodies = new();
-    private int _spareBodiesWanted;
+    private int _readyColliders;
+    private int _readyBodies;
 
     /// <summary>
-    /// Makes simulated bodies ahead for <paramref name="count"/> more colliders or rigid bodies of ready copies, so that
-    /// their joining makes none; called while a scene loads, and the bodies wanted are counted afresh at each load.
-    /// Note: a spare is a new body put to sleep at once, without shapes: it is in no pair, query, contact or trigger,
-    /// no step moves it, and it is handed out as it was made.
+    /// Makes room ahead for <paramref name="colliders"/> more colliders and <paramref name="bodies"/> more rigid bodies
+    /// of ready copies, so that their joining grows nothing: a simulated body for each, room in the world's lists, and
+    /// spare contacts and islands in the simulation's pools. Called while a scene loads; what the ready copies want is
+    /// counted afresh at each load. Note: a spare body is a new body put to sleep at once, without shapes: it is in no
+    /// pair, query, contact or trigger, no step moves it, and it is handed out as it was made.
     /// </summary>
-    internal void KeepBodiesReady(int count)
+    internal void MakeRoomForCopies(int colliders, int bodies)
     {
-        _spareBodiesWanted += count;
-        while (_spareBodies.Count < _spareBodiesWanted) _spareBodies.Push(Shelve(_world.CreateRigidBody()));
+        _readyColliders += colliders;
+        _readyBodies += bodies;
+        int spares = _readyColliders + _readyBodies;
+        while (_spareBodies.Count < spares) _spareBodies.Push(JitterPools.Roomy(Shelve(_world.CreateRigidBody())));
+        JitterPools.Fill(_world, spares * JitterPools.ContactsPerBody, spares);
+        int colliderRoom = _colliders.Count + _readyColliders;
+        _colliders.EnsureCapacity(colliderRoom);
+        _colliderRecords.EnsureCapacity(colliderRoom);
+        _enteredColliders.EnsureCapacity(colliderRoom);
+        _movedColliders.EnsureCapacity(colliderRoom);
+        int bodyRoom = _bodies.Count + _readyBodies;
+        _bodies.EnsureCapacity(bodyRoom);
+        _bodyRecords.EnsureCapacity(bodyRoom);
+        _movedBodies.EnsureCapacity(bodyRoom);
+        _preparing.EnsureCapacity(bodyRoom);
+        _placement.MakeRoom(_readyColliders);
     }
 
     /// <summary>A new simulated body: a spare made ahead (woken as a new body starts) while there is one.</summary>

@@ -120,7 +120,8 @@ public sealed partial class PhysicsWorld : WorldService
     {
         ResetLayerCollisions();
         FallLimit = DefaultFallLimit;
-        _spareBodiesWanted = 0;
+        _readyColliders = 0;
+        _readyBodies = 0;
     }
 
     /// <inheritdoc />

@@ -194,7 +194,7 @@ public sealed partial class RigidBody : Component
     public void WakeUp() => Simulated?.SetActivationState(true);
 
     /// <inheritdoc />
-    internal override void PrepareCopies(Core.GameWorld world, int count) => world.Physics().KeepBodiesReady(count);
+    internal override void PrepareCopies(Core.GameWorld world, int count) => world.Physics().MakeRoomForCopies(colliders: 0, bodies: count);
 
     /// <inheritdoc />
     protected internal override void OnEnabled() => World.Physics().AddBody(this);
