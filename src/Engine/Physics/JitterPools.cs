@@ -15,8 +15,8 @@ namespace Engine.Physics;
 /// </summary>
 internal static class JitterPools
 {
-    /// <summary>Contacts and neighbours a body made ahead has room for: a part of a body lying among others.</summary>
-    public const int ContactsPerBody = 7;
+    /// <summary>Contacts, neighbours and shapes a body made ahead has room for: a part of a body lying among others.</summary>
+    public const int RoomPerBody = 7;
 
     /// <summary>Fills the simulation's pools up to <paramref name="contacts"/> spare contacts and <paramref name="islands"/> spare islands.</summary>
     public static void Fill(Jitter2.World world, int contacts, int islands)
@@ -32,18 +32,19 @@ internal static class JitterPools
         while (islandPool.Count < islands) islandPool.Push(Roomy(new Island()));
     }
 
-    /// <summary>Gives a new body, and its island, room for <see cref="ContactsPerBody"/> contacts and neighbours.</summary>
+    /// <summary>Gives a new body room for <see cref="RoomPerBody"/> contacts, neighbours and shapes, and its island room for as many bodies.</summary>
     public static JBody Roomy(JBody body)
     {
-        Contacts(body).EnsureCapacity(ContactsPerBody);
-        Connections(body).Capacity = ContactsPerBody;
+        Contacts(body).EnsureCapacity(RoomPerBody);
+        Connections(body).Capacity = RoomPerBody;
+        Shapes(body).Capacity = RoomPerBody;
         Roomy(body.Island);
         return body;
     }
 
     private static Island Roomy(Island island)
     {
-        Members(island).EnsureCapacity(ContactsPerBody);
+        Members(island).EnsureCapacity(RoomPerBody);
         return island;
     }
 
@@ -66,6 +67,9 @@ internal static class JitterPools
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    private static extern ref List<Jitter2.Collision.Shapes.RigidBodyShape> Shapes(JBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<JBody> Connections(JBody body);

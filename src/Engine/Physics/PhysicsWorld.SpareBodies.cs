@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         _readyBodies += bodies;
         int spares = _readyColliders + _readyBodies;
         while (_spareBodies.Count < spares) _spareBodies.Push(JitterPools.Roomy(Shelve(_world.CreateRigidBody())));
-        JitterPools.Fill(_world, spares * JitterPools.ContactsPerBody, spares);
+        JitterPools.Fill(_world, spares * JitterPools.RoomPerBody, spares);
         int colliderRoom = _colliders.Count + _readyColliders;
         _colliders.EnsureCapacity(colliderRoom);
         _colliderRecords.EnsureCapacity(colliderRoom);
