@@ -34,29 +34,53 @@ internal static class KeptShapes
             world.DynamicTree.RemoveProxy(shape);
             SetBody(shape, null);
             shapes.RemoveAt(i);
-            if (ShapeOwners.ColliderOf(shape) is { } collider) collider.SpareShape = shape;
+            if (ShapeOwners.ColliderOf(shape) is { } collider) Keep(collider, shape);
         }
     }
 
     /// <summary>
-    /// <paramref name="collider"/>'s kept shape, placed at <paramref name="offset"/> and turned by
-    /// <paramref name="rotation"/> on its body, when it is the kind of shape it would be given now (bare at the
-    /// body's origin, else placed) for the sizes and scale it was built for; null when a new one must be made.
+    /// Keeps <paramref name="shape"/>, just taken out of the simulation, as <paramref name="collider"/>'s next shape;
+    /// a kept placed shape around it stays kept, so that the collider can be placed again without a new one.
     /// </summary>
-    public static RigidBodyShape? Refit(Collider collider, RigidBodyShape? kept, Vector3 offset, Quaternion rotation, BodyPlacement placement)
+    public static void Keep(Collider collider, RigidBodyShape shape)
     {
+        if (collider.SpareShape is ColliderShape placed && placed.OriginalShape == shape) return;
+        collider.SpareShape = shape;
+    }
+
+    /// <summary>
+    /// <paramref name="collider"/>'s shape out of its kept one, placed at <paramref name="offset"/> and turned by
+    /// <paramref name="rotation"/> on its body, when that was built for the sizes and scale the collider has now: the
+    /// kept bare shape, or the one a kept placed shape holds, at the body's origin; the kept placed shape, placed anew,
+    /// or a placed shape around the kept bare one, elsewhere. Null when a new one must be made.
+    /// </summary>
+    public static RigidBodyShape? Refit(Collider collider, Vector3 offset, Quaternion rotation, BodyPlacement placement)
+    {
+        var kept = collider.SpareShape;
         if (kept is null || collider.NeedsRebuild(collider.Transform)) return null;
-        bool bare = offset == Vector3.Zero && rotation == Quaternion.Identity;
-        if (bare != kept is not ColliderShape) return null;
-        if (kept is ColliderShape placed)
+        RigidBodyShape shape;
+        if (offset == Vector3.Zero && rotation == Quaternion.Identity)
+        {
+            shape = kept is ColliderShape around ? around.OriginalShape : kept;
+        }
+        else
         {
             // Note: a new placed shape refuses a place that is not finite, so such a place makes one, which refuses it.
             if (!float.IsFinite(offset.X + offset.Y + offset.Z + rotation.X + rotation.Y + rotation.Z + rotation.W)) return null;
-            placed.Translation = offset.ToJ();
-            placed.Transformation = rotation.ToMatrix();
+            if (kept is ColliderShape placed)
+            {
+                placed.Translation = offset.ToJ();
+                placed.Transformation = rotation.ToMatrix();
+                shape = placed;
+            }
+            else
+            {
+                shape = new ColliderShape(collider, kept, offset.ToJ(), rotation.ToMatrix());
+            }
         }
-        Renew(collider, kept, placement);
-        return kept;
+        if (shape == kept || shape is ColliderShape) collider.SpareShape = null;
+        Renew(collider, shape, placement);
+        return shape;
     }
 
     /// <summary>
@@ -69,7 +93,6 @@ internal static class KeptShapes
         placement.Forget(shape);
         ShapeIdOf(shape) = Jitter2.World.RequestId();
         ShapeOwners.TagOf(shape) = new StepTag(collider);
-        collider.SpareShape = null;
     }
 
     private static bool IsOneOf(List<RigidBodyShape> shapes, ulong shapeId)

@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
     {
         if (collider.Parked is not { } parked) return;
         collider.Parked = null;
-        collider.SpareShape = parked.Shape;
+        KeptShapes.Keep(collider, parked.Shape);
         _world.Remove(parked.Body);
     }
 
@@ -139,7 +139,7 @@ public sealed partial class PhysicsWorld
             collider.Parked = null;
             Wake(parked.Body);
             collider.OwnBody = parked.Body;
-            collider.SpareShape = parked.Shape;
+            KeptShapes.Keep(collider, parked.Shape);
             BuildOwnShape(collider);
             return;
         }
@@ -203,7 +203,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Keeps the shape of a collider whose body just left the simulation for its next shape.</summary>
     private static void LetGoOfShape(Collider collider)
     {
-        if (collider.Shape is { } shape) collider.SpareShape = shape;
+        if (collider.Shape is { } shape) KeptShapes.Keep(collider, shape);
         collider.Shape = null;
     }
 
@@ -269,7 +269,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The collider's shape at <paramref name="offset"/>, turned by <paramref name="rotation"/> on its body: its kept one when that still fits, else a new one.</summary>
     private RigidBodyShape ShapeFor(Collider collider, Vector3 offset, Quaternion rotation) =>
-        KeptShapes.Refit(collider, collider.SpareShape, offset, rotation, _placement)
+        KeptShapes.Refit(collider, offset, rotation, _placement)
         ?? ShapeOwners.Place(collider, collider.CreateShape(collider.AbsScale()), offset, rotation);
 
     private ref BodyRecord RecordOf(RigidBody body) => ref CollectionsMarshal.AsSpan(_bodyRecords)[body.RecordIndex];
