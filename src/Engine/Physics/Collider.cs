@@ -113,7 +113,11 @@ public abstract class Collider : Component
     internal sealed override void MadeAhead(Component template)
     {
         var source = (Collider)template;
-        var shape = source.CreateShape(source.AbsScale());
+        // Note: sizes or a scale that are not finite are refused when the collider joins, by the new shape made then.
+        var sizes = source.SizeSignature();
+        var scale = source.AbsScale();
+        if (!float.IsFinite(sizes.X + sizes.Y + sizes.Z + sizes.W + scale.X + scale.Y + scale.Z)) return;
+        var shape = source.CreateShape(scale);
         var body = source.Object.FindAbove<RigidBody>();
         bool centredAlone = body?.Object == source.Object && source.Center == Vector3.Zero && body.Object.FindAllBelow<Collider>().Count == 1;
         SpareShape = body is null
