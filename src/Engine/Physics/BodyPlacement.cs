@@ -42,8 +42,12 @@ internal sealed class BodyPlacement
         world.PreStep += _ => PairMovedShapes();
     }
 
-    /// <summary>Makes room for <paramref name="shapes"/> more shapes placed between two steps.</summary>
-    public void MakeRoom(int shapes) => _unpaired.EnsureCapacity(_unpaired.Count + shapes);
+    /// <summary>Makes room for <paramref name="shapes"/> more shapes placed between two steps, and for their walks.</summary>
+    public void MakeRoom(int shapes)
+    {
+        _unpaired.EnsureCapacity(_unpaired.Count + shapes);
+        _walk.MakeRoom(_unpaired.Capacity);
+    }
 
     /// <summary>Places <paramref name="body"/> at a pose: its contacts are dropped and it wakes at the next step, as after a pose setter.</summary>
     public void Place(JBody body, JVector position, JQuaternion orientation)
