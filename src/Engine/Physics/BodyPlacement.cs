@@ -42,11 +42,14 @@ internal sealed class BodyPlacement
         world.PreStep += _ => PairMovedShapes();
     }
 
-    /// <summary>Makes room for <paramref name="shapes"/> more shapes placed between two steps, and for their walks.</summary>
+    /// <summary>
+    /// Makes room for <paramref name="shapes"/> shapes placed between two steps, and for their walks. Note: a shape is
+    /// listed once a step at most, so room for every shape in the world means no step grows the lists.
+    /// </summary>
     public void MakeRoom(int shapes)
     {
-        _unpaired.EnsureCapacity(_unpaired.Count + shapes);
-        _walk.MakeRoom(_unpaired.Capacity);
+        _unpaired.EnsureCapacity(shapes);
+        _walk.MakeRoom(shapes);
     }
 
     /// <summary>Places <paramref name="body"/> at a pose: its contacts are dropped and it wakes at the next step, as after a pose setter.</summary>

@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
         _bodyRecords.EnsureCapacity(bodyRoom);
         _movedBodies.EnsureCapacity(bodyRoom);
         _preparing.EnsureCapacity(bodyRoom);
-        _placement.MakeRoom(_readyColliders);
+        _placement.MakeRoom(colliderRoom);
     }
 
     /// <summary>A new simulated body: a spare made ahead (woken as a new body starts) while there is one.</summary>
