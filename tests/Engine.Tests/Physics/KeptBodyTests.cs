@@ -169,6 +169,44 @@ public class KeptBodyTests
     }
 
     [Fact]
+    public void OffCentreStaticColliderSwitchedOnAgain_MeetsABallExactlyAsANewOne()
+    {
+        (List<string> Path, float Height) Play(bool kept)
+        {
+            var scene = new PhysicsFixture();
+            scene.Ground();
+            var ledge = OffCentreLedge(scene);
+            scene.Steps(2);
+            ledge.Enabled = false;
+            var ball = scene.Ball("ball", new Vector3(0.9f, 1.6f, 0.1f), radius: 0.3f);
+            scene.Steps(5);
+            if (kept) ledge.Enabled = true;
+            else OffCentreLedge(scene);
+            var path = new List<string>();
+            for (int step = 0; step < 80; step++)
+            {
+                scene.Steps(1);
+                path.Add(Pose(ball.Object));
+            }
+            return (path, ball.Transform.Position.Y);
+        }
+
+        var (kept, height) = Play(kept: true);
+
+        Assert.Equal(Play(kept: false).Path, kept);
+        Assert.True(height > 0.9f, "the ball lands on the ledge");
+    }
+
+    /// <summary>A static box whose shape sits off its object's centre and turned with it, so it is a placed shape.</summary>
+    private static BoxCollider OffCentreLedge(PhysicsFixture scene)
+    {
+        var ledge = scene.StaticBox("ledge", new Vector3(0f, 0.3f, 0f), new Vector3(2f, 0.3f, 2f));
+        ledge.Center = new Vector3(0.8f, 0.3f, 0f);
+        ledge.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        return ledge;
+    }
+
+    [Fact]
     public void PartOfABodySwitchedOffAndOnAgain_AllocatesNothing_OnceWarm()
     {
         var scene = new PhysicsFixture();
