@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Navigation;
 
@@ -19,6 +21,12 @@ internal sealed class AgentGrid
 
     private const float Far = 1e6f;
 
+    /// <summary>Cells kept in the window beyond those the agents stood in at a fresh filing, on every side.</summary>
+    private const int WindowMargin = 8;
+
+    /// <summary>The most cells a window covers; agents spread wider are looked up in the dictionary alone.</summary>
+    private const int WindowCells = 1 << 16;
+
     private readonly Dictionary<Cell, List<int>> _cells = [];
     private readonly List<Cell> _cellOf = [];
     private readonly List<int> _near = [];
@@ -26,7 +34,15 @@ internal sealed class AgentGrid
     private Cell? _nearOf;
     // Note: cells are emptied at every build and their lists kept here, so a crowd on the move allocates no new list once warm.
     private readonly Stack<List<int>> _spareCells = [];
+    // Note: the cells round where the agents stood at the last fresh filing are also held in an array by column and
+    // row, so the nine cells of a neighbourhood are read from it instead of hashed; cells outside are in the dictionary alone.
+    private List<int>?[] _window = [];
+    private int _windowX, _windowZ, _windowWidth, _windowDepth;
     private IReadOnlyList<NavigationAgent> _agents = [];
+    // Note: what neighbour loops read of each agent, side by side instead of behind three references each; kept while
+    // every agent is a root, so that only an agent's own step (after which it is filed again) moves it in a pass.
+    private Standing[] _standing = [];
+    private bool _standingKept;
     private readonly List<NavigationAgent> _filed = [];
     private float _size;
     private bool _on;
@@ -45,6 +61,7 @@ internal sealed class AgentGrid
         float size = MathF.Max(2f * widest * Reach, 0.5f);
         _nearOf = null;
         _agents = agents;
+        TakeStandings();
         // Note: the same agents on the same cells as at the end of the last pass need only the few that moved
         // between passes filed again; the cells come out as a fresh filing would leave them.
         if (_on && size == _size && SameAsFiled(agents))
@@ -52,16 +69,18 @@ internal sealed class AgentGrid
             for (int i = 0; i < agents.Count && _on; i++) Refile(i);
             return;
         }
-        foreach (var cell in _cells.Values)
+        foreach (var (at, cell) in _cells)
         {
             cell.Clear();
             _spareCells.Push(cell);
+            SetWindowCell(at, null);
         }
         _cells.Clear();
         _cellOf.Clear();
         _filed.Clear();
         _size = size;
         _on = float.IsFinite(_size);
+        PlaceWindow();
         for (int i = 0; i < agents.Count && _on; i++)
         {
             _cellOf.Add(default);
@@ -89,15 +108,17 @@ internal sealed class AgentGrid
             _on = false;
             return;
         }
+        if (_standingKept) _standing[index] = Standing.Of(_agents[index]);
         // Note: most steps end in the cell they began in, where the agent is filed already.
         if (Placed(index) is { } at && at == _cellOf[index]) return;
         var left = _cellOf[index];
-        var cell = _cells[left];
-        cell.RemoveAt(cell.BinarySearch(index));
+        TryGetCell(left, out var cell);
+        cell!.RemoveAt(cell.BinarySearch(index));
         // Note: a cell left empty goes back to the spares, so a filing kept across passes holds only the cells in use.
         if (cell.Count == 0)
         {
             _cells.Remove(left);
+            SetWindowCell(left, null);
             _spareCells.Push(cell);
         }
         _nearOf = null;
@@ -119,7 +140,7 @@ internal sealed class AgentGrid
         {
             for (int z = cz - 1; z <= cz + 1; z++)
             {
-                if (_cells.TryGetValue(new Cell(x, z), out var cell)) _near.AddRange(cell);
+                if (TryGetCell(new Cell(x, z), out var cell)) _near.AddRange(CollectionsMarshal.AsSpan(cell));
             }
         }
         _nearOf = at;
@@ -133,11 +154,72 @@ internal sealed class AgentGrid
             _on = false;
             return;
         }
-        if (!_cells.TryGetValue(at, out var cell)) _cells[at] = cell = _spareCells.TryPop(out var spare) ? spare : [];
+        if (!TryGetCell(at, out var cell))
+        {
+            _cells[at] = cell = _spareCells.TryPop(out var spare) ? spare : [];
+            SetWindowCell(at, cell);
+        }
         int slot = cell.BinarySearch(index);
         cell.Insert(slot < 0 ? ~slot : slot, index);
         _nearOf = null;
         _cellOf[index] = at;
+    }
+
+    /// <summary>How the agent at <paramref name="index"/> of the pass's list stands now.</summary>
+    public Standing StandingOf(int index) => _standingKept ? _standing[index] : Standing.Of(_agents[index]);
+
+    private void TakeStandings()
+    {
+        if (_standing.Length < _agents.Count) _standing = new Standing[Math.Max(_agents.Count, 2 * _standing.Length)];
+        _standingKept = true;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            _standingKept &= agent.Transform.Parent is null;
+            _standing[i] = Standing.Of(agent);
+        }
+    }
+
+    /// <summary>Sets the window round the cells the agents of the pass stand in; none when they stand too far apart.</summary>
+    private void PlaceWindow()
+    {
+        _windowWidth = _windowDepth = 0;
+        if (!_on || _agents.Count == 0) return;
+        int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            if (Placed(i) is not { } at) return;
+            (minX, minZ) = (Math.Min(minX, at.X), Math.Min(minZ, at.Z));
+            (maxX, maxZ) = (Math.Max(maxX, at.X), Math.Max(maxZ, at.Z));
+        }
+        long width = (long)maxX - minX + 1 + 2 * WindowMargin;
+        long depth = (long)maxZ - minZ + 1 + 2 * WindowMargin;
+        if (width * depth > WindowCells) return;
+        (_windowX, _windowZ, _windowWidth, _windowDepth) = (minX - WindowMargin, minZ - WindowMargin, (int)width, (int)depth);
+        // Note: every slot is empty here (the cells in use were taken out of the old window), so a roomier array may replace it.
+        if (_window.Length < width * depth) _window = new List<int>?[Math.Min(WindowCells, Math.Max((int)(width * depth), 2 * _window.Length))];
+    }
+
+    private bool TryGetCell(Cell at, [NotNullWhen(true)] out List<int>? cell)
+    {
+        if (WindowSlot(at) is int slot)
+        {
+            cell = _window[slot];
+            return cell is not null;
+        }
+        return _cells.TryGetValue(at, out cell);
+    }
+
+    private void SetWindowCell(Cell at, List<int>? cell)
+    {
+        if (WindowSlot(at) is int slot) _window[slot] = cell;
+    }
+
+    private int? WindowSlot(Cell at)
+    {
+        int x = at.X - _windowX;
+        int z = at.Z - _windowZ;
+        return (uint)x < (uint)_windowWidth && (uint)z < (uint)_windowDepth ? x * _windowDepth + z : null;
     }
 
     /// <summary>The cell the agent at <paramref name="index"/> stands in; null far beyond the playing area, where cells (counted in ints) give out and the grid steps aside.</summary>
@@ -148,6 +230,12 @@ internal sealed class AgentGrid
     }
 
     private Cell CellAt(Vector3 p) => new((int)MathF.Floor(p.X / _size), (int)MathF.Floor(p.Z / _size));
+
+    /// <summary>Where an agent stands on the ground plane, how far it keeps others off, and whether it takes part in the pass.</summary>
+    public readonly record struct Standing(Vector3 Flat, float Radius, bool Active)
+    {
+        public static Standing Of(NavigationAgent agent) => new(NavigationAgent.Flat(agent.Transform.Position), agent.Radius, agent.IsActiveAndEnabled);
+    }
 
     /// <summary>A cell's column and row. Note: its own equality and hash, cheaper than a tuple's on the lookups every step makes.</summary>
     private readonly record struct Cell(int X, int Z);

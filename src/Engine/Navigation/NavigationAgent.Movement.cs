@@ -206,14 +206,15 @@ public sealed partial class NavigationAgent
         for (int i = 0; i < count; i++)
         {
             int index = near?[i] ?? i;
-            var other = all[index];
-            if (other == this || !other.IsActiveAndEnabled) continue;
-            var away = flat - Flat(other.Transform.Position);
+            if (all[index] == this) continue;
+            var other = near is null ? AgentGrid.Standing.Of(all[index]) : grid.StandingOf(index);
+            if (!other.Active) continue;
+            var away = flat - other.Flat;
             float reach = Radius + other.Radius;
             float d = away.Length();
             if (d >= reach) continue;
             // Note: agents on the very same spot part along a direction fixed by their creation order.
-            var direction = d > 1e-5f ? away / d : Rotated(Order > other.Order ? 0f : 180f);
+            var direction = d > 1e-5f ? away / d : Rotated(Order > all[index].Order ? 0f : 180f);
             push.Add(index, direction * ((reach - d) * 0.5f));
         }
         return push.Total();

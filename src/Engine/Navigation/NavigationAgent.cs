@@ -136,5 +136,5 @@ public sealed partial class NavigationAgent : Component
         _speed = 0f;
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+    internal static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

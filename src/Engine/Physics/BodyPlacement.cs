@@ -34,7 +34,8 @@ internal sealed class BodyPlacement
 
     private readonly World _world;
     private readonly List<(RigidBodyShape Shape, TreeBox Before)> _unpaired = [];
-    private readonly NeighbourWalk _walk = new();
+    // Note: a pair of two moved shapes is brought up to date from one side; the set holds it the same way round.
+    private readonly NeighbourWalk _walk = new(eachPairOnce: true);
 
     public BodyPlacement(World world)
     {

@@ -10,9 +10,12 @@ namespace Engine.Physics;
 /// <remarks>
 /// A leaf is handed on for a shape exactly when a walk of its own would reach it (every node from the root down to
 /// the leaf meets the shape's box), together with whether the leaf meets the shape's box now. Only the order
-/// differs: leaves come in the tree's order, and at each leaf the shapes in the order they were added.
+/// differs: leaves come in the tree's order, and at each leaf the shapes in the order they were added. A walk made
+/// with <c>eachPairOnce</c> hands on a meeting of two added shapes that reach each other from one side only (the side
+/// added first), for a visitor to whom a pair is the same from either side; each shape's box now must then be the box
+/// of its node, so that both sides agree on whether the two touch.
 /// </remarks>
-internal sealed class NeighbourWalk
+internal sealed class NeighbourWalk(bool eachPairOnce = false)
 {
     private readonly List<Entry> _entries = [];
     private readonly Stack<(int Node, int First, int Count)> _pending = new(64);
@@ -21,6 +24,10 @@ internal sealed class NeighbourWalk
     // its parent's, and both children read the one run, so the space in use is a run for each level of the path.
     // Room for a crowd from the start, so a new world's first steps do not grow it.
     private int[] _reaching = new int[2048];
+
+    // Note: for each node of the tree, one more than the index of the one entry added for it, or 0 when there is none
+    // (or more than one, which is never paired from one side only); all 0 between runs.
+    private int[] _entryAt = new int[2048];
 
     /// <summary>Hears of each leaf met: its node, the node of the shape that reached it, and whether its box meets the shape's box now.</summary>
     public interface ILeafVisitor
@@ -45,15 +52,16 @@ internal sealed class NeighbourWalk
         if (root < 0 || count == 0) return;
         var nodes = tree.Nodes;
         var entries = CollectionsMarshal.AsSpan(_entries);
-        Reserve(count);
+        Reserve(ref _reaching, count);
         for (int i = 0; i < count; i++) _reaching[i] = i;
+        if (eachPairOnce) MarkEntries(entries, nodes.Length);
         _pending.Clear();
         _pending.Push((root, 0, count));
         while (_pending.TryPop(out var at))
         {
             ref readonly var node = ref nodes[at.Node];
             int first = at.First + at.Count;
-            Reserve(first + at.Count);
+            Reserve(ref _reaching, first + at.Count);
             var reaching = _reaching;
             int kept = 0;
             // Note: written whether kept or not, and counted without a branch: which boxes a node meets follows no pattern.
@@ -70,17 +78,47 @@ internal sealed class NeighbourWalk
                 _pending.Push((node.Left, first, kept));
                 continue;
             }
+            int leafEntry = eachPairOnce ? _entryAt[at.Node] - 1 : -1;
             for (int i = first; i < first + kept; i++)
             {
-                ref readonly var shape = ref entries[reaching[i]];
+                int entry = reaching[i];
+                ref readonly var shape = ref entries[entry];
+                if (leafEntry >= 0 && leafEntry < entry && _entryAt[shape.Node] == entry + 1 && Reaches(nodes, entries[leafEntry], shape.Node)) continue;
                 visitor.Meets(tree, at.Node, shape.Node, !TreeBox.Disjoint(node.ExpandedBox, shape.Now));
             }
         }
+        if (eachPairOnce) UnmarkEntries(entries);
     }
 
-    private void Reserve(int size)
+    /// <summary>
+    /// Whether the walk of <paramref name="shape"/> reaches the leaf <paramref name="leaf"/>. Note: every node's box
+    /// holds the boxes below it, so the leaf's own box meeting the reach is enough for every node above it to meet it.
+    /// </summary>
+    private static bool Reaches(ReadOnlySpan<DynamicTree.Node> nodes, in Entry shape, int leaf) => !TreeBox.Disjoint(nodes[leaf].ExpandedBox, shape.Reach);
+
+    private void MarkEntries(ReadOnlySpan<Entry> entries, int nodeCount)
     {
-        if (size > _reaching.Length) Array.Resize(ref _reaching, Math.Max(size, 2 * _reaching.Length));
+        Reserve(ref _entryAt, nodeCount);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref int mark = ref _entryAt[entries[i].Node];
+            mark = mark == 0 ? i + 1 : -1;
+        }
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref int mark = ref _entryAt[entries[i].Node];
+            if (mark < 0) mark = 0;
+        }
+    }
+
+    private void UnmarkEntries(ReadOnlySpan<Entry> entries)
+    {
+        foreach (var entry in entries) _entryAt[entry.Node] = 0;
+    }
+
+    private static void Reserve(ref int[] array, int size)
+    {
+        if (size > array.Length) Array.Resize(ref array, Math.Max(size, 2 * array.Length));
     }
 
     private readonly record struct Entry(int Node, TreeBox Now, TreeBox Reach);

@@ -24,6 +24,10 @@ public sealed partial class PhysicsWorld
     private readonly RadixOrder<TriggerPair> _triggerOrder = new();
     private HashSet<PairKey> _triggerKeys = new(ExpectedPairs);
     private HashSet<PairKey> _lastTriggerKeys = new(ExpectedPairs);
+    // Note: whether each key set still holds exactly the keys of its list, as it does until a collider's pairs are
+    // forgotten; the sorted lists then answer for the sets by walking them side by side.
+    private bool _triggerKeysWhole = true;
+    private bool _lastTriggerKeysWhole = true;
     private readonly List<ContactRecord> _contacts = new(ExpectedPairs);
     private readonly HashSet<PairKey> _contactKeys = new(ExpectedPairs);
     private List<ContactRecord> _touches = new(ExpectedPairs);
@@ -170,6 +174,7 @@ public sealed partial class PhysicsWorld
     {
         _triggerPairs.Clear();
         _triggerKeys.Clear();
+        _triggerKeysWhole = true;
         _contacts.Clear();
         _contactKeys.Clear();
         _touches.Clear();
@@ -200,18 +205,25 @@ public sealed partial class PhysicsWorld
         var pairs = CollectionsMarshal.AsSpan(_triggerPairs);
         if (TriggerPair.Pack(pairs)) _triggerOrder.Sort(pairs, TriggerPair.Packed);
         else pairs.Sort();
+        // Note: a handler may make a collider leave, which forgets its pairs, so each answer is asked for afresh.
+        int at = 0;
         foreach (var pair in _triggerPairs)
         {
-            bool entered = !_lastTriggerKeys.Contains(pair.Key);
+            bool listed = Listed(_lastTriggerPairs, ref at, pair.Key);
+            bool entered = _lastTriggerKeysWhole ? !listed : !_lastTriggerKeys.Contains(pair.Key);
             if (entered) SendTriggerBothWays(TriggerMoment.Enter, pair);
             SendTriggerBothWays(TriggerMoment.Stay, pair);
         }
+        at = 0;
         foreach (var pair in _lastTriggerPairs)
         {
-            if (_lastTriggerKeys.Contains(pair.Key) && !_triggerKeys.Contains(pair.Key)) SendTriggerBothWays(TriggerMoment.Exit, pair);
+            bool listed = Listed(_triggerPairs, ref at, pair.Key);
+            bool left = _lastTriggerKeysWhole && _triggerKeysWhole ? !listed : _lastTriggerKeys.Contains(pair.Key) && !_triggerKeys.Contains(pair.Key);
+            if (left) SendTriggerBothWays(TriggerMoment.Exit, pair);
         }
         (_lastTriggerPairs, _triggerPairs) = (_triggerPairs, _lastTriggerPairs);
         (_lastTriggerKeys, _triggerKeys) = (_triggerKeys, _lastTriggerKeys);
+        (_lastTriggerKeysWhole, _triggerKeysWhole) = (_triggerKeysWhole, _lastTriggerKeysWhole);
 
         foreach (var touch in _touches)
         {
@@ -229,6 +241,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Whether <paramref name="key"/> is among the keys of <paramref name="pairs"/> (sorted, each key once), for keys
+    /// asked in ascending order from <paramref name="at"/> = 0; <paramref name="at"/> keeps the place between calls.
+    /// </summary>
+    private static bool Listed(List<TriggerPair> pairs, ref int at, PairKey key)
+    {
+        while (at < pairs.Count && pairs[at].Key.CompareTo(key) < 0) at++;
+        return at < pairs.Count && pairs[at].Key == key;
+    }
+
     /// <summary>Reports a contact a sweep found, to both sides at once, as a physics step would.</summary>
     internal void ReportSweptContact(Collider mover, Collider other, Vector3 point, Vector3 normal, Vector3 velocity)
     {
@@ -240,6 +262,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Drops every recorded pair of a collider leaving the world, so no exit is sent and a return counts as a fresh enter.</summary>
     private void ForgetPairs(Collider collider)
     {
+        _triggerKeysWhole = _lastTriggerKeysWhole = false;
         ForgetIn(_lastTriggerPairs, _lastTriggerKeys, collider);
         ForgetIn(_triggerPairs, _triggerKeys, collider);
         foreach (var touch in _lastTouches)

@@ -66,6 +66,30 @@ public class TriggerTests
         Assert.Equal(2, probe.Count("enter"));
     }
 
+    /// <summary>Taken out and back between two steps, inside the zone or away from it: a fresh enter, or nothing at all, and never an exit.</summary>
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void OutAndBackBetweenSteps_CountsAsNew(bool backInside, int enters)
+    {
+        var scene = new PhysicsFixture();
+        var zone = scene.Trigger("zone", new Vector3(0f, 10f, 0f), new Vector3(4f, 4f, 4f));
+        var probe = zone.Object.AddComponent<EventProbe>();
+        var ball = scene.Ball("ball", new Vector3(0f, 10f, 0f), gravity: false);
+        scene.Ball("bystander", new Vector3(1f, 10f, 1f), gravity: false);
+        scene.Steps(3);
+        probe.Events.Clear();
+
+        ball.Object.SetActive(false);
+        if (!backInside) ball.Object.Transform.Position = new Vector3(0f, 30f, 0f);
+        ball.Object.SetActive(true);
+        scene.Steps(1);
+
+        Assert.Equal(enters, probe.Count("enter ball"));
+        Assert.Equal(0, probe.Count("exit ball"));
+        Assert.Equal(1, probe.Count("stay bystander"));
+    }
+
     [Fact]
     public void DisabledTrigger_LeavesWorldAtOnce()
     {
@@ -122,5 +146,76 @@ public class TriggerTests
     private sealed class ThrowingTrigger : Engine.Scene.Component, ITriggerVolumeEnter
     {
         public void OnVolumeEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    /// <summary>
+    /// Many movers jumping among many trigger volumes: each pair gets an enter in the first step it stays and an exit
+    /// in the first step after its last stay, however the pairs of one step interleave with the last step's. A mover
+    /// taken out by a handler during the events (its pairs forgotten) does not upset the other pairs.
+    /// </summary>
+    [Theory]
+    [InlineData(12, 4, false, 1)]
+    [InlineData(40, 6, false, 2)]
+    [InlineData(40, 6, true, 3)]
+    public void MoversAmongTriggers_EnterInTheFirstStay_AndLeaveAfterTheLast(int movers, int zones, bool takingOut, int seed)
+    {
+        var scene = new PhysicsFixture();
+        var log = new List<(long Step, string Moment, string Zone, string Mover)>();
+        var taken = new HashSet<string>();
+        for (int z = 0; z < zones; z++)
+        {
+            var zone = scene.Trigger("zone " + z, new Vector3(z * 3f, 10f, 0f), new Vector3(2f, 2f, 2f));
+            var recorder = zone.Object.AddComponent<StepRecorder>();
+            recorder.Log = log;
+            if (takingOut && z == 1) recorder.TakesOut = taken;
+        }
+        var balls = Enumerable.Range(0, movers).Select(m => scene.Ball("mover " + m, new Vector3(-5f, 10f, 0f), radius: 0.2f, gravity: false)).ToList();
+        var random = new Random(seed);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            foreach (var ball in balls)
+            {
+                // Note: well inside a zone or well clear of all, so which pairs stay never hangs on a graze.
+                int spot = random.Next(2 * zones);
+                ball.Object.Transform.Position = new Vector3(spot / 2 * 3f + (spot % 2 == 0 ? 0f : 1.5f), 10f, 0f);
+                if (frame % 10 == 9) ball.Object.SetActive(true);
+            }
+            scene.Steps(1);
+        }
+
+        var kept = log.Where(e => !taken.Contains(e.Mover)).ToList();
+        HashSet<(string, string)> Pairs(long step, string moment) => kept.Where(e => e.Step == step && e.Moment == moment).Select(e => (e.Zone, e.Mover)).ToHashSet();
+        long first = kept.Min(e => e.Step);
+        long last = kept.Max(e => e.Step);
+        for (long step = first; step <= last; step++)
+        {
+            var before = Pairs(step - 1, "stay");
+            var now = Pairs(step, "stay");
+            Assert.Equal(now.Except(before).Order(), Pairs(step, "enter").Order());
+            Assert.Equal(before.Except(now).Order(), Pairs(step, "exit").Order());
+        }
+        Assert.True(kept.Count(e => e.Moment == "exit") > movers, "too few exits to tell");
+        Assert.Equal(takingOut, taken.Count > 0);
+    }
+
+    /// <summary>Logs the trigger events of its volume by step; takes out (deactivates) every third mover entering, when asked to.</summary>
+    private sealed class StepRecorder : Engine.Scene.Component, ITriggerVolumeEnter, ITriggerVolumeStay, ITriggerVolumeLeave
+    {
+        public List<(long Step, string Moment, string Zone, string Mover)> Log = [];
+        public HashSet<string>? TakesOut;
+
+        public void OnVolumeEnter(Collider other)
+        {
+            Record("enter", other);
+            if (TakesOut is null || other.Object.Name[^1] % 3 != 0) return;
+            TakesOut.Add(other.Object.Name);
+            other.Object.SetActive(false);
+        }
+
+        public void OnVolumeStay(Collider other) => Record("stay", other);
+
+        public void OnVolumeLeave(Collider other) => Record("exit", other);
+
+        private void Record(string moment, Collider other) => Log.Add((World.Physics().StepCount, moment, Object.Name, other.Object.Name));
     }
 }
