@@ -43,6 +43,16 @@ internal sealed class BodyPlacement
         world.PreStep += _ => PairMovedShapes();
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="shapes"/> shapes placed between two steps, and for their walks. Note: a shape is
+    /// listed once a step at most, so room for every shape in the world means no step grows the lists.
+    /// </summary>
+    public void MakeRoom(int shapes)
+    {
+        _unpaired.EnsureCapacity(shapes);
+        _walk.MakeRoom(shapes);
+    }
+
     /// <summary>Places <paramref name="body"/> at a pose: its contacts are dropped and it wakes at the next step, as after a pose setter.</summary>
     public void Place(JBody body, JVector position, JQuaternion orientation)
     {
@@ -79,6 +89,22 @@ internal sealed class BodyPlacement
             AddToTree(tree, shape, false);
         }
         ActivateBodyNextStep(_world, body, true);
+    }
+
+    /// <summary>
+    /// Drops a shape taken out of the simulation from those waiting for their pairs, so that put back it is placed as a
+    /// new shape would be. Note: left in, it would be walked again from the box it had before.
+    /// </summary>
+    public void Forget(RigidBodyShape shape)
+    {
+        ref var tag = ref ShapeOwners.TagOf(shape);
+        if (Unsafe.IsNullRef(ref tag) || !tag.AwaitsPairs) return;
+        for (int i = 0; i < _unpaired.Count; i++)
+        {
+            if (_unpaired[i].Shape != shape) continue;
+            _unpaired.RemoveAt(i);
+            return;
+        }
     }
 
     /// <summary>Brings the pairs of every shape placed since the last call up to date with its box now.</summary>

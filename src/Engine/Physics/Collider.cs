@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Scene;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
@@ -69,6 +70,9 @@ public abstract class Collider : Component
     /// <summary>The own static body and shape kept, out of the simulation's pairs, while the collider is switched off.</summary>
     internal ParkedBody? Parked { get; set; }
 
+    /// <summary>The shape the collider last had in the simulation, taken out with it and kept for its next shape (see <see cref="KeptShapes"/>).</summary>
+    internal RigidBodyShape? SpareShape { get; set; }
+
     /// <summary>A controller carries its own kinematic body and never joins a rigid body.</summary>
     internal virtual bool HasOwnMovingBody => false;
 
@@ -95,6 +99,31 @@ public abstract class Collider : Component
     protected internal sealed override void OnRemoved()
     {
         if (Parked is not null) World.Physics().ReleaseParked(this);
+    }
+
+    /// <inheritdoc />
+    internal sealed override void PrepareCopies(Core.GameWorld world, int count) => world.Physics().MakeRoomForCopies(colliders: count, bodies: 0);
+
+    /// <summary>
+    /// Makes ahead the shape the template's collider <paramref name="template"/> has, as this collider's kept shape:
+    /// placed as on its own body, or on a rigid body placed unless it is the body's one collider, centred on it. Note:
+    /// it is taken only when it fits the sizes, scale and placing the collider has when it joins; otherwise a new one
+    /// is made.
+    /// </summary>
+    internal sealed override void MadeAhead(Component template)
+    {
+        var source = (Collider)template;
+        // Note: sizes or a scale that are not finite are refused when the collider joins, by the new shape made then.
+        var sizes = source.SizeSignature();
+        var scale = source.AbsScale();
+        if (!float.IsFinite(sizes.X + sizes.Y + sizes.Z + sizes.W + scale.X + scale.Y + scale.Z)) return;
+        var shape = source.CreateShape(scale);
+        var body = source.Object.FindAbove<RigidBody>();
+        bool centredAlone = body?.Object == source.Object && source.Center == Vector3.Zero && body.Object.FindAllBelow<Collider>().Count == 1;
+        SpareShape = body is null
+            ? ShapeOwners.Place(this, shape, source.OwnShapeOffset(), source.AxisRotation)
+            : centredAlone ? shape : new ColliderShape(this, shape, JVector.Zero, JMatrix.Identity);
+        RememberBuildOf(source);
     }
 
     /// <summary>After the collider left the physics world: forget per-life state.</summary>
@@ -162,11 +191,14 @@ public abstract class Collider : Component
         tag.IsTrigger = IsTrigger;
     }
 
-    internal void RememberBuild()
+    internal void RememberBuild() => RememberBuildOf(this);
+
+    /// <summary>Remembers the sizes, scale and centre of <paramref name="source"/> (this collider, or the template's one a shape was made ahead from) as built.</summary>
+    private void RememberBuildOf(Collider source)
     {
-        _builtSignature = SizeSignature();
-        _builtScale = AbsScale();
-        _builtCenter = Center;
+        _builtSignature = source.SizeSignature();
+        _builtScale = source.AbsScale();
+        _builtCenter = source.Center;
     }
 
     /// <summary>Whether sizes, centre or scale changed since the shape was built, given the collider's own transform.</summary>

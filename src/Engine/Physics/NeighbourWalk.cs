@@ -38,6 +38,9 @@ internal sealed class NeighbourWalk(bool eachPairOnce = false)
     /// <summary>Forgets the shapes added since the last run.</summary>
     public void Clear() => _entries.Clear();
 
+    /// <summary>Makes room for <paramref name="walks"/> walks at once.</summary>
+    public void MakeRoom(int walks) => _entries.EnsureCapacity(walks);
+
     /// <summary>Adds the shape filed at <paramref name="node"/>, with its box now and the box its walk reaches with.</summary>
     public void Add(int node, in TreeBox now, in TreeBox reach) => _entries.Add(new Entry(node, now, reach));
 

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
     {
         if (collider.Parked is not { } parked) return;
         collider.Parked = null;
+        KeptShapes.Keep(collider, parked.Shape);
         _world.Remove(parked.Body);
     }
 
@@ -69,20 +70,14 @@ public sealed partial class PhysicsWorld
         int index = InsertInOrder(_bodies, body);
         _bodyRecords.Insert(index, new BodyRecord { Body = body, Transform = body.Transform });
         NumberBodies(index);
-        var simulated = _world.CreateRigidBody();
+        var simulated = NewBody();
         simulated.Tag = body;
         simulated.Damping = (0f, 0f);
         simulated.BeginCollide += _onBeginCollide;
         body.Simulated = simulated;
         RecordOf(body).State = simulated.Handle;
         body.ApplySettings(force: true);
-        foreach (var collider in body.Object.FindAllBelow<Collider>())
-        {
-            if (!collider.IsInWorld || collider.HasOwnMovingBody || OwnerOf(collider) != body) continue;
-            Unhome(collider);
-            collider.Owner = body;
-            body.ColliderList.Add(collider);
-        }
+        Gather(body, body.Transform);
         body.ColliderList.Sort(CreationOrder.Colliders);
         RebuildBody(body);
     }
@@ -101,14 +96,30 @@ public sealed partial class PhysicsWorld
         simulated.BeginCollide -= _onBeginCollide;
         _world.Remove(simulated);
         body.Simulated = null;
-        var orphans = body.ColliderList.ToArray();
-        body.ColliderList.Clear();
-        foreach (var collider in orphans)
+        // Note: homing an orphan looks for a rigid body in the world above it and never finds this one, so the list can be walked as it stands.
+        foreach (var collider in body.ColliderList)
         {
             collider.Owner = null;
-            collider.Shape = null;
+            LetGoOfShape(collider);
             Home(collider);
         }
+        body.ColliderList.Clear();
+    }
+
+    /// <summary>Takes the colliders in the world on <paramref name="transform"/> and below it that belong to <paramref name="body"/> onto it, in the order a search of the branch finds them.</summary>
+    private void Gather(RigidBody body, Scene.Transform transform)
+    {
+        if (transform.PhysicsBelow == 0) return;
+        var components = transform.Object.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { IsInWorld: true, HasOwnMovingBody: false } collider || OwnerOf(collider) != body) continue;
+            Unhome(collider);
+            collider.Owner = body;
+            body.ColliderList.Add(collider);
+        }
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++) Gather(body, children[i]);
     }
 
     /// <summary>Puts a collider into the simulation: on its rigid body, or on a body of its own.</summary>
@@ -128,10 +139,11 @@ public sealed partial class PhysicsWorld
             collider.Parked = null;
             Wake(parked.Body);
             collider.OwnBody = parked.Body;
-            BuildOwnShape(collider, parked.Shape);
+            KeptShapes.Keep(collider, parked.Shape);
+            BuildOwnShape(collider);
             return;
         }
-        var simulated = _world.CreateRigidBody();
+        var simulated = NewBody();
         simulated.Tag = collider;
         simulated.MotionType = collider.HasOwnMovingBody ? MotionType.Kinematic : MotionType.Static;
         simulated.AffectedByGravity = false;
@@ -155,9 +167,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Wakes a kept static body as a new one starts: awake, among the simulation's active bodies, its island marked
-    /// active. Note: the simulation never wakes a static body again, and it meets a static body with a body at rest
-    /// only while the static one is awake; a kept one left asleep would not push out a resting body it appears in.
+    /// Wakes a kept static body or a spare one as a new one starts: awake, among the simulation's active bodies, its
+    /// island marked active. Note: the simulation never wakes a static body again, and it meets a static body with a
+    /// body at rest only while the static one is awake; a kept one left asleep would not push out a resting body it
+    /// appears in.
     /// </summary>
     private void Wake(JBody body)
     {
@@ -175,21 +188,27 @@ public sealed partial class PhysicsWorld
         {
             _world.Remove(own);
             collider.OwnBody = null;
+            LetGoOfShape(collider);
         }
         else if (collider.Owner is { } owner)
         {
             owner.ColliderList.Remove(collider);
+            // Note: the rebuild takes the collider's shape off with the others and leaves it kept.
             if (owner.IsInWorld) RebuildBody(owner);
         }
         collider.Owner = null;
         collider.Shape = null;
     }
 
-    /// <summary>
-    /// Gives the collider's own body its one shape, placed at the collider: <paramref name="kept"/> (the shape it had
-    /// before it was switched off) when that still fits, else a new one.
-    /// </summary>
-    private void BuildOwnShape(Collider collider, RigidBodyShape? kept = null)
+    /// <summary>Keeps the shape of a collider whose body just left the simulation for its next shape.</summary>
+    private static void LetGoOfShape(Collider collider)
+    {
+        if (collider.Shape is { } shape) KeptShapes.Keep(collider, shape);
+        collider.Shape = null;
+    }
+
+    /// <summary>Gives the collider's own body its one shape, placed at the collider: its kept shape when that still fits, else a new one.</summary>
+    private void BuildOwnShape(Collider collider)
     {
         var simulated = collider.OwnBody!;
         // Note: the one shape by itself; clearing all shapes makes a set of them each time.
@@ -197,20 +216,7 @@ public sealed partial class PhysicsWorld
         var (position, rotation) = collider.OwnBodyPose();
         simulated.Position = position.ToJ();
         simulated.Orientation = rotation.ToJ();
-        var offset = collider.OwnShapeOffset();
-        RigidBodyShape shape;
-        if (kept is not null && Fits(kept, collider, offset))
-        {
-            // Note: the simulation takes a pair's bodies in the order of their shapes' numbers, and the way round
-            // shifts how a contact is solved; numbered anew, the kept shape stands where a new one would. Nothing
-            // holds its old number: its pairs and contacts went when it was taken out.
-            ShapeIdOf(kept) = Jitter2.World.RequestId();
-            shape = kept;
-        }
-        else
-        {
-            shape = ShapeOwners.Place(collider, collider.CreateShape(collider.AbsScale()), offset, collider.AxisRotation);
-        }
+        var shape = ShapeFor(collider, collider.OwnShapeOffset(), collider.AxisRotation);
         simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
         simulated.Friction = MathF.Max(0f, collider.Friction);
         simulated.Restitution = Math.Clamp(collider.Bounciness, 0f, 1f);
@@ -226,7 +232,7 @@ public sealed partial class PhysicsWorld
     private void RebuildBody(RigidBody body)
     {
         var simulated = body.Simulated!;
-        simulated.ClearShapes(MassInertiaUpdateMode.Preserve);
+        KeptShapes.TakeAllOff(_world, simulated);
         var position = body.Transform.Position;
         var rotation = body.Transform.Rotation;
         var inverse = Quaternion.Conjugate(rotation);
@@ -243,7 +249,7 @@ public sealed partial class PhysicsWorld
         foreach (var collider in body.ColliderList)
         {
             var local = Quaternion.Normalize(inverse * collider.Transform.Rotation * collider.AxisRotation);
-            var shape = ShapeOwners.Place(collider, collider.CreateShape(collider.AbsScale()), LocalCenter(collider, position, inverse) - centerOfMass, local);
+            var shape = ShapeFor(collider, LocalCenter(collider, position, inverse) - centerOfMass, local);
             collider.Shape = shape;
             simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.RememberBuild();
@@ -261,12 +267,10 @@ public sealed partial class PhysicsWorld
         body.Teleport(_placement, ref record, position, rotation);
     }
 
-    /// <summary>
-    /// Whether a kept shape is the one the collider would be given now: a bare shape (none placed off its body's
-    /// origin or turned) for the sizes and scale it was built for.
-    /// </summary>
-    private static bool Fits(RigidBodyShape kept, Collider collider, Vector3 offset) =>
-        kept is not ColliderShape && offset == Vector3.Zero && collider.AxisRotation == Quaternion.Identity && !collider.NeedsRebuild(collider.Transform);
+    /// <summary>The collider's shape at <paramref name="offset"/>, turned by <paramref name="rotation"/> on its body: its kept one when that still fits, else a new one.</summary>
+    private RigidBodyShape ShapeFor(Collider collider, Vector3 offset, Quaternion rotation) =>
+        KeptShapes.Refit(collider, offset, rotation, _placement)
+        ?? ShapeOwners.Place(collider, collider.CreateShape(collider.AbsScale()), offset, rotation);
 
     private ref BodyRecord RecordOf(RigidBody body) => ref CollectionsMarshal.AsSpan(_bodyRecords)[body.RecordIndex];
 
@@ -296,9 +300,6 @@ public sealed partial class PhysicsWorld
         }
         return null;
     }
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
-    private static extern ref ulong ShapeIdOf(Shape shape);
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "AddToActiveList")]
     private static extern void AddToActiveList(Jitter2.World world, Island island);

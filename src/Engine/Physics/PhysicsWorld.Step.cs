@@ -74,6 +74,7 @@ public sealed partial class PhysicsWorld
         // Note: each transform, collider and body is listed at most once, so room for all of them means a steady frame never grows a list.
         World.MovedTransforms.EnsureCapacity(World.Objects.Count);
         _movedColliders.EnsureCapacity(_colliders.Count);
+        _placement.MakeRoom(_colliders.Count);
         _movedBodies.EnsureCapacity(_bodies.Count);
         _preparing.EnsureCapacity(_bodies.Count);
     }

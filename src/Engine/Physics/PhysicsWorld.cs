@@ -120,6 +120,8 @@ public sealed partial class PhysicsWorld : WorldService
     {
         ResetLayerCollisions();
         FallLimit = DefaultFallLimit;
+        _readyColliders = 0;
+        _readyBodies = 0;
     }
 
     /// <inheritdoc />

@@ -194,6 +194,12 @@ public sealed partial class RigidBody : Component
     public void WakeUp() => Simulated?.SetActivationState(true);
 
     /// <inheritdoc />
+    internal override void PrepareCopies(Core.GameWorld world, int count) => world.Physics().MakeRoomForCopies(colliders: 0, bodies: count);
+
+    /// <summary>Makes room in the list of colliders for those below the template's rigid body <paramref name="template"/>.</summary>
+    internal override void MadeAhead(Component template) => ColliderList.Capacity = template.Object.FindAllBelow<Collider>().Count;
+
+    /// <inheritdoc />
     protected internal override void OnEnabled() => World.Physics().AddBody(this);
 
     /// <inheritdoc />

@@ -1,0 +1,79 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Grows Jitter2's pools of contacts and islands, and a body's own lists of contacts and neighbours, ahead of play, so
+/// that bodies meeting for the first time in play take what they need from them instead of growing them then. Note:
+/// pooled contacts and islands are blank until handed out, and a list's room changes nothing of its order, so the
+/// simulation plays out as it would without. The fields are Jitter2's own, reached by name
+/// (<see cref="UnsafeAccessorAttribute"/>) on the pinned package.
+/// </summary>
+internal static class JitterPools
+{
+    /// <summary>Contacts, neighbours and shapes a body made ahead has room for: a part of a body lying among others.</summary>
+    public const int RoomPerBody = 7;
+
+    /// <summary>Fills the simulation's pools up to <paramref name="contacts"/> spare contacts and <paramref name="islands"/> spare islands.</summary>
+    public static void Fill(Jitter2.World world, int contacts, int islands)
+    {
+        var contactPool = ContactPool(world);
+        contactPool.EnsureCapacity(contacts);
+        while (contactPool.Count < contacts) contactPool.Push(new Arbiter());
+        // Note: contacts are filed by their pair of shapes in one of several tables, about evenly.
+        var tables = ContactTables(world);
+        foreach (var table in tables) table.EnsureCapacity(contacts / tables.Length * 2);
+        var islandPool = IslandPool(world);
+        islandPool.EnsureCapacity(islands);
+        while (islandPool.Count < islands) islandPool.Push(Roomy(new Island()));
+    }
+
+    /// <summary>Gives a new body room for <see cref="RoomPerBody"/> contacts, neighbours and shapes, and its island room for as many bodies.</summary>
+    public static JBody Roomy(JBody body)
+    {
+        Contacts(body).EnsureCapacity(RoomPerBody);
+        Connections(body).Capacity = RoomPerBody;
+        Shapes(body).Capacity = RoomPerBody;
+        Roomy(body.Island);
+        return body;
+    }
+
+    private static Island Roomy(Island island)
+    {
+        Members(island).EnsureCapacity(RoomPerBody);
+        return island;
+    }
+
+    /// <summary>
+    /// The simulation's tables of contacts by pair. Note: their holder is a type Jitter2 keeps to itself, which a
+    /// named accessor cannot take, so this looks them up by reflection; it runs while a scene loads.
+    /// </summary>
+    private static Dictionary<ArbiterKey, Arbiter>[] ContactTables(Jitter2.World world)
+    {
+        const BindingFlags Own = BindingFlags.NonPublic | BindingFlags.Instance;
+        object byPair = typeof(Jitter2.World).GetField("arbiters", Own)!.GetValue(world)!;
+        return (Dictionary<ArbiterKey, Arbiter>[])byPair.GetType().GetField("dictionaries", Own)!.GetValue(byPair)!;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ContactPool(Jitter2.World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(Jitter2.World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> Contacts(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    private static extern ref List<Jitter2.Collision.Shapes.RigidBodyShape> Shapes(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> Connections(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JBody> Members(Island island);
+}
