@@ -142,6 +142,9 @@ public sealed class ParticleEffect : Component
         _live = null;
     }
 
+    /// <inheritdoc />
+    internal override void MadeAhead(Component template) => _live = new List<Particle>(((ParticleEffect)template).Peak());
+
     /// <summary>Ages, moves and emits particles for <paramref name="dt"/> seconds.</summary>
     internal void Advance(float dt, EngineRandom random)
     {
