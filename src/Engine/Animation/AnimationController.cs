@@ -88,6 +88,10 @@ public sealed partial class AnimationController : Component
         if (Graph is null) return;
         var states = Graph.States;
         for (int i = 0; i < states.Count; i++) World.Animation().Events.Prepare(Object, states[i].Clip);
+        // Note: the rig binds every state's bones when first made, so the first mix of a state played later allocates nothing.
+        if (_rig is not null) return;
+        _rig = PoseRig.Of(Transform);
+        for (int i = 0; i < states.Count; i++) _rig.Prepare(states[i].Clip);
     }
 
     /// <inheritdoc />

@@ -1,5 +1,4 @@
 using Engine.Input;
-using Engine.Routines;
 using Engine.Scene;
 using Engine.Social;
 
@@ -34,6 +33,9 @@ public sealed class GameManager : Component, IFrameStep
     // Note: the SDK lives as long as the process, so this one flag is deliberately shared by every running game.
     private static int s_sdkInitialised;
     private readonly AmmoTexts _ammoTexts = new();
+    private readonly Reloads _reloads;
+
+    public GameManager() => _reloads = new Reloads(this);
 
     /// <summary>Whether some manager of this process has started the SDK.</summary>
     public static bool SdkInitialised => Volatile.Read(ref s_sdkInitialised) != 0;
@@ -82,7 +84,7 @@ public sealed class GameManager : Component, IFrameStep
             maxAmmoGun[1] += 8;
             SetTextAmmoGun(1);
         }
-        if (IsGun(indexGun) && currentAmmoGun[indexGun] == 0) RunRoutine(IEbeginReloadAmmo(indexGun));
+        if (IsGun(indexGun) && currentAmmoGun[indexGun] == 0) RunRoutine(_reloads.Of(indexGun));
     }
 
     public void DecreaseAmmoGun(int index)
@@ -93,7 +95,7 @@ public sealed class GameManager : Component, IFrameStep
             currentAmmoGun[index]--;
             SetTextAmmoGun(index);
         }
-        if (currentAmmoGun[index] == 0 && (index == 0 || maxAmmoGun[index] >= 1)) RunRoutine(IEbeginReloadAmmo(index));
+        if (currentAmmoGun[index] == 0 && (index == 0 || maxAmmoGun[index] >= 1)) RunRoutine(_reloads.Of(index));
     }
 
     public void SetTextAmmoGun(int indexGun)
@@ -181,34 +183,4 @@ public sealed class GameManager : Component, IFrameStep
     }
 
     private bool IsGun(int index) => index >= 0 && index < currentAmmoGun.Length && index < maxAmmoGun.Length && index < baseAmmoGun.Length;
-
-    private IEnumerator<Wait> IEbeginReloadAmmo(int i)
-    {
-        float valuePerTime = 0.25f / timeReload[i];
-        uiManager?.BeginReloadGun(i);
-        reloadAmmo[i] = true;
-        // Note: without a bar the progress is kept here, so a reload takes as long with a HUD as without.
-        float progress = 0f;
-        while (reloadAmmo[i])
-        {
-            var bar = uiManager is { } ui && i < ui.sliderReloadAmmo.Length ? ui.sliderReloadAmmo[i] : null;
-            progress = Math.Min((bar?.Value ?? progress) + valuePerTime, 1f);
-            if (bar is not null)
-            {
-                bar.Value = progress;
-                progress = bar.Value;
-            }
-            uiManager?.SetValueReload(i, progress);
-            if (progress == 1f)
-            {
-                reloadAmmo[i] = false;
-                if (bar is not null) bar.Value = 0f;
-                uiManager?.DoneReloadGun(i);
-                currentAmmoGun[i] = baseAmmoGun[i];
-                maxAmmoGun[i] -= baseAmmoGun[i];
-                SetTextAmmoGun(i);
-            }
-            yield return Wait.ForSeconds(0.25f);
-        }
-    }
 }

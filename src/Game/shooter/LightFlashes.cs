@@ -10,7 +10,14 @@ namespace Game.Shooter;
 /// </summary>
 internal sealed class LightFlashes
 {
-    private readonly Stack<Flash> _spare = [];
+    private readonly Stack<Flash> _spare;
+
+    // Note: one flash and the stack's room are made with the owner, so a gun's first shot after a load allocates nothing.
+    public LightFlashes()
+    {
+        _spare = new Stack<Flash>(4);
+        _spare.Push(new Flash(this));
+    }
 
     /// <summary>Steps for one flash of <paramref name="light"/>, to be run as a routine.</summary>
     public IEnumerator<Wait> Show(SceneObject light, float seconds)
