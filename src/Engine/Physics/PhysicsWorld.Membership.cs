@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
         int index = InsertInOrder(_colliders, collider);
         _colliderRecords.Insert(index, new ColliderRecord(collider, collider.Object, collider.Transform));
         NumberColliders(index);
+        _byLayer.File(collider, collider.Object.Layer);
         Home(collider);
     }
 
@@ -35,6 +36,7 @@ public sealed partial class PhysicsWorld
         _colliderRecords.RemoveAt(index);
         collider.RecordIndex = -1;
         NumberColliders(index);
+        _byLayer.Unfile(collider, collider.Object.Layer);
         if (collider.OwnBody is not null && !collider.HasOwnMovingBody) Park(collider);
         else Unhome(collider);
         ForgetPairs(collider);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Core;
+using Engine.Scene;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -9,7 +10,12 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // Note: a ray is cast against the colliders of its layers alone while they are at most this share of the tree's
+    // leaves; a wall ray among a crowd then reads a few leaves instead of the crowd's nodes.
+    private const int FewLayerShare = 4;
+
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly CollidersByLayer _byLayer = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.SweepCastFilterPre _sphereFilter;
     private int _queryMask;
@@ -70,7 +76,11 @@ public sealed partial class PhysicsWorld
         _queryMask = mask;
         _queryTriggers = triggers;
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), limit, _rayFilter, null, out var proxy, out var normal, out float lambda)) return false;
+        var from = origin.ToJ();
+        var along = unit.ToJ();
+        bool found = FirstHitOnFewLayers(from, along, limit, mask, triggers, out var proxy, out var normal, out float lambda)
+            ?? _world.DynamicTree.RayCast(from, along, limit, _rayFilter, null, out proxy, out normal, out lambda);
+        if (!found) return false;
         hit = new RayHit(ShapeOwners.ColliderOf(proxy!)!, origin + unit * lambda, normal.ToV(), lambda);
         return true;
     }
@@ -123,6 +133,64 @@ public sealed partial class PhysicsWorld
         if (normal.LengthSquared() < 1e-12f) normal = -direction;
         else normal = Vector3.Normalize(normal);
         return other is not null;
+    }
+
+    /// <summary>Files the colliders in the world of <paramref name="obj"/>, whose layer was <paramref name="oldLayer"/>, under its layer now.</summary>
+    internal void Relayer(SceneObject obj, int oldLayer)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { IsInWorld: true } collider) continue;
+            _byLayer.Unfile(collider, oldLayer);
+            _byLayer.File(collider, obj.Layer);
+        }
+    }
+
+    /// <summary>
+    /// The ray's hit among the colliders on the layers of <paramref name="mask"/> alone, as the tree walk would find
+    /// it; null when they are not few or the walk's order could decide. Note: the walk takes the first strictly
+    /// nearest hit among the leaves it reaches. It reaches every leaf whose box the ray enters (an enclosing box is
+    /// entered no later), unless an enclosing box is entered beyond a hit already found, and every hit found so far
+    /// lies at the next nearest hit or the limit or farther. So the nearest hit is the walk's when no other is as near
+    /// and its box is entered no farther than the next nearest hit (or the limit).
+    /// </summary>
+    private bool? FirstHitOnFewLayers(in JVector origin, in JVector direction, float limit, int mask, QueryTriggers triggers, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        normal = JVector.Zero;
+        lambda = limit;
+        var tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root < 0) return null;
+        var nodes = tree.Nodes;
+        // Note: the walk tests no box of the root, so a lone leaf is left to it.
+        if (nodes[root].IsLeaf || _byLayer.CountOn(mask) * FewLayerShare > nodes[root].LeafCount) return null;
+        float entered = 0f;
+        float next = limit;
+        for (uint left = (uint)mask; left != 0; left &= left - 1)
+        {
+            foreach (var collider in _byLayer.On(BitOperations.TrailingZeroCount(left)))
+            {
+                if (!Accepts(collider, mask, triggers) || collider.Shape is not { } shape) continue;
+                int at = ((IDynamicTreeProxy)shape).NodePtr;
+                if ((uint)at >= (uint)nodes.Length || nodes[at].Proxy != shape) return null;
+                if (!nodes[at].ExpandedBox.RayIntersect(origin, direction, out float enter)) continue;
+                if (!shape.RayCast(origin, direction, out var hitNormal, out float hit) || !(hit < next)) continue;
+                if (hit < lambda)
+                {
+                    next = lambda;
+                    (proxy, normal, lambda, entered) = (shape, hitNormal, hit, enter);
+                }
+                else
+                {
+                    next = hit;
+                }
+            }
+        }
+        if (proxy is null) return false;
+        if (!(next > lambda) || entered > next) return null;
+        return true;
     }
 
     private bool AcceptsRayProxy(IDynamicTreeProxy proxy) => ShapeOwners.ColliderOf(proxy) is { } collider && Accepts(collider, _queryMask, _queryTriggers);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 
 namespace Engine.Scene;
 
@@ -68,7 +69,15 @@ public sealed class SceneObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < Layers.Count ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+        set
+        {
+            if (value is < 0 or >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+            if (value == _layer) return;
+            int old = _layer;
+            _layer = value;
+            // Note: the physics world files colliders in it by layer; an object with none there has nothing to tell.
+            if (Transform.PhysicsBelow > 0) World?.Physics().Relayer(this, old);
+        }
     }
 
     /// <summary>The world running this object; null for a template.</summary>
