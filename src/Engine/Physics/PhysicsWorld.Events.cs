@@ -102,10 +102,12 @@ public sealed partial class PhysicsWorld
     private static bool? SurelyOverlap(RigidBodyShape a, RigidBodyShape b)
     {
         if (!Upright(a, out var shapeA, out var centreA, out var turnA) || !Upright(b, out var shapeB, out var centreB, out var turnB)) return null;
+        // Note: only collider shapes come here, each of a sealed kind (see ShapeOwners), so the kinds are told apart by
+        // a compare of types where Jitter2's open shape classes would have their ancestry walked.
         var (box, boxCentre, boxTurn, capsule, capsuleCentre) = (shapeA, shapeB) switch
         {
-            (BoxShape x, CapsuleShape y) => (x, centreA, turnA, y, centreB),
-            (CapsuleShape y, BoxShape x) => (x, centreB, turnB, y, centreA),
+            (ColliderBox x, ColliderCapsule y) => (x, centreA, turnA, y, centreB),
+            (ColliderCapsule y, ColliderBox x) => (x, centreB, turnB, y, centreA),
             _ => (null!, default, default, null!, default),
         };
         if (box is null) return null;
@@ -123,7 +125,7 @@ public sealed partial class PhysicsWorld
         bare = shape;
         centre = body.Position;
         if (turn.X != 0f || turn.Z != 0f) return false;
-        if (shape is TransformedShape placed)
+        if (shape is ColliderShape placed)
         {
             if (placed.Transformation != JMatrix.Identity) return false;
             bare = placed.OriginalShape;
