@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
         {
             // Note: two trigger volumes never report each other.
             if (tagA.IsTrigger && tagB.IsTrigger) return false;
-            if (Overlaps(a, b)) AddTriggerPair(tagA.IsTrigger ? tagA.Collider : tagB.Collider, tagA.IsTrigger ? tagB.Collider : tagA.Collider);
+            if (Overlaps(a, ref tagA, b, ref tagB)) AddTriggerPair(tagA.IsTrigger ? tagA.Collider : tagB.Collider, tagA.IsTrigger ? tagB.Collider : tagA.Collider);
             return false;
         }
         if (IsDynamic(a.RigidBody) || IsDynamic(b.RigidBody)) return true;
@@ -82,9 +82,9 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    private bool Overlaps(RigidBodyShape a, ref StepTag tagA, RigidBodyShape b, ref StepTag tagB)
     {
-        if (SurelyOverlap(a, b) is { } sure) return sure;
+        if (SurelyOverlap(a, ref tagA, b, ref tagB) is { } sure) return sure;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         var orientationA = bodyA.Orientation;
@@ -99,9 +99,9 @@ public sealed partial class PhysicsWorld
     /// among the capsules around them, hundreds of pairs a step) when they surely overlap or surely do not; null when
     /// they nearly touch or are other shapes, for the exact test to decide.
     /// </summary>
-    private static bool? SurelyOverlap(RigidBodyShape a, RigidBodyShape b)
+    private bool? SurelyOverlap(RigidBodyShape a, ref StepTag tagA, RigidBodyShape b, ref StepTag tagB)
     {
-        if (!Upright(a, out var shapeA, out var centreA, out var turnA) || !Upright(b, out var shapeB, out var centreB, out var turnB)) return null;
+        if (!UprightThisStep(a, ref tagA, out var shapeA, out var centreA, out var turnA) || !UprightThisStep(b, ref tagB, out var shapeB, out var centreB, out var turnB)) return null;
         // Note: only collider shapes come here, each of a sealed kind (see ShapeOwners), so the kinds are told apart by
         // a compare of types where Jitter2's open shape classes would have their ancestry walked.
         var (box, boxCentre, boxTurn, capsule, capsuleCentre) = (shapeA, shapeB) switch
@@ -115,6 +115,21 @@ public sealed partial class PhysicsWorld
         if (distance > capsule.Radius + ApartSlack) return false;
         if (distance < capsule.Radius - ApartSlack) return true;
         return null;
+    }
+
+    /// <summary>
+    /// As <see cref="Upright"/>, worked out once a step for each shape and kept on its tag. Note: nothing moves while
+    /// the step asks about its pairs, and a shape is in several pairs of a crowd.
+    /// </summary>
+    private bool UprightThisStep(RigidBodyShape shape, ref StepTag tag, out RigidBodyShape bare, out JVector centre, out JQuaternion turn)
+    {
+        if (tag.UprightStep != StepCount)
+        {
+            tag.UprightStep = StepCount;
+            tag.IsUpright = Upright(shape, out tag.Bare, out tag.Centre, out tag.Turn);
+        }
+        (bare, centre, turn) = (tag.Bare!, tag.Centre, tag.Turn);
+        return tag.IsUpright;
     }
 
     /// <summary>A shape at most offset on its body, with the body turned about the vertical only: its bare shape, centre and turn in the world.</summary>

@@ -67,6 +67,17 @@ internal struct StepTag(Collider collider)
 
     /// <summary>Whether the shape was re-filed since the last step and waits for its pairs (<see cref="BodyPlacement"/>).</summary>
     public bool AwaitsPairs;
+
+    /// <summary>The step count when <see cref="IsUpright"/>, <see cref="Bare"/>, <see cref="Centre"/> and <see cref="Turn"/> were last worked out (see <c>PhysicsWorld.UprightThisStep</c>), or -1.</summary>
+    public long UprightStep = -1;
+
+    public bool IsUpright;
+
+    public RigidBodyShape? Bare;
+
+    public JVector Centre;
+
+    public JQuaternion Turn;
 }
 
 /// <summary>Places colliders' shapes on their bodies and finds the collider a Jitter2 shape stands for.</summary>
