@@ -198,6 +198,59 @@ public class TriggerTests
         Assert.Equal(takingOut, taken.Count > 0);
     }
 
+    /// <summary>
+    /// Upright capsules on kinematic bodies go from one turned box volume, placed off its body's origin, to another
+    /// or out between them each step: every step's stays are the volumes they stand in then.
+    /// </summary>
+    [Theory]
+    [InlineData(6, 3, 0f, 4)]
+    [InlineData(30, 5, 0.3f, 5)]
+    public void CapsulesAmongTurnedBoxes_StayInTheBoxesTheyStandInNow(int movers, int zones, float yaw, int seed)
+    {
+        var scene = new PhysicsFixture();
+        var log = new List<(long Step, string Moment, string Zone, string Mover)>();
+        for (int z = 0; z < zones; z++)
+        {
+            var zone = scene.Trigger("zone " + z, new Vector3(z * 4f, 9.5f, 0f), new Vector3(2f, 2f, 2f));
+            zone.Center = new Vector3(0f, 0.5f, 0f);
+            zone.Object.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * z);
+            zone.Object.AddComponent<StepRecorder>().Log = log;
+        }
+        var bodies = new List<Engine.Scene.SceneObject>();
+        for (int m = 0; m < movers; m++)
+        {
+            var mover = scene.World.CreateObject("mover " + m);
+            mover.AddComponent<RigidBody>().IsKinematic = true;
+            var capsule = mover.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.2f;
+            capsule.Height = 0.8f;
+            capsule.Center = new Vector3(0f, 0.3f, 0f);
+            bodies.Add(mover);
+        }
+        var expected = new Dictionary<long, HashSet<(string, string)>>();
+        var random = new Random(seed);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            var inside = new HashSet<(string, string)>();
+            foreach (var mover in bodies)
+            {
+                // Note: at a volume's middle or halfway to the next, well clear of any corner a turn brings near.
+                int spot = random.Next(2 * zones);
+                mover.Transform.Position = new Vector3(spot / 2 * 4f + (spot % 2 == 0 ? 0f : 2f), 9.7f, 0f);
+                mover.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * 6f);
+                if (spot % 2 == 0) inside.Add(("zone " + spot / 2, mover.Name));
+            }
+            scene.Steps(1);
+            expected[scene.Physics.StepCount] = inside;
+        }
+
+        foreach (var (step, inside) in expected)
+        {
+            var stays = log.Where(e => e.Step == step && e.Moment == "stay").Select(e => (e.Zone, e.Mover)).ToHashSet();
+            Assert.Equal(inside.Order(), stays.Order());
+        }
+    }
+
     /// <summary>Logs the trigger events of its volume by step; takes out (deactivates) every third mover entering, when asked to.</summary>
     private sealed class StepRecorder : Engine.Scene.Component, ITriggerVolumeEnter, ITriggerVolumeStay, ITriggerVolumeLeave
     {
