@@ -206,9 +206,10 @@ public sealed partial class PhysicsWorld
     {
         foreach (var pair in _lastTriggerPairs)
         {
-            if (_triggerKeys.Contains(pair.Key) || !_lastTriggerKeys.Contains(pair.Key)) continue;
+            // Note: in a crowd on the move most pairs have a side awake, told by the bodies before any key is hashed.
             if (pair.Trigger.Shape is not { } a || pair.Other.Shape is not { } b) continue;
             if (a.RigidBody.IsActive || b.RigidBody.IsActive) continue;
+            if (_triggerKeys.Contains(pair.Key) || !_lastTriggerKeys.Contains(pair.Key)) continue;
             var boxA = a.WorldBoundingBox;
             var boxB = b.WorldBoundingBox;
             if (JBoundingBox.Disjoint(boxA, boxB)) continue;
