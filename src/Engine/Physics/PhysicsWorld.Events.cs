@@ -325,25 +325,40 @@ public sealed partial class PhysicsWorld
         {
             var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
-            try
+            bool hears = moment switch
             {
-                switch (moment)
-                {
-                    case TriggerMoment.Enter when c is ITriggerVolumeEnter enter:
-                        enter.OnVolumeEnter(other);
-                        break;
-                    case TriggerMoment.Stay when c is ITriggerVolumeStay stay:
-                        stay.OnVolumeStay(other);
-                        break;
-                    case TriggerMoment.Exit when c is ITriggerVolumeLeave exit:
-                        exit.OnVolumeLeave(other);
-                        break;
-                }
-            }
-            catch (Exception e)
+                TriggerMoment.Enter => c is ITriggerVolumeEnter,
+                TriggerMoment.Stay => c is ITriggerVolumeStay,
+                _ => c is ITriggerVolumeLeave,
+            };
+            if (hears) Hear(c, moment, other);
+        }
+    }
+
+    /// <summary>
+    /// Tells one component that hears the moment. Note: apart from the loop over the receiver's components, most of
+    /// which hear nothing, so the loop runs free of the handler's guard.
+    /// </summary>
+    private void Hear(Component c, TriggerMoment moment, Collider other)
+    {
+        try
+        {
+            switch (moment)
             {
-                World.ReportFault(c, MomentName(moment), e);
+                case TriggerMoment.Enter:
+                    ((ITriggerVolumeEnter)c).OnVolumeEnter(other);
+                    break;
+                case TriggerMoment.Stay:
+                    ((ITriggerVolumeStay)c).OnVolumeStay(other);
+                    break;
+                default:
+                    ((ITriggerVolumeLeave)c).OnVolumeLeave(other);
+                    break;
             }
+        }
+        catch (Exception e)
+        {
+            World.ReportFault(c, MomentName(moment), e);
         }
     }
 
