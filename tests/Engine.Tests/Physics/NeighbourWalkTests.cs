@@ -101,6 +101,47 @@ public class NeighbourWalkTests
         Assert.True(pairs.Count < byShape.Met.Count || walked == 1, "no pair was handed on once only");
     }
 
+    /// <summary>
+    /// The walk hands leaves on in the order of the tree, left before right, and at each leaf the shapes in the order
+    /// they were added (the order a placement's pair adds and removals come in), whatever order the shapes stand in.
+    /// </summary>
+    [Theory]
+    [InlineData(40, 0.2f, 21)]
+    [InlineData(700, 0.1f, 22)]
+    public void Run_HandsOnLeavesInTreeOrder_AndShapesInTheOrderAdded(int walked, float grow, int seed)
+    {
+        using var world = new World();
+        var random = new Random(seed);
+        for (int i = 0; i < 900; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(new CapsuleShape(0.3f, 1f));
+            body.Position = new JVector(random.NextSingle() * 30f - 15f, 0f, random.NextSingle() * 30f - 15f);
+        }
+        var tree = world.DynamicTree;
+        var nodes = tree.Nodes.ToArray();
+        var inOrder = new List<int>();
+        var open = new Stack<int>([tree.Root]);
+        while (open.TryPop(out int at))
+        {
+            if (nodes[at].IsLeaf) inOrder.Add(at);
+            else foreach (int child in new[] { nodes[at].Right, nodes[at].Left }) open.Push(child);
+        }
+        var walk = new NeighbourWalk();
+        var added = inOrder.OrderBy(_ => random.Next()).Take(walked).ToList();
+        var reaches = added.Select(n => new TreeBox(nodes[n].ExpandedBox.Min - new JVector(grow), nodes[n].ExpandedBox.Max + new JVector(grow))).ToList();
+        for (int i = 0; i < added.Count; i++) walk.Add(added[i], nodes[added[i]].ExpandedBox, reaches[i]);
+        var expected = (from leaf in inOrder
+                        from i in Enumerable.Range(0, added.Count)
+                        where OnTheWay(nodes, tree.Root, leaf, reaches[i])
+                        select (leaf, added[i], !TreeBox.Disjoint(nodes[leaf].ExpandedBox, nodes[added[i]].ExpandedBox))).ToList();
+
+        var recorder = new Recorder([]);
+        walk.Run(tree, ref recorder);
+
+        Assert.Equal(expected, recorder.Met);
+    }
+
     private static (int Low, int High, bool Touching) Unordered((int Leaf, int Node, bool Touching) met) =>
         (Math.Min(met.Leaf, met.Node), Math.Max(met.Leaf, met.Node), met.Touching);
 
