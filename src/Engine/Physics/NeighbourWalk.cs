@@ -53,39 +53,52 @@ internal sealed class NeighbourWalk(bool eachPairOnce = false)
         var nodes = tree.Nodes;
         var entries = CollectionsMarshal.AsSpan(_entries);
         Reserve(ref _reaching, count);
-        for (int i = 0; i < count; i++) _reaching[i] = i;
+        int reachingRoot = 0;
+        for (int i = 0; i < count; i++)
+        {
+            _reaching[reachingRoot] = i;
+            reachingRoot += TreeBox.Disjoint(nodes[root].ExpandedBox, entries[i].Reach) ? 0 : 1;
+        }
         if (eachPairOnce) MarkEntries(entries, nodes.Length);
         _pending.Clear();
-        _pending.Push((root, 0, count));
+        if (reachingRoot > 0) _pending.Push((root, 0, reachingRoot));
+        // Note: a node's run holds the shapes whose boxes meet its own, sorted out at its parent for both children in
+        // one pass over the parent's run: the right child's run is written first, so the left one's walk, which goes
+        // first, writes beyond both.
         while (_pending.TryPop(out var at))
         {
             ref readonly var node = ref nodes[at.Node];
-            int first = at.First + at.Count;
-            Reserve(ref _reaching, first + at.Count);
+            if (node.IsLeaf)
+            {
+                int leafEntry = eachPairOnce ? _entryAt[at.Node] - 1 : -1;
+                for (int i = at.First; i < at.First + at.Count; i++)
+                {
+                    int entry = _reaching[i];
+                    ref readonly var shape = ref entries[entry];
+                    if (leafEntry >= 0 && leafEntry < entry && _entryAt[shape.Node] == entry + 1 && Reaches(nodes, entries[leafEntry], shape.Node)) continue;
+                    visitor.Meets(tree, at.Node, shape.Node, !TreeBox.Disjoint(node.ExpandedBox, shape.Now));
+                }
+                continue;
+            }
+            int right = at.First + at.Count;
+            int left = right + at.Count;
+            Reserve(ref _reaching, left + at.Count);
             var reaching = _reaching;
-            int kept = 0;
+            ref readonly var rightBox = ref nodes[node.Right].ExpandedBox;
+            ref readonly var leftBox = ref nodes[node.Left].ExpandedBox;
+            int keptRight = 0, keptLeft = 0;
             // Note: written whether kept or not, and counted without a branch: which boxes a node meets follows no pattern.
             for (int i = at.First; i < at.First + at.Count; i++)
             {
                 int entry = reaching[i];
-                reaching[first + kept] = entry;
-                kept += TreeBox.Disjoint(node.ExpandedBox, entries[entry].Reach) ? 0 : 1;
+                var reach = entries[entry].Reach;
+                reaching[right + keptRight] = entry;
+                keptRight += TreeBox.Disjoint(rightBox, reach) ? 0 : 1;
+                reaching[left + keptLeft] = entry;
+                keptLeft += TreeBox.Disjoint(leftBox, reach) ? 0 : 1;
             }
-            if (kept == 0) continue;
-            if (!node.IsLeaf)
-            {
-                _pending.Push((node.Right, first, kept));
-                _pending.Push((node.Left, first, kept));
-                continue;
-            }
-            int leafEntry = eachPairOnce ? _entryAt[at.Node] - 1 : -1;
-            for (int i = first; i < first + kept; i++)
-            {
-                int entry = reaching[i];
-                ref readonly var shape = ref entries[entry];
-                if (leafEntry >= 0 && leafEntry < entry && _entryAt[shape.Node] == entry + 1 && Reaches(nodes, entries[leafEntry], shape.Node)) continue;
-                visitor.Meets(tree, at.Node, shape.Node, !TreeBox.Disjoint(node.ExpandedBox, shape.Now));
-            }
+            if (keptRight > 0) _pending.Push((node.Right, right, keptRight));
+            if (keptLeft > 0) _pending.Push((node.Left, left, keptLeft));
         }
         if (eachPairOnce) UnmarkEntries(entries);
     }
