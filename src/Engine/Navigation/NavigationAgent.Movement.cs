@@ -20,6 +20,10 @@ public sealed partial class NavigationAgent
     /// <summary>Share of the remaining way a destination may move before the path is searched again.</summary>
     private const float NudgeShare = 0.25f;
 
+    // Note: a neighbour whose square distance lies this far past the square of the reach is beyond the reach however
+    // the root rounds, so most of a crowd's neighbourhood is passed over without taking a root.
+    private const float SurelyBeyond = 1.001f;
+
     /// <summary>
     /// Finds the path to the destination again from the current position; returns whether one exists.
     /// Note: snaps both ends onto walkable ground, so a destination inside an obstacle leads to its nearest free point.
@@ -211,6 +215,7 @@ public sealed partial class NavigationAgent
             if (!other.Active) continue;
             var away = flat - other.Flat;
             float reach = Radius + other.Radius;
+            if (away.LengthSquared() > reach * reach * SurelyBeyond) continue;
             float d = away.Length();
             if (d >= reach) continue;
             // Note: agents on the very same spot part along a direction fixed by their creation order.
