@@ -47,8 +47,11 @@ public sealed partial class PhysicsWorld
     private void HandleFall(SceneObject obj)
     {
         bool handled = false;
-        foreach (var component in obj.Components)
+        // Note: walked by index, since a walk of the read-only list would box its enumerator.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is not IFallOutOfWorld handler || !component.IsActiveAndEnabled) continue;
             handled = true;
             try
