@@ -18,6 +18,11 @@ internal static class JitterPools
     /// <summary>Contacts, neighbours and shapes a body made ahead has room for: a part of a body lying among others.</summary>
     public const int RoomPerBody = 7;
 
+    /// <summary>Bodies an island search list has room for: a pile of bodies coming apart.</summary>
+    private const int SearchRoom = 64;
+
+    private const BindingFlags OwnStatic = BindingFlags.NonPublic | BindingFlags.Static;
+
     /// <summary>Fills the simulation's pools up to <paramref name="contacts"/> spare contacts and <paramref name="islands"/> spare islands.</summary>
     public static void Fill(Jitter2.World world, int contacts, int islands)
     {
@@ -40,6 +45,20 @@ internal static class JitterPools
         Shapes(body).Capacity = RoomPerBody;
         Roomy(body.Island);
         return body;
+    }
+
+    /// <summary>
+    /// Makes Jitter2's island search lists for the calling thread, with room for <see cref="SearchRoom"/> bodies, and
+    /// returns the thread's id. Note: they are the thread's own, made the first time it splits an island (a contact
+    /// inside a pile ending), which happened in play; they are reached by reflection, as their holder is Jitter2's own
+    /// type. A list's room changes nothing of the order it walks in.
+    /// </summary>
+    public static int MakeIslandSearch()
+    {
+        var helper = typeof(Jitter2.World).Assembly.GetType("Jitter2.Collision.IslandHelper")!;
+        foreach (var name in (string[])["LeftSearchQueue", "RightSearchQueue"]) ((Queue<JBody>)helper.GetProperty(name, OwnStatic)!.GetValue(null)!).EnsureCapacity(SearchRoom);
+        foreach (var name in (string[])["VisitedBodiesLeft", "VisitedBodiesRight"]) ((List<JBody>)helper.GetProperty(name, OwnStatic)!.GetValue(null)!).EnsureCapacity(SearchRoom);
+        return Environment.CurrentManagedThreadId;
     }
 
     private static Island Roomy(Island island)
