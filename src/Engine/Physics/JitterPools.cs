@@ -9,10 +9,9 @@ namespace Engine.Physics;
 /// <summary>
 /// Grows Jitter2's pools of contacts and islands, the lists its step orders them in, and a body's own lists of contacts
 /// and neighbours, ahead of play, so that bodies meeting for the first time in play take what they need from them
-/// instead of growing them then. Note:
-/// pooled contacts and islands are blank until handed out, and a list's room changes nothing of its order, so the
-/// simulation plays out as it would without. The fields are Jitter2's own, reached by name
-/// (<see cref="UnsafeAccessorAttribute"/>) on the pinned package.
+/// instead of growing them then. Note: pooled contacts and islands are blank until handed out, and a list's room
+/// changes nothing of its order, so the simulation plays out as it would without. The fields are Jitter2's own, reached
+/// by name (<see cref="UnsafeAccessorAttribute"/>) on the pinned package.
 /// </summary>
 internal static class JitterPools
 {
