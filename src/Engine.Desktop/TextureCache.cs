@@ -17,6 +17,14 @@ internal sealed class TextureCache : IDisposable
     private readonly List<Holder> _held = [];
     private int _scene;
 
+    private const int SpareHolders = 32;
+
+    /// <summary>
+    /// Holders for textures first drawn after a load, made ahead at the start and topped up at every load (with room
+    /// in the held list for as many), so a bar or a blip first drawn in play makes no garbage.
+    /// </summary>
+    private readonly Stack<Holder> _spareHolders = new(SpareHolders);
+
     /// <summary>Room for the converted pixels of a small picture; the GPU takes its own copy, so one serves every upload.</summary>
     private readonly byte[] _smallPixels = new byte[Band * 4];
 
@@ -26,11 +34,13 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The most textures held at once so far.</summary>
     public int MostHeld { get; private set; }
 
+    public TextureCache() => TopUpSpareHolders();
+
     public Texture2D Get(EngineTexture texture)
     {
         if (!_uploaded.TryGetValue(texture, out var held))
         {
-            held = new Holder();
+            held = _spareHolders.TryPop(out var spare) ? spare : new Holder();
             _uploaded.Add(texture, held);
         }
         if (!held.Uploaded)
@@ -53,6 +63,7 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A scene was loaded: releases the textures that neither the scene being left nor the new one has drawn.</summary>
     public void SceneLoaded()
     {
+        TopUpSpareHolders();
         int leaving = _scene++;
         for (int i = _held.Count - 1; i >= 0; i--)
         {
@@ -72,6 +83,12 @@ internal sealed class TextureCache : IDisposable
             h.Uploaded = false;
         }
         _held.Clear();
+    }
+
+    private void TopUpSpareHolders()
+    {
+        while (_spareHolders.Count < SpareHolders) _spareHolders.Push(new Holder());
+        _held.EnsureCapacity(_held.Count + SpareHolders);
     }
 
     private unsafe Texture2D Upload(EngineTexture texture)

@@ -107,6 +107,6 @@ public sealed partial class GameWorld
 
     private void CompactTagged()
     {
-        foreach (var (_, list) in _tagged) list.RemoveAll(static o => !o.Exists);
+        foreach (var (_, list) in _tagged) list.RemoveAll(_objectGone);
     }
 }

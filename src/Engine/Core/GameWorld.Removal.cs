@@ -8,18 +8,35 @@ public sealed partial class GameWorld
     // numbers and sprays of a flurry of blows), so the first such frame of a game does not grow them.
     private const int BusyFrame = 64;
 
+    // Note: the walk of a removed branch takes a children list and a component list per level, kept for the next walk;
+    // the first ones are made with the world, for branches as deep and wide as a character's skeleton.
+    private const int BranchDepth = 16;
+    private const int BranchWidth = 16;
+
     private List<SceneObject> _pendingRemovals = new(BusyFrame);
     private List<Component> _pendingComponentRemovals = new(BusyFrame);
     private readonly List<(SceneObject Object, long Id, float DueAt)> _delayedRemovals = new(BusyFrame);
     private List<SceneObject> _removingObjects = new(BusyFrame);
     private List<Component> _removingComponents = new(BusyFrame);
-    private readonly Stack<List<SceneObject>> _spareObjectLists = [];
-    private readonly Stack<List<Component>> _spareComponentLists = [];
+    private readonly Stack<List<SceneObject>> _spareObjectLists = SpareLists<SceneObject>();
+    private readonly Stack<List<Component>> _spareComponentLists = SpareLists<Component>();
     private bool _removedSinceCompact;
     // Note: what was removed since the last compaction, so the two longest lists close up round those alone.
     private readonly List<SceneObject> _removedObjects = new(BusyFrame);
     private readonly List<Component> _removedComponents = new(BusyFrame);
     private readonly List<int> _closing = new(BusyFrame);
+    // Note: the keys and tests a compaction hands on are made with the world, so its first removal makes no delegate.
+    private readonly Func<SceneObject, long> _objectId = static o => o.Id;
+    private readonly Predicate<SceneObject> _objectGone = static o => !o.Exists;
+    private readonly Func<Component, long> _componentOrder = static c => c.Order;
+    private readonly Predicate<Component> _componentGone = static c => c.IsRemoved;
+
+    private static Stack<List<T>> SpareLists<T>()
+    {
+        var spares = new Stack<List<T>>(BranchDepth);
+        for (int i = 0; i < BranchDepth; i++) spares.Push(new List<T>(BranchWidth));
+        return spares;
+    }
 
     private void ProcessRemovals()
     {
@@ -118,14 +135,14 @@ public sealed partial class GameWorld
     {
         if (!_removedSinceCompact) return;
         _removedSinceCompact = false;
-        CloseUp(_objects, _removedObjects, static o => o.Id, static o => !o.Exists);
+        CloseUp(_objects, _removedObjects, _objectId, _objectGone);
         CompactTagged();
-        CloseUp(_components, _removedComponents, static c => c.Order, static c => c.IsRemoved);
-        _frameSteps.RemoveRemoved();
-        _physicsSteps.RemoveRemoved();
-        _afterFrameSteps.RemoveRemoved();
-        _guiPasses.RemoveRemoved();
-        _awaitingFirstFrame.RemoveAll(static c => c.IsRemoved);
+        CloseUp(_components, _removedComponents, _componentOrder, _componentGone);
+        _frameSteps.RemoveRemoved(_componentGone);
+        _physicsSteps.RemoveRemoved(_componentGone);
+        _afterFrameSteps.RemoveRemoved(_componentGone);
+        _guiPasses.RemoveRemoved(_componentGone);
+        _awaitingFirstFrame.RemoveAll(_componentGone);
     }
 
     /// <summary>

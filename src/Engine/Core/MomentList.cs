@@ -26,10 +26,11 @@ internal sealed class MomentList
     /// <summary>Makes room for <paramref name="count"/> more components.</summary>
     public void Reserve(int count) => _sorted.EnsureCapacity(_sorted.Count + count);
 
-    public void RemoveRemoved()
+    /// <summary>Takes out the members <paramref name="isRemoved"/> holds for.</summary>
+    public void RemoveRemoved(Predicate<Component> isRemoved)
     {
-        _sorted.RemoveAll(static c => c.IsRemoved);
-        _joining.RemoveAll(static c => c.IsRemoved);
+        _sorted.RemoveAll(isRemoved);
+        _joining.RemoveAll(isRemoved);
     }
 
     /// <summary>Calls <paramref name="moment"/> on every started, active and enabled component, in order.</summary>

@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     private readonly Action<Arbiter> _onBeginCollide;
     private List<TriggerPair> _triggerPairs = new(ExpectedPairs);
     private List<TriggerPair> _lastTriggerPairs = new(ExpectedPairs);
-    private readonly RadixOrder<TriggerPair> _triggerOrder = new();
+    private readonly RadixOrder<TriggerPair> _triggerOrder = new(ExpectedPairs);
     private HashSet<PairKey> _triggerKeys = new(ExpectedPairs);
     private HashSet<PairKey> _lastTriggerKeys = new(ExpectedPairs);
     // Note: whether each key set still holds exactly the keys of its list, as it does until a collider's pairs are

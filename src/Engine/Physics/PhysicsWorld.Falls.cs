@@ -7,7 +7,8 @@ public sealed partial class PhysicsWorld
     /// <summary>The height a new scene's fall limit starts at, in metres.</summary>
     public const float DefaultFallLimit = -100f;
 
-    private readonly List<SceneObject> _fallen = [];
+    // Note: room for a crowd falling at once, so the first fall of a game does not grow it.
+    private readonly List<SceneObject> _fallen = new(16);
 
     /// <summary>
     /// Height below which a moving object has left the level for good: every frame, after the after-frame moments, each
@@ -46,8 +47,11 @@ public sealed partial class PhysicsWorld
     private void HandleFall(SceneObject obj)
     {
         bool handled = false;
-        foreach (var component in obj.Components)
+        // Note: walked by index, since a walk of the read-only list would box its enumerator.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is not IFallOutOfWorld handler || !component.IsActiveAndEnabled) continue;
             handled = true;
             try

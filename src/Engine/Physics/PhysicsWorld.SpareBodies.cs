@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
     private readonly Stack<JBody> _spareBodies = new();
     private int _readyColliders;
     private int _readyBodies;
+    // Note: the thread that stepped last, whose island search lists are made; a step on another thread makes its own.
+    private int _islandSearchThread = -1;
 
     /// <summary>
     /// Makes room ahead for <paramref name="colliders"/> more colliders and <paramref name="bodies"/> more rigid bodies
@@ -38,10 +40,10 @@ public sealed partial class PhysicsWorld
         _placement.MakeRoom(colliderRoom);
     }
 
-    /// <summary>A new simulated body: a spare made ahead (woken as a new body starts) while there is one.</summary>
+    /// <summary>A new simulated body: a spare made ahead (woken as a new body starts) while there is one, else a new one with room for its first contacts.</summary>
     private JBody NewBody()
     {
-        if (!_spareBodies.TryPop(out var body)) return _world.CreateRigidBody();
+        if (!_spareBodies.TryPop(out var body)) return JitterPools.Roomy(_world.CreateRigidBody());
         Wake(body);
         return body;
     }

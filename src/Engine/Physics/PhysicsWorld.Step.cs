@@ -132,6 +132,7 @@ public sealed partial class PhysicsWorld
         _enteredColliders.Clear();
         SyncAndPrepareBodies(dt);
         BeginRecording();
+        if (_islandSearchThread != Environment.CurrentManagedThreadId) _islandSearchThread = JitterPools.MakeIslandSearch();
         _world.Step(dt, false);
         WriteBackBodies();
         StepCount++;

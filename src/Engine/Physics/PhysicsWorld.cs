@@ -47,6 +47,9 @@ public sealed partial class PhysicsWorld : WorldService
         _rayFilter = AcceptsRayProxy;
         _sphereFilter = AcceptsSphereSweepProxy;
         _onBeginCollide = RecordBeginCollide;
+        // Note: the runtime makes a key kind's default comparer the first time code asks for it; the pair sets first
+        // asked in play (a step keeping a sleeping pair), so it is asked for here.
+        _ = EqualityComparer<PairKey>.Default;
     }
 
     /// <summary>

@@ -11,9 +11,17 @@ namespace Engine.Physics;
 internal sealed class RadixOrder<T>
 {
     private readonly int[] _counts = new int[256];
-    private ulong[] _keys = [];
-    private ulong[] _spareKeys = [];
-    private T[] _spareItems = [];
+    private ulong[] _keys;
+    private ulong[] _spareKeys;
+    private T[] _spareItems;
+
+    /// <summary>An order with room to sort <paramref name="room"/> items before its buffers grow.</summary>
+    public RadixOrder(int room = 0)
+    {
+        _keys = new ulong[room];
+        _spareKeys = new ulong[room];
+        _spareItems = new T[room];
+    }
 
     /// <summary>Sorts <paramref name="items"/> by <paramref name="key"/>, lowest first.</summary>
     public void Sort(Span<T> items, Func<T, ulong> key)

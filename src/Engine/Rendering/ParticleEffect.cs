@@ -143,6 +143,9 @@ public sealed class ParticleEffect : Component
     }
 
     /// <inheritdoc />
+    internal override void PrepareCopies(GameWorld world, int count) => world.Rendering().CountParticleLists(count);
+
+    /// <inheritdoc />
     internal override void MadeAhead(Component template) => _live = new List<Particle>(((ParticleEffect)template).Peak());
 
     /// <summary>Ages, moves and emits particles for <paramref name="dt"/> seconds.</summary>

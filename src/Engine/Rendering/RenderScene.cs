@@ -25,6 +25,9 @@ public sealed class RenderScene : WorldService
     private readonly List<WorldText> _texts = [];
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<List<Particle>> _spareParticleLists = [];
+    // Note: every list made, here or ahead for a ready copy, may come back to the spares; they keep room for all of
+    // them, so an effect disabled in play never grows them.
+    private int _particleListsMade;
     private readonly List<float> _distances = [];
 
     /// <summary>Light that reaches every surface from all sides; multiplies the surface colour.</summary>
@@ -120,11 +123,22 @@ public sealed class RenderScene : WorldService
             int capacity = spare[i].Capacity;
             if (capacity >= room && (pick < 0 || capacity < spare[pick].Capacity)) pick = i;
         }
-        if (pick < 0) return new List<Particle>(room);
+        if (pick < 0)
+        {
+            CountParticleLists(1);
+            return new List<Particle>(room);
+        }
         var list = spare[pick];
         spare[pick] = spare[^1];
         spare.RemoveAt(spare.Count - 1);
         return list;
+    }
+
+    /// <summary>Notes <paramref name="count"/> more particle lists that may come back, made ahead for ready copies of effects or here.</summary>
+    internal void CountParticleLists(int count)
+    {
+        _particleListsMade += count;
+        _spareParticleLists.EnsureCapacity(_particleListsMade);
     }
 
     /// <summary>Takes back the live list of an effect being disabled (or trading it for a roomier one), emptied, for the next effect.</summary>

@@ -16,11 +16,14 @@ internal sealed class RecycledCopies
     /// <summary>At most this many removed copies are kept per template, and components per kind; more are left to the collector.</summary>
     public const int KeptPerTemplate = 256;
 
+    private const int BusyFrame = 64;
+
     private readonly Dictionary<SceneObject, Stack<RecycledCopy>> _byTemplate = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Type, Component> _constructed = [];
-    private readonly List<RecycledCopy> _removed = [];
+    // Note: room for what a busy frame removes, so the first removals of a game do not grow these.
+    private readonly List<RecycledCopy> _removed = new(BusyFrame);
     private readonly Dictionary<Type, Stack<Component>> _componentsByKind = [];
-    private readonly List<Component> _removedComponents = [];
+    private readonly List<Component> _removedComponents = new(BusyFrame);
 
     /// <summary>A removed copy of <paramref name="template"/> that still fits it, or null.</summary>
     public RecycledCopy? Take(SceneObject template)

@@ -303,7 +303,7 @@ public sealed class SceneObject
         ActiveInHierarchy = active && (Transform.Parent?.Object.ActiveInHierarchy ?? true);
     }
 
-    internal void ComponentRemoved(Component component) => _components.Remove(component);
+    internal void ComponentRemoved(Component component) => ReferenceList.Remove(_components, component);
 
     /// <summary>Makes room for <paramref name="count"/> components at once.</summary>
     internal void ReserveComponents(int count)

@@ -232,7 +232,7 @@ public sealed class Transform
         var scale = LossyScale;
         Parent?.CountPhysics(-PhysicsBelow);
         Parent?.NoteStructureChanged();
-        Parent?._children.Remove(this);
+        if (Parent is not null) ReferenceList.Remove(Parent._children, this);
         Parent = parent;
         parent?._children.Add(this);
         parent?.CountPhysics(PhysicsBelow);
@@ -252,7 +252,7 @@ public sealed class Transform
     {
         Parent?.CountPhysics(-PhysicsBelow);
         Parent?.NoteStructureChanged();
-        Parent?._children.Remove(this);
+        if (Parent is not null) ReferenceList.Remove(Parent._children, this);
         Parent = null;
     }
 
