@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Scene;
 
 namespace Game.Characters;
 
@@ -15,5 +16,15 @@ public sealed class ComboSplits : WorldService
     {
         if (!_byText.TryGetValue(combo, out var steps)) _byText[combo] = steps = combo.Split(',');
         return steps;
+    }
+
+    /// <summary>Splits the combos of <paramref name="template"/>'s character now, so that its copies split nothing when they first fight.</summary>
+    public void SplitAhead(SceneObject template)
+    {
+        if (template.Get<CharacterSystem>() is not { } system) return;
+        foreach (var combo in system.ComboAttackLists)
+        {
+            if (combo is not null) Of(combo);
+        }
     }
 }
