@@ -47,6 +47,9 @@ public sealed class ZombieController : Component, IFrameStep, ITriggerVolumeStay
     public const float BonusLife = 30f;
     public const float DeathSeconds = 2f;
 
+    // Note: a wave's zombies each bring a body and a reach, so a heal in their midst overlaps about this many colliders.
+    private const int OverlapRoom = 16;
+
     private readonly List<Collider> _overlaps = [];
     private readonly List<SceneObject> _freePoints = [];
 
@@ -70,6 +73,10 @@ public sealed class ZombieController : Component, IFrameStep, ITriggerVolumeStay
             angular = nav.AngularSpeed;
         }
         layerMask = World.Layers.Mask(EnemyLayer);
+        if (!isBoss) return;
+        // Note: the skills' lists get their room now, so a boss's first skill does not grow them.
+        _overlaps.Capacity = OverlapRoom;
+        _freePoints.Capacity = Math.Max(pointBlinkToTaget.Length, pointCallZombie.Length);
     }
 
     public void OnFrame()
