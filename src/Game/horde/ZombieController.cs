@@ -52,6 +52,9 @@ public sealed class ZombieController : Component, IFrameStep, ITriggerVolumeStay
 
     private readonly List<Collider> _overlaps = [];
     private readonly List<SceneObject> _freePoints = [];
+    private readonly DeathSteps _death;
+
+    public ZombieController() => _death = new DeathSteps(this, BeginDying);
 
     protected override void OnEnabled()
     {
@@ -187,7 +190,9 @@ public sealed class ZombieController : Component, IFrameStep, ITriggerVolumeStay
         World.CopyTemplate(blinkFlash, Transform.Position);
     }
 
-    public IEnumerator<Wait> PlayDie()
+    public IEnumerator<Wait> PlayDie() => _death.Start();
+
+    private void BeginDying()
     {
         int d = World.Random.Range(1, 4);
         m_Animator?.SetBool("Attack", false);
@@ -200,8 +205,6 @@ public sealed class ZombieController : Component, IFrameStep, ITriggerVolumeStay
             var at = Transform.Position;
             World.CopyTemplate(bonus, new Vector3(at.X, 1f, at.Z)).Remove(BonusLife);
         }
-        yield return Wait.ForSeconds(DeathSeconds);
-        Object.SetActive(false);
     }
 
     private void RestartSkillEffect()
