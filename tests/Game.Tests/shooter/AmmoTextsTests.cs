@@ -40,6 +40,17 @@ public class AmmoTextsReserveTests
     }
 
     [Fact]
+    public void Label_OfAReserveThatComesBack_IsTheOneMadeBefore()
+    {
+        var texts = new AmmoTexts();
+        var before = texts.Of(2, 5, 60);
+
+        texts.Of(2, 5, 90);
+
+        Assert.Same(before, texts.Of(2, 5, 60));
+    }
+
+    [Fact]
     public void Reloads_AllocateNoMoreThanTheirLabels()
     {
         const int reserves = 40, magazine = 30;
