@@ -22,9 +22,7 @@ public sealed class ComboSplits : WorldService
     public void SplitAhead(SceneObject template)
     {
         if (template.Get<CharacterSystem>() is not { } system) return;
-        foreach (var combo in system.ComboAttackLists)
-        {
-            if (combo is not null) Of(combo);
-        }
+        // Note: a missing combo fights as an empty one, so that is what it splits.
+        foreach (var combo in system.ComboAttackLists) Of(combo ?? "");
     }
 }
