@@ -136,8 +136,11 @@ public class CharacterStatus : Component, IFrameStep, IFallOutOfWorld
         dst.Position = src.Position;
         dst.Rotation = src.Rotation;
         dst.LocalScale = src.LocalScale;
-        foreach (var child in dst.Children)
+        // Note: walked by index, since enumerating the read-only list would box an enumerator at every level of the body.
+        var children = dst.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var match = src.Find(child.Object.Name);
             child.Object.Get<RigidBody>()?.AddForce(velocityDamage / 3f);
             if (match is not null) CopyTransformsRecurse(match, child);

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Scene;
 
 namespace Game.Characters;
 
@@ -15,5 +16,13 @@ public sealed class ComboSplits : WorldService
     {
         if (!_byText.TryGetValue(combo, out var steps)) _byText[combo] = steps = combo.Split(',');
         return steps;
+    }
+
+    /// <summary>Splits the combos of <paramref name="template"/>'s character now, so that its copies split nothing when they first fight.</summary>
+    public void SplitAhead(SceneObject template)
+    {
+        if (template.Get<CharacterSystem>() is not { } system) return;
+        // Note: a missing combo fights as an empty one, so that is what it splits.
+        foreach (var combo in system.ComboAttackLists) Of(combo ?? "");
     }
 }

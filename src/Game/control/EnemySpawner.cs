@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
+using Game.Characters;
 
 namespace Game.Control;
 
@@ -20,6 +21,11 @@ public class EnemySpawner : Component, IFrameStep
     protected override void OnFirstFrame()
     {
         timetemp = World.Time.GameClock;
+        var splits = World.Service<ComboSplits>();
+        foreach (var template in Objectman)
+        {
+            if (template is not null) splits.SplitAhead(template);
+        }
     }
 
     public void OnFrame()

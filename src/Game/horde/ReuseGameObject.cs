@@ -18,12 +18,15 @@ public sealed class ReuseGameObject : Component
     /// <summary>The class-wide fields of <see cref="ReuseGameObject"/> in one world.</summary>
     public sealed class Pools : WorldService
     {
-        public List<SceneObject> listBulletPlayer = [];
-        public List<SceneObject> listBulletEnemy = [];
-        public List<SceneObject> listGenade = [];
-        public List<SceneObject> listZombieGreen = [];
-        public List<SceneObject> listZombieSolider = [];
-        public List<SceneObject> listZombieMelty = [];
+        // Note: each list is made with room for more than a wave or a volley puts in it, so filling a pool in play does not grow it.
+        private const int Room = 16;
+
+        public List<SceneObject> listBulletPlayer = new(Room);
+        public List<SceneObject> listBulletEnemy = new(Room);
+        public List<SceneObject> listGenade = new(Room);
+        public List<SceneObject> listZombieGreen = new(Room);
+        public List<SceneObject> listZombieSolider = new(Room);
+        public List<SceneObject> listZombieMelty = new(Room);
         public SceneObject? bossGreen;
         public SceneObject? bossHires;
         public SceneObject? bossSkeleton;
@@ -34,12 +37,12 @@ public sealed class ReuseGameObject : Component
         /// </summary>
         internal void Clear()
         {
-            listBulletPlayer = [];
-            listBulletEnemy = [];
-            listGenade = [];
-            listZombieGreen = [];
-            listZombieSolider = [];
-            listZombieMelty = [];
+            listBulletPlayer = new(Room);
+            listBulletEnemy = new(Room);
+            listGenade = new(Room);
+            listZombieGreen = new(Room);
+            listZombieSolider = new(Room);
+            listZombieMelty = new(Room);
             bossGreen = bossHires = bossSkeleton = null;
         }
 

@@ -47,8 +47,14 @@ public sealed class ZombieController : Component, IFrameStep, ITriggerVolumeStay
     public const float BonusLife = 30f;
     public const float DeathSeconds = 2f;
 
+    // Note: a wave's zombies each bring a body and a reach, so a heal in their midst overlaps about this many colliders.
+    private const int OverlapRoom = 16;
+
     private readonly List<Collider> _overlaps = [];
     private readonly List<SceneObject> _freePoints = [];
+    private readonly DeathSteps _death;
+
+    public ZombieController() => _death = new DeathSteps(this, BeginDying);
 
     protected override void OnEnabled()
     {
@@ -70,6 +76,10 @@ public sealed class ZombieController : Component, IFrameStep, ITriggerVolumeStay
             angular = nav.AngularSpeed;
         }
         layerMask = World.Layers.Mask(EnemyLayer);
+        if (!isBoss) return;
+        // Note: the skills' lists get their room now, so a boss's first skill does not grow them.
+        _overlaps.Capacity = OverlapRoom;
+        _freePoints.Capacity = Math.Max(pointBlinkToTaget.Length, pointCallZombie.Length);
     }
 
     public void OnFrame()
@@ -180,7 +190,9 @@ public sealed class ZombieController : Component, IFrameStep, ITriggerVolumeStay
         World.CopyTemplate(blinkFlash, Transform.Position);
     }
 
-    public IEnumerator<Wait> PlayDie()
+    public IEnumerator<Wait> PlayDie() => _death.Start();
+
+    private void BeginDying()
     {
         int d = World.Random.Range(1, 4);
         m_Animator?.SetBool("Attack", false);
@@ -193,8 +205,6 @@ public sealed class ZombieController : Component, IFrameStep, ITriggerVolumeStay
             var at = Transform.Position;
             World.CopyTemplate(bonus, new Vector3(at.X, 1f, at.Z)).Remove(BonusLife);
         }
-        yield return Wait.ForSeconds(DeathSeconds);
-        Object.SetActive(false);
     }
 
     private void RestartSkillEffect()

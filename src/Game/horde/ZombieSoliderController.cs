@@ -38,6 +38,9 @@ public sealed class ZombieSoliderController : Component, IFrameStep, IPhysicsSte
 
     private bool _dying;
     private readonly LightFlashes _flashes = new();
+    private readonly DeathSteps _death;
+
+    public ZombieSoliderController() => _death = new DeathSteps(this, BeginDying);
 
     protected override void OnEnabled()
     {
@@ -126,7 +129,9 @@ public sealed class ZombieSoliderController : Component, IFrameStep, IPhysicsSte
 
     public void ResetAttack() => timerAttack = 0f;
 
-    public IEnumerator<Wait> PlayDie()
+    public IEnumerator<Wait> PlayDie() => _death.Start();
+
+    private void BeginDying()
     {
         _dying = true;
         int d = World.Random.Range(1, 3);
@@ -134,7 +139,5 @@ public sealed class ZombieSoliderController : Component, IFrameStep, IPhysicsSte
         m_Animator?.SetInteger("Die", d);
         ZombieBody.SetCollidersEnabled(Object, false);
         if (nav is not null) nav.Enabled = false;
-        yield return Wait.ForSeconds(ZombieController.DeathSeconds);
-        Object.SetActive(false);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.ScreenUI;
+using Game.Windows;
 
 namespace Game.Shooter;
 
@@ -48,8 +49,8 @@ public sealed class UIManager : Engine.Scene.Component
 
     public void SetTextScore(int _score)
     {
-        if (textScore is not null) textScore.Text = Number(_score);
-        if (textScoreOver is not null) textScoreOver.Text = "Your Score: " + Number(_score);
+        if (textScore is not null) textScore.Text = Numerals.Of(_score);
+        if (textScoreOver is not null) textScoreOver.Text = ScoreLines.Of(_score);
     }
 
     internal static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -203,6 +203,24 @@ public class CharacterStatusDamageTests
     }
 
     [Fact]
+    public void CopyTransformsRecurse_OverALimbedBody_AllocatesNothing()
+    {
+        var target = _host.World.Character("target");
+        var limb = target.Transform;
+        foreach (var name in new[] { "Spine", "Chest", "Head" }) limb = limb.Object.CreateChild(name, Vector3.UnitY).Transform;
+        target.Object.CreateChild("Arm");
+        var model = CharacterBuilder.Template("Body", "Spine", "Chest", "Head");
+        model.CreateChild("Arm");
+        var body = _host.World.CopyTemplate(model);
+        target.CopyTransformsRecurse(target.Transform, body.Transform);
+
+        long bytes = Garbage.LeastOfThree(() => target.CopyTransformsRecurse(target.Transform, body.Transform));
+
+        Assert.True(bytes == 0, $"placing a body of five parts allocated {bytes} bytes");
+        AssertClose(limb.Position, body.Transform.Find("Spine")!.Find("Chest")!.Find("Head")!.Position);
+    }
+
+    [Fact]
     public void AddParticle_CopiesTheHitEffectAtThePointForOneSecond()
     {
         var target = _host.World.Character();

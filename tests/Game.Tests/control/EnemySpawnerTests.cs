@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scene;
+using Game.Characters;
 using Game.Control;
 using Game.Tests.Fixtures;
 
@@ -147,6 +148,26 @@ public class EnemySpawnerTests
             Assert.Equal(MathF.Round(o.Z), o.Z);
         });
         Assert.Equal(16, offsets.Select(o => (o.X, o.Z)).Distinct().Count());
+    }
+
+    [Fact]
+    public void Spawner_SplitsItsEnemiesCombos_AtItsFirstFrame_SoTheFirstFightersSplitNothing()
+    {
+        string[] combos = ["0,1", "1,0,1"];
+        var bytes = Garbage.LeastOfThree(() =>
+        {
+            var host = ControlBuilders.Host(frameTime: 0.1f, seed: Seed);
+            var enemy = Common();
+            enemy.AddComponent<CharacterSystem>().ComboAttackLists = combos;
+            Spawner(host.World, Vector3.Zero, enemy, Common());
+            host.Run(1);
+            return host.World.Service<ComboSplits>();
+        }, splits =>
+        {
+            foreach (var combo in combos) splits.Of(combo);
+        });
+
+        Assert.True(bytes == 0, $"the combos were split at the first fight, allocating {bytes} bytes");
     }
 
     private static SceneObject Common() => ControlBuilders.Template("Zombie", "zombie");

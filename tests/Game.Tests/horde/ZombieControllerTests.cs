@@ -237,6 +237,31 @@ public class ZombieControllerTests
         Assert.Equal([Vector3.Zero, new Vector3(10f, 0f, 5f)], world.Objects.Where(o => o.Name == "Flash").Select(o => o.Transform.Position));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void BossesFirstHealOrBlink_AmongAWave_AllocatesNothing(int skill)
+    {
+        long bytes = Garbage.LeastOfThree(() =>
+        {
+            var host = HordeBuilders.Host();
+            host.World.Hero(new Vector3(0f, 0f, -10f));
+            foreach (var x in new[] { -10f, 10f })
+            {
+                var marker = host.World.CreateObject("Marker");
+                marker.Tag = ZombieController.BlinkTag;
+                marker.Transform.Position = new Vector3(x, 0.15f, 5f);
+            }
+            var boss = host.Place(HordeBuilders.MeleeTemplate("Boss_Zombie_Skeleton", boss: true, speed: 0f), Vector3.Zero).Get<ZombieController>()!;
+            for (int i = 0; i < 5; i++) host.Place(HordeBuilders.MeleeTemplate(), new Vector3(i - 2f, 0f, 2f));
+            // Note: the world's own query room is made by a first query elsewhere, so only the skill's lists are weighed.
+            host.World.Physics().SphereOverlap(Vector3.Zero, ZombieController.HealRadius, new List<Collider>(16));
+            return boss;
+        }, boss => boss.ZombieSkill(skill));
+
+        Assert.True(bytes == 0, $"the skill allocated {bytes} bytes");
+    }
+
     [Fact]
     public void Blink_StaysPut_WithoutAFreeMarker()
     {

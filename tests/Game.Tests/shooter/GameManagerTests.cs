@@ -113,6 +113,40 @@ public class GameManagerAmmunitionTests
         Assert.Equal("7", rig.Ui.textScore!.Text);
         Assert.Equal("Your Score: 7", rig.Ui.textScoreOver!.Text);
     }
+
+    [Fact]
+    public void Kills_WriteTheScoreTexts_WithoutAllocating()
+    {
+        var rig = new ShooterRig(hero: false);
+        rig.Host.Run(1);
+
+        long bytes = Garbage.LeastOfThree(() =>
+        {
+            for (int i = 0; i < 20; i++) rig.Manager.AddScore();
+        });
+
+        Assert.True(bytes == 0, $"20 kills allocated {bytes} bytes");
+        Assert.Equal("60", rig.Ui.textScore!.Text);
+        Assert.Equal("Your Score: 60", rig.Ui.textScoreOver!.Text);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(999)]
+    [InlineData(1000)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void SetTextScore_WritesTheScoreAsDecimalText_KeptOrNot(int score)
+    {
+        var rig = new ShooterRig(hero: false);
+
+        rig.Manager.SetTextScore(score);
+
+        string text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(text, rig.Ui.textScore!.Text);
+        Assert.Equal("Your Score: " + text, rig.Ui.textScoreOver!.Text);
+    }
 }
 
 public class GameManagerPanelTests

@@ -107,8 +107,8 @@ public static class DemoScene
         orbit.CameraLengthZoom = -4.5f;
         orbit.TargetOffset = new Vector3(0f, 1.4f, 0f);
         orbit.CameraPositionZoom = new Vector3(0.9f, 0.3f, 0f);
-        // Note: blows on the hero overlap a little, each shaking the camera.
-        world.PrepareRecycledComponents<ShakeCamera>(2);
+        // Note: each enemy about may strike the hero within one shake, and every blow shakes the camera.
+        world.PrepareRecycledComponents<ShakeCamera>(Templates.EnemiesAbout);
     }
 
     private static EnemySpawner Spawner(GameWorld world, string name, Vector3 at, Templates templates)

@@ -25,7 +25,7 @@ public sealed partial class Templates : WorldService
     /// <summary>How many enemies of a kind a spawner keeps about.</summary>
     public const int EnemiesAbout = 9;
 
-    private const int EffectsAtOnce = 8;
+    private const int EffectsAtOnce = 40;
 
     private readonly SoundClip[] _swordHits = SideBySide.Make(() => Sounds.SwordHit(1), () => Sounds.SwordHit(2, 1.12f), () => Sounds.SwordHit(3, 0.9f));
     private readonly SoundClip[] _bluntHits = SideBySide.Make(() => Sounds.BluntHit(1), () => Sounds.BluntHit(2, 0.85f), () => Sounds.BluntHit(3, 1.15f));
@@ -52,8 +52,9 @@ public sealed partial class Templates : WorldService
         _skillRefused = EffectBuilders.FloatingNumber("SkillRefused", new Color(0.6f, 0.85f, 1f), floating, 30);
         var blood = EffectBuilders.HitSpray("BloodHit", new Color(0.85f, 0.08f, 0.05f), new Color(0.4f, 0f, 0f, 0f));
         var goo = EffectBuilders.HitSpray("GooHit", new Color(0.45f, 0.8f, 0.2f), new Color(0.2f, 0.35f, 0.05f, 0f));
-        // Note: blows land a few times a second and their numbers and sprays last about a second, so a few of each
-        // are made ahead; later ones come back recycled.
+        // Note: blows land a few times a second on every enemy in reach, and their numbers and sprays last about a
+        // second; a brawl in a crowd keeps some forty of each alive at once, so that many are made ahead (some
+        // 130 KB a world); later ones come back recycled.
         foreach (var effect in new[] { heroNumber, hurtNumber, blood, goo }) effect.KeepCopiesReady(EffectsAtOnce);
         LevelUp = EffectBuilders.LevelUp(Sounds.LevelUp());
         QuestMessage = EffectBuilders.FloatingNumber("QuestMessage", new Color(1f, 0.82f, 0.3f), floating, 30);
