@@ -188,11 +188,9 @@ public class RoutineTests
         }
         Fire(4);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Fire(40);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Garbage.LeastOfThree(() => Fire(40));
 
-        Assert.Equal(44, blink.Ends);
+        Assert.Equal(4 + 3 * 40, blink.Ends);
         Assert.True(allocated == 0, $"40 unheld routines allocated {allocated} bytes");
     }
 }

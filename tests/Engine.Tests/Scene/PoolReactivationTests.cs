@@ -143,9 +143,7 @@ public class PoolReactivationTests
         }
         Toggle(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Toggle(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Garbage.LeastOfThree(() => Toggle(100));
 
         Assert.Equal(0, allocated);
         Assert.True(pooled.Transform.Children[0].Children[0].Object.ActiveInHierarchy);

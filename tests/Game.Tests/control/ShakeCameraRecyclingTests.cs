@@ -22,9 +22,7 @@ public class ShakeCameraRecyclingTests
         }
         Blows(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Blows(20);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Garbage.LeastOfThree(() => Blows(20));
 
         Assert.True(allocated == 0, $"40 shakes allocated {allocated} bytes");
     }

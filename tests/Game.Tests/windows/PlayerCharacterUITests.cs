@@ -188,17 +188,9 @@ public class PlayerCharacterUITests
         (_ui.showStatus, _ui.showItem, Status.StatusPoint) = (true, true, 2);
         _host.Run(5);
 
-        // Note: the least of three rounds, so garbage the runtime makes now and then on a test thread (code compiled
-        // anew while other tests run) does not fail the test; windows that allocate every frame fail all three.
-        var rounds = new long[3];
-        for (int round = 0; round < rounds.Length; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            _host.Run(60);
-            rounds[round] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        long allocated = Garbage.LeastOfThree(() => _host.Run(60));
 
-        Assert.True(rounds.Min() == 0, $"rounds of 60 frames with both windows open allocated {string.Join(", ", rounds)} bytes");
+        Assert.True(allocated == 0, $"60 frames with both windows open allocated {allocated} bytes at least");
     }
 
     [Fact]

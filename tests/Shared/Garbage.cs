@@ -1,4 +1,4 @@
-namespace Game.Tests.Fixtures;
+namespace Tests.Shared;
 
 /// <summary>
 /// The managed bytes work allocates on the test's thread. Note: the least of three rounds is taken, so garbage the
