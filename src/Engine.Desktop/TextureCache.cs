@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture;
 
@@ -25,8 +24,7 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     private readonly Stack<Holder> _spareHolders = new(SpareHolders);
 
-    /// <summary>Room for the converted pixels of a small picture; the GPU takes its own copy, so one serves every upload.</summary>
-    private readonly byte[] _smallPixels = new byte[Band * 4];
+    private readonly PictureBytes _bytes = new();
 
     /// <summary>Textures on the GPU now.</summary>
     public int Count => _held.Count;
@@ -93,7 +91,7 @@ internal sealed class TextureCache : IDisposable
 
     private unsafe Texture2D Upload(EngineTexture texture)
     {
-        var bytes = Pixels(texture);
+        var bytes = _bytes.Of(texture);
         Texture2D result;
         fixed (byte* data = bytes)
         {
@@ -108,39 +106,9 @@ internal sealed class TextureCache : IDisposable
 
     private unsafe void Update(Texture2D target, EngineTexture texture)
     {
-        var bytes = Pixels(texture);
+        var bytes = _bytes.Of(texture);
         fixed (byte* data = bytes) Raylib.UpdateTexture(target, data);
         Raylib.SetTextureFilter(target, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-    }
-
-    private Span<byte> Pixels(EngineTexture texture)
-    {
-        var pixels = texture.Pixels;
-        if (pixels.Length <= Band)
-        {
-            var small = _smallPixels.AsSpan(0, texture.Width * texture.Height * 4);
-            Convert(pixels, small, 0, pixels.Length);
-            return small;
-        }
-        var bytes = new byte[texture.Width * texture.Height * 4];
-        ConvertInBands(pixels, bytes);
-        return bytes;
-    }
-
-    /// <summary>Pixels converted in one go on the calling thread; larger pictures are shared out in bands of this many.</summary>
-    private const int Band = 16384;
-
-    /// <summary>
-    /// Converts a large picture in bands across cores: the first frame of a scene uploads all its pictures at once (a
-    /// logo alone is half a million pixels), and every pixel converts on its own.
-    /// </summary>
-    private static void ConvertInBands(Rendering.Color[] pixels, byte[] bytes) =>
-        Parallel.For(0, (pixels.Length + Band - 1) / Band, b => Convert(pixels, bytes, b * Band, Math.Min(pixels.Length, (b + 1) * Band)));
-
-    private static void Convert(Rendering.Color[] pixels, Span<byte> bytes, int from, int to)
-    {
-        var target = MemoryMarshal.Cast<byte, Color>(bytes);
-        for (int i = from; i < to; i++) target[i] = pixels[i].ToRaylib();
     }
 
     private sealed class Holder
