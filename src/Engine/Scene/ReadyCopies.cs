@@ -13,7 +13,7 @@ internal sealed class ReadyCopies
     {
         if (!_byTemplate.TryGetValue(template, out var ready)) _byTemplate[template] = ready = new Stack<ReadyCopy>();
         while (ready.Count < template.CopiesKeptReady) ready.Push(world.MakeReadyCopy(template));
-        PrepareComponents(template, world, template.CopiesKeptReady);
+        PrepareComponents(template, world, template.CopiesKeptReady, template.RecyclesCopies);
         if (template.RecyclesCopies) world.Recycling.MakeRoom(template, template.CopiesKeptReady);
     }
 
@@ -28,10 +28,15 @@ internal sealed class ReadyCopies
         return null;
     }
 
-    private static void PrepareComponents(SceneObject obj, GameWorld world, int count)
+    private static void PrepareComponents(SceneObject obj, GameWorld world, int count, bool recycled)
     {
-        foreach (var component in obj.Components) component.PrepareCopies(world, count);
-        foreach (var child in obj.Transform.Children) PrepareComponents(child.Object, world, count);
+        foreach (var component in obj.Components)
+        {
+            component.PrepareCopies(world, count);
+            // Note: a recycled copy is reset to a blank instance of each of its kinds; made here, its first reuse in play makes none.
+            if (recycled) world.Recycling.Constructed(component.GetType());
+        }
+        foreach (var child in obj.Transform.Children) PrepareComponents(child.Object, world, count, recycled);
     }
 
     /// <summary>What all ready copies together add to the world's lists once they are taken up.</summary>

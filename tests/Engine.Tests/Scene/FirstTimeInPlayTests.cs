@@ -21,6 +21,11 @@ public class FirstTimeInPlayTests
         public SceneObject? Held;
     }
 
+    private sealed class Glow : Component
+    {
+        public float Strength = 1f;
+    }
+
     /// <summary>Builds the world and returns what starts the measured frame's first time.</summary>
     public sealed record Case(string Name, Func<HeadlessHost, Action> Build)
     {
@@ -46,6 +51,13 @@ public class FirstTimeInPlayTests
         {
             var copies = CopiesOf(host, Template("spark", recycle: true, ready: 8), 8);
             return () => copies.ForEach(c => c.Remove());
+        }),
+        new("a recycled copy taken up again, a kind of its own on a child", host =>
+        {
+            var template = Template("spark", recycle: true, ready: 2);
+            template.Transform.Children[0].Object.AddComponent<Glow>();
+            CopiesOf(host, template, 2).ForEach(c => c.Remove());
+            return () => host.World.CopyTemplate(template);
         }),
         new("a body below the fall limit", host =>
         {
