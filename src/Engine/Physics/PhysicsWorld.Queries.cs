@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     // leaves; a wall ray among a crowd then reads a few leaves instead of the crowd's nodes.
     private const int FewLayerShare = 4;
 
+    // Note: given room for every collider with the other per-collider lists, so a query meeting more of them than ever grows nothing.
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly CollidersByLayer _byLayer = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;

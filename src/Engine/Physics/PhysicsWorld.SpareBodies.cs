@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
         _movedBodies.EnsureCapacity(bodyRoom);
         _preparing.EnsureCapacity(bodyRoom);
         _placement.MakeRoom(colliderRoom);
+        _candidates.EnsureCapacity(colliderRoom);
     }
 
     /// <summary>A new simulated body: a spare made ahead (woken as a new body starts) while there is one, else a new one with room for its first contacts.</summary>

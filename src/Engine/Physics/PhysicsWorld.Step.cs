@@ -75,6 +75,7 @@ public sealed partial class PhysicsWorld
         World.MovedTransforms.EnsureCapacity(World.Objects.Count);
         _movedColliders.EnsureCapacity(_colliders.Count);
         _placement.MakeRoom(_colliders.Count);
+        _candidates.EnsureCapacity(_colliders.Count);
         _movedBodies.EnsureCapacity(_bodies.Count);
         _preparing.EnsureCapacity(_bodies.Count);
     }

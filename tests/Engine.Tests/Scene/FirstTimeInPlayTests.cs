@@ -59,6 +59,12 @@ public class FirstTimeInPlayTests
             CopiesOf(host, template, 2).ForEach(c => c.Remove());
             return () => host.World.CopyTemplate(template);
         }),
+        new("a sphere overlap meeting more colliders than ever", host =>
+        {
+            for (int i = 0; i < 24; i++) host.World.CreateObject($"pebble {i}").AddComponent<SphereCollider>().Radius = 0.2f;
+            var found = new List<Collider>(24);
+            return () => host.World.Physics().SphereOverlap(Vector3.Zero, 1f, found);
+        }),
         new("a body below the fall limit", host =>
         {
             var ball = host.World.CreateObject("ball");
