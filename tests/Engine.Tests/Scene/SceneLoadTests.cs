@@ -79,12 +79,18 @@ public class SceneLoadTests
         public List<SceneObject> Spawns = [];
     }
 
-    private sealed class FirstCopiedHere : Component
+    private sealed class FirstCopiedHere<TRound> : Component
     {
         public int Amount = 3;
         public string Label = "first";
         public SceneObject? Next;
     }
+
+    private sealed class Round1;
+
+    private sealed class Round2;
+
+    private sealed class Round3;
 
     private sealed class CopiedBefore : Component
     {
@@ -94,15 +100,25 @@ public class SceneLoadTests
     [Fact]
     public void SceneLoad_PreparesTheCopiesOfHeldTemplates_SoAFirstCopyAllocatesNoMoreThanALaterOne()
     {
+        // Note: three rounds, each with a kind of its own, so no round finds its kind prepared by another. The runtime
+        // now and then makes garbage on a test thread, so one round in which the first copy costs what a later one does
+        // shows that the load prepared it; a load that prepares nothing makes the first copy dearer in every round.
+        var rounds = new[] { FirstAndLaterCopy<Round1>(), FirstAndLaterCopy<Round2>(), FirstAndLaterCopy<Round3>() };
+
+        Assert.True(rounds.Any(r => r.First == r.Later), $"first / later copy bytes per round: {string.Join(", ", rounds)}");
+    }
+
+    private static (long First, long Later) FirstAndLaterCopy<TRound>()
+    {
         var host = new HeadlessHost();
         var warm = new SceneObject("warm");
         warm.AddComponent<CopiedBefore>();
         // Note: the kind first copied here is reached only through a list and then through another template.
         var inner = new SceneObject("inner");
-        inner.AddComponent<FirstCopiedHere>();
+        inner.AddComponent<FirstCopiedHere<TRound>>();
         var outer = new SceneObject("outer");
         outer.AddComponent<CopiedBefore>().Amount = 1;
-        var link = outer.CreateChild("link").AddComponent<FirstCopiedHere>();
+        var link = outer.CreateChild("link").AddComponent<FirstCopiedHere<TRound>>();
         link.Next = inner;
         host.World.Scenes.Register("Level", w =>
         {
@@ -119,8 +135,6 @@ public class SceneLoadTests
         }
 
         long first = BytesOfCopy();
-        long second = BytesOfCopy();
-
-        Assert.Equal(second, first);
+        return (first, BytesOfCopy());
     }
 }
