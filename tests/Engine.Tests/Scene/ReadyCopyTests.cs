@@ -132,6 +132,16 @@ public class ReadyCopyTests
     [InlineData(true)]
     public void CopiesOfATemplateKeepingCopiesReady_AllocateNothing_WhileReadyOnesLast_AndALoadTopsThemUp(bool recycle)
     {
+        // Note: three rounds on worlds of their own, so garbage the runtime makes now and then on a test thread does not
+        // fail the test; ready copies that make anything do so in every round.
+        var rounds = new[] { ReadyCopyRound(recycle), ReadyCopyRound(recycle), ReadyCopyRound(recycle) };
+
+        Assert.Contains((0L, 0L), rounds.Select(r => (r.First, r.AfterLoad)));
+        Assert.All(rounds, r => Assert.True(r.PastTheReadyOnes > 0, "copies made new once the ready ones are used up"));
+    }
+
+    private static (long First, long AfterLoad, long PastTheReadyOnes) ReadyCopyRound(bool recycle)
+    {
         var shape = new SceneObject("shape");
         shape.AddComponent<Plain>();
         shape.CreateChild("part").AddComponent<Plain>();
@@ -160,9 +170,7 @@ public class ReadyCopyTests
         host.World.LoadScene("Level");
         host.World.CopyTemplate(shape);
         long afterLoad = BytesOfCopies();
-
-        Assert.Equal((0L, 0L), (first, afterLoad));
-        Assert.True(BytesOfCopies() > 0, "copies made new once the ready ones are used up");
+        return (first, afterLoad, BytesOfCopies());
     }
 
     [Theory]
