@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Scene;
 
 namespace Engine.Physics;
 
@@ -32,7 +33,7 @@ internal sealed class CollidersByLayer
     public void Unfile(Collider collider, int layer)
     {
         var list = _layers[layer];
-        int at = list.IndexOf(collider);
+        int at = ReferenceList.IndexOf(list, collider);
         // Note: order means nothing here, so the last one takes the place of the one leaving.
         list[at] = list[^1];
         list.RemoveAt(list.Count - 1);
